@@ -1,0 +1,245 @@
+using Engine.Physics;
+using Engine.Platform;
+
+namespace Engine;
+
+/// <summary>
+/// The engine's loop. Tests, benchmarks, the headless program and the window all run this one
+/// <see cref="Frame"/>; only the backend differs. One host is current at a time.
+/// </summary>
+public sealed class Host : IDisposable
+{
+    /// <summary>At most this many physics steps run in one frame; the rest of a long frame is dropped.</summary>
+    public const int MaxPhysicsStepsPerFrame = 5;
+
+    static Host? current;
+
+    readonly HostOptions options;
+    readonly List<(EngineObject Obj, double At)> timedDestroys = new();
+    readonly List<EngineObject> destroyQueue = new();
+    readonly List<Action> nextFrame = new();
+    double physicsAccumulator;
+    PhysicsWorld? physics;
+    bool settingsErrorReported;
+    bool disposed;
+
+    public Host(HostOptions? options = null)
+    {
+        this.options = options ?? new HostOptions();
+        if (this.options.Seed is { } seed) Rand.Seed(seed);
+        current?.Dispose();
+        current = this;
+        Time = new Clock();
+        Input = new InputState();
+        Lifecycle = new LifecycleSystem(this);
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneSystem(this);
+        Screen = new ScreenState();
+    }
+
+    public static Host Current => current ?? throw new InvalidOperationException("No engine host is running: create a Host first.");
+    public static Host? TryCurrent => current;
+
+    public HostOptions Options => options;
+    public Clock Time { get; }
+    public InputState Input { get; }
+    public SceneSystem Scenes { get; }
+    public ScreenState Screen { get; }
+    public ISettingsStore Settings => options.Settings;
+    public IHostBackend? Backend => options.Backend;
+    public string? DataDirectory => options.DataDirectory;
+
+    /// <summary>The physics world, made on first use.</summary>
+    public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
+    internal PhysicsWorld? PhysicsIfCreated => physics;
+
+    internal LifecycleSystem Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal InvokeScheduler Invokes { get; }
+
+    /// <summary>Runs <paramref name="action"/> at the start of the next frame, on the main thread.</summary>
+    public void RunNextFrame(Action action) => nextFrame.Add(action);
+
+    /// <summary>Runs <paramref name="count"/> frames of <paramref name="dt"/> seconds.</summary>
+    public void Run(int count, float dt)
+    {
+        for (int i = 0; i < count; i++) Frame(dt);
+    }
+
+    /// <summary>One frame, in the engine's fixed order.</summary>
+    public void Frame(float dt)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
+        if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
+        if (dt > options.MaxFrameStep) dt = options.MaxFrameStep;
+        Time.BeginFrame(dt);
+
+        // 1. Input for this frame.
+        Input.BeginFrame();
+        Backend?.SampleInput(Input);
+        Input.EndSample();
+
+        // 2. Loads asked for last frame complete; their objects run their creation handlers.
+        Scenes.CompleteLoads();
+        RunDeferredCalls();
+
+        // 3. Physics at a fixed step, catching up at most a few steps.
+        StepPhysics();
+
+        // 4. Pointer changes become UI events.
+        Lifecycle.uiDispatch.ForEach(0, static (c, _) => c.EngineUiDispatch());
+
+        // 5. First-activation handlers, then frame handlers.
+        Lifecycle.RunStarts();
+        Lifecycle.frame.RunFrame();
+
+        // 6. Routines and delayed calls.
+        Routines.ResumeAll();
+        Invokes.RunDue();
+
+        // 7. Animators and particle systems.
+        Lifecycle.animate.ForEach(Time.DeltaTime, static (c, dt) => c.EngineAnimate(dt));
+
+        // 8. After-frame handlers.
+        Lifecycle.afterFrame.ForEach(0, static (c, _) => c.OnAfterFrame());
+
+        // 9. Drawing.
+        Backend?.Render(this);
+
+        // 10. Deferred destruction, unloads, and the settings write.
+        FlushDestroyed();
+        Scenes.CompleteUnloads();
+        SaveSettings();
+    }
+
+    void RunDeferredCalls()
+    {
+        if (nextFrame.Count == 0) return;
+        var batch = nextFrame.ToArray();
+        nextFrame.Clear();
+        foreach (var action in batch)
+        {
+            try { action(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    void StepPhysics()
+    {
+        physicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (physicsAccumulator >= Clock.PhysicsStep - 1e-7)
+        {
+            if (steps == MaxPhysicsStepsPerFrame)
+            {
+                physicsAccumulator = 0;
+                break;
+            }
+            Time.BeginPhysicsStep();
+            try
+            {
+                Lifecycle.physicsStep.ForEach(0, static (c, _) => c.OnPhysicsStep());
+                physics?.Step(Clock.PhysicsStep);
+            }
+            finally
+            {
+                Time.EndPhysicsStep();
+            }
+            physics?.DeliverNotices();
+            physicsAccumulator -= Clock.PhysicsStep;
+            steps++;
+        }
+    }
+
+    // ---- destruction ----
+
+    internal void Destroy(EngineObject? obj, float delay)
+    {
+        if (obj is null || obj.IsGone) return;
+        if (delay > 0f)
+        {
+            timedDestroys.Add((obj, Time.GameTimeExact + delay));
+            return;
+        }
+        if (obj is SceneObject so)
+        {
+            if (so.destroyQueued) return;
+            so.destroyQueued = true;
+        }
+        destroyQueue.Add(obj);
+    }
+
+    internal void DestroyImmediate(EngineObject? obj)
+    {
+        switch (obj)
+        {
+            case null:
+                return;
+            case SceneObject so:
+                Lifecycle.DestroyObject(so);
+                break;
+            case Transform t:
+                Lifecycle.DestroyObject(t.SceneObject);
+                break;
+            case Component c:
+                Lifecycle.DestroyComponent(c);
+                c.SceneObject.RemoveComponent(c);
+                break;
+            default:
+                obj.MarkGone();
+                break;
+        }
+    }
+
+    void FlushDestroyed()
+    {
+        if (timedDestroys.Count > 0)
+        {
+            for (int i = timedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (timedDestroys[i].At > Time.GameTimeExact + 1e-6) continue;
+                destroyQueue.Add(timedDestroys[i].Obj);
+                timedDestroys.RemoveAt(i);
+            }
+        }
+        // Destroy handlers may destroy more; keep going until the queue is empty.
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyImmediate(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    void SaveSettings()
+    {
+        if (!Settings.IsDirty) return;
+        try
+        {
+            Settings.Save();
+        }
+        catch (Exception e)
+        {
+            if (!settingsErrorReported) Log.Error($"Could not save the settings: {e.Message}");
+            settingsErrorReported = true;
+        }
+    }
+
+    /// <summary>Writes the settings, destroys every scene and releases the physics world.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        var previous = current;
+        current = this;
+        try
+        {
+            Scenes.DestroyAll();
+            FlushDestroyed();
+            SaveSettings();
+            physics?.Dispose();
+        }
+        finally
+        {
+            current = ReferenceEquals(previous, this) ? null : previous;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using Engine.Platform;
+
+namespace Engine;
+
+public sealed class HostOptions
+{
+    /// <summary>Seed of the shared random source; null keeps the current sequence.</summary>
+    public int? Seed { get; init; }
+
+    public ISettingsStore Settings { get; init; } = new MemorySettingsStore();
+
+    /// <summary>The window and renderer; null for the headless host.</summary>
+    public IHostBackend? Backend { get; init; }
+
+    /// <summary>Where the game keeps its files; null when it keeps none (tests).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Frame steps longer than this are cut to it, so a hitch never becomes a leap.</summary>
+    public float MaxFrameStep { get; init; } = 0.25f;
+}
