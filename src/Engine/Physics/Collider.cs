@@ -1,8 +1,76 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Engine.Physics;
 
-/// <summary>A collision shape attached to the nearest rigid body up the hierarchy, or static.</summary>
+/// <summary>
+/// A collision shape. It belongs to the nearest enabled <see cref="Rigidbody"/> on its object or up the
+/// hierarchy (several colliders under one body make a compound body), or is static when there is none.
+/// Enabling, disabling, activating and deactivating take effect before the next physics step; a
+/// disabled collider or one on an inactive object takes no part in physics and sends no notices.
+/// The shape fields may change at any time; the shape is rebuilt before the next step.
+/// </summary>
 public abstract partial class Collider : Component
 {
-    /// <summary>Trigger volumes report overlaps and take no collision response.</summary>
+    /// <summary>Trigger volumes report overlaps and take no collision response. Rays pass through them.</summary>
     public bool isTrigger;
+
+    /// <summary>Friction and bounciness; null uses <see cref="PhysicsMaterial"/>'s defaults.</summary>
+    public PhysicsMaterial? material;
+
+    [NonSerialized] internal PhysicsWorld? world;
+    [NonSerialized] internal bool registered;
+    [NonSerialized] internal int serial;
+    [NonSerialized] internal bool dirty;
+    [NonSerialized] internal Rigidbody? body;
+    [NonSerialized] internal JBody? staticBody;
+    [NonSerialized] internal List<RigidBodyShape>? shapes;
+    [NonSerialized] internal ulong firstShapeId;
+    [NonSerialized] internal ulong lastShapeId;
+    [NonSerialized] internal bool appliedTrigger;
+    [NonSerialized] internal ShapeKey appliedKey;
+    [NonSerialized] internal uint appliedVersion;
+    [NonSerialized] internal Vector3 appliedScale;
+    [NonSerialized] internal Vector3 appliedRelPosition;
+    [NonSerialized] internal Quaternion appliedRelRotation;
+    [NonSerialized] internal Vector3 appliedShapePosition;
+    [NonSerialized] internal Quaternion appliedShapeRotation;
+    [NonSerialized] internal int movedStep;
+    [NonSerialized] internal int queriedStep;
+    [NonSerialized] internal bool warnedConcave;
+
+    /// <summary>The rigid body this collider belongs to; null when it is static or not in physics.</summary>
+    public Rigidbody? AttachedRigidbody => registered ? body : null;
+
+    /// <summary>The world box of the collider as the physics world has it (empty when not in physics).</summary>
+    public Bounds Bounds => registered && world is not null ? world.BoundsOf(this) : default;
+
+    internal float Friction => material is { } m ? m.friction : PhysicsMaterial.DefaultFriction;
+    internal float Bounciness => material is { } m ? m.bounciness : PhysicsMaterial.DefaultBounciness;
+
+    /// <summary>Whether this collider has a shape of its own (a wheel casts rays instead).</summary>
+    internal virtual bool HasShape => true;
+
+    /// <summary>The shape to build, in the collider's frame, for a world scale of <paramref name="scale"/>.</summary>
+    internal abstract void GetShape(Vector3 scale, out ShapeSpec spec);
+
+    /// <summary>The values of the subclass's fields that the shape depends on.</summary>
+    internal abstract ShapeKey GetShapeKey();
+
+    internal ShapeKey CurrentKey()
+    {
+        var k = GetShapeKey();
+        return new ShapeKey(k.A, k.B, new Vector4(isTrigger ? 1f : 0f, Friction, Bounciness, 0f), k.Ref);
+    }
+
+    protected internal override void OnEnable() => Host.Current.Physics.AddCollider(this);
+
+    protected internal override void OnDisable() => world?.RemoveCollider(this);
+
+    protected internal override void OnDestroyed() => world?.RemoveCollider(this);
+
+    static protected Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+
+    static protected float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

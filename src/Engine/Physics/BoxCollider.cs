@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>A box, <see cref="size"/> in the object's local units, centred at <see cref="center"/>.</summary>
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Centre of the box in the object's local space.</summary>
+    public Vector3 center;
+
+    /// <summary>Full edge lengths in the object's local space (scaled by the object's world scale).</summary>
+    public Vector3 size = Vector3.One;
+
+    internal override void GetShape(Vector3 scale, out ShapeSpec spec)
+    {
+        spec = new ShapeSpec
+        {
+            Kind = ShapeKind.Box,
+            Size = Vector3.Max(Abs(size * scale), new Vector3(1e-3f)),
+            LocalPosition = center * scale,
+            LocalRotation = Quaternion.Identity,
+        };
+    }
+
+    internal override ShapeKey GetShapeKey() => new(new Vector4(center, 0f), new Vector4(size, 0f), default, null);
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Triangles for mesh and terrain colliders, built once per process and shared by every collider and
+/// every reload that uses them. A triangle's front face is the side its (b − a) × (c − a) normal points
+/// to; only front faces collide and take ray hits.
+/// </summary>
+public sealed class CollisionMesh : Asset
+{
+    readonly Vector3[] vertices;
+    readonly int[] indices;
+
+    // The expensive parts (adjacency of the triangle mesh, hull points) are made on first use and kept.
+    readonly Dictionary<Vector3, TriangleMesh> triangleMeshes = new();
+    readonly Dictionary<Vector3, JVector[]> hulls = new();
+
+    /// <summary>Copies the vertices and the triangle list (three indices per triangle).</summary>
+    public CollisionMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, string name = "CollisionMesh")
+    {
+        if (indices.Length % 3 != 0) throw new ArgumentException("A triangle list holds three indices per triangle.", nameof(indices));
+        foreach (int i in indices)
+            if ((uint)i >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(indices), i, "A triangle index points past the vertices.");
+        this.vertices = vertices.ToArray();
+        this.indices = indices.ToArray();
+        Name = name;
+        Bounds = ComputeBounds(this.vertices);
+    }
+
+    /// <summary>
+    /// A height field of <paramref name="countX"/> × <paramref name="countZ"/> samples laid out row by row
+    /// (x fastest), <paramref name="cellSize"/> metres apart, starting at the local origin and growing
+    /// toward +x and +z; triangles face up.
+    /// </summary>
+    public static CollisionMesh FromHeightField(ReadOnlySpan<float> heights, int countX, int countZ, float cellSize, string name = "HeightField")
+    {
+        if (countX < 2 || countZ < 2) throw new ArgumentException("A height field needs at least 2 × 2 samples.");
+        if (heights.Length != countX * countZ) throw new ArgumentException("The height field holds countX × countZ samples.", nameof(heights));
+        var verts = new Vector3[countX * countZ];
+        for (int z = 0; z < countZ; z++)
+            for (int x = 0; x < countX; x++)
+                verts[z * countX + x] = new Vector3(x * cellSize, heights[z * countX + x], z * cellSize);
+        var tris = new int[(countX - 1) * (countZ - 1) * 6];
+        int t = 0;
+        for (int z = 0; z < countZ - 1; z++)
+        {
+            for (int x = 0; x < countX - 1; x++)
+            {
+                int a = z * countX + x, b = a + 1, c = a + countX, d = c + 1;
+                // (c − a) × (b − a) points up for a cell growing toward +x and +z.
+                tris[t++] = a; tris[t++] = c; tris[t++] = b;
+                tris[t++] = b; tris[t++] = c; tris[t++] = d;
+            }
+        }
+        return new CollisionMesh(verts, tris, name);
+    }
+
+    public ReadOnlySpan<Vector3> Vertices => vertices;
+    public ReadOnlySpan<int> Indices => indices;
+    public int TriangleCount => indices.Length / 3;
+
+    /// <summary>The local box of the vertices.</summary>
+    public Bounds Bounds { get; }
+
+    internal TriangleMesh GetTriangleMesh(Vector3 scale)
+    {
+        if (triangleMeshes.TryGetValue(scale, out var mesh)) return mesh;
+        var scaled = new JVector[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++) scaled[i] = vertices[i] * scale;
+        mesh = new TriangleMesh(scaled, indices, ignoreDegenerated: true);
+        triangleMeshes[scale] = mesh;
+        return mesh;
+    }
+
+    /// <summary>Points whose convex hull stands for the mesh on moving bodies.</summary>
+    internal ReadOnlySpan<JVector> GetHullPoints(Vector3 scale)
+    {
+        if (hulls.TryGetValue(scale, out var points)) return points;
+        var scaled = new JVector[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++) scaled[i] = vertices[i] * scale;
+        // Support mapping walks every point; a dense mesh is reduced to samples of its hull.
+        points = scaled.Length > 64 ? [.. ShapeHelper.SampleHull(scaled, 3)] : scaled;
+        hulls[scale] = points;
+        return points;
+    }
+
+    static Bounds ComputeBounds(Vector3[] verts)
+    {
+        if (verts.Length == 0) return default;
+        Vector3 min = verts[0], max = verts[0];
+        foreach (var v in verts)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+}

@@ -1,0 +1,306 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    readonly List<Collider> dirtyColliders = new();
+    readonly List<Rigidbody> dirtyBodies = new();
+    readonly List<Collider> scratchColliders = new();
+    bool bodiesNeedSort;
+
+    // ---- colliders ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (disposed || c.registered) return;
+        c.world = this;
+        c.registered = true;
+        if (c.serial == 0) c.serial = NextSerial();
+        c.shapes ??= new();
+        c.body = null;
+        colliders.Add(c);
+        if (c is WheelCollider w) wheels.Add(w);
+        MarkDirty(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        colliders.Remove(c);
+        if (c is WheelCollider w) wheels.Remove(w);
+        if (disposed) return;
+        DropPairsOf(c);
+        if (c.body is { } rb)
+        {
+            RemoveShapesFromBody(c);
+            rb.colliders!.Remove(c);
+            MarkBodyDirty(rb);
+            c.body = null;
+        }
+        RemoveStaticBody(c);
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.dirty) return;
+        c.dirty = true;
+        dirtyColliders.Add(c);
+    }
+
+    // ---- bodies ----
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (disposed || rb.jbody is not null) return;
+        rb.world = this;
+        if (rb.serial == 0) rb.serial = NextSerial();
+        rb.colliders ??= new();
+        var t = rb.Transform;
+        var jb = jitter.CreateRigidBody();
+        jb.Tag = rb;
+        jb.Position = t.Position;
+        jb.Orientation = t.Rotation;
+        rb.jbody = jb;
+        rb.centerOfMass = Vector3.Zero;
+        rb.writtenPosition = t.Position;
+        rb.writtenRotation = t.Rotation;
+        rb.appliedVersion = t.Version;
+        rb.depth = DepthOf(t);
+        rb.movedStep = step;
+        ApplySettings(rb, force: true);
+        var inertia = DefaultInertia(rb.appliedMass);
+        jb.SetMassInertia(in inertia, rb.appliedMass);
+        if (!rb.appliedKinematic)
+        {
+            jb.Velocity = rb.pendingVelocity;
+            jb.AngularVelocity = rb.pendingAngularVelocity;
+        }
+        rb.pendingVelocity = rb.pendingAngularVelocity = Vector3.Zero;
+        Subscribe(jb);
+        bodies.Add(rb);
+        bodiesNeedSort = true;
+
+        // Colliders below that have no nearer body now belong to this one.
+        scratchColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(scratchColliders);
+        foreach (var c in scratchColliders)
+            if (c.registered) MarkDirty(c);
+        scratchColliders.Clear();
+        MarkBodyDirty(rb);
+        jointsPending = true;
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.jbody is not { } jb) return;
+        if (disposed) { rb.jbody = null; return; }
+        DestroyJointsOf(rb);
+        var list = rb.colliders!;
+        foreach (var c in list)
+        {
+            // The colliders stay in physics: they move to the next body up, or become static.
+            RevalidateContactsOf(c);
+            c.shapes!.Clear();
+            c.body = null;
+            MarkDirty(c);
+        }
+        list.Clear();
+        rb.pendingVelocity = (Vector3)jb.Velocity;
+        rb.pendingAngularVelocity = (Vector3)jb.AngularVelocity;
+        jitter.Remove(jb);
+        rb.jbody = null;
+        rb.shapesDirty = false;
+        bodies.Remove(rb);
+        rb.ClearForces();
+    }
+
+    internal void MarkBodyDirty(Rigidbody rb)
+    {
+        if (rb.shapesDirty) return;
+        rb.shapesDirty = true;
+        dirtyBodies.Add(rb);
+    }
+
+    static int DepthOf(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
+    }
+
+    /// <summary>The nearest rigid body in physics on the collider's object or above it.</summary>
+    static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var list = t.SceneObject.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Rigidbody { jbody: not null } rb) return rb;
+        }
+        return null;
+    }
+
+    // ---- structural changes, applied before a step and before queries ----
+
+    internal void FlushStructure()
+    {
+        if (dirtyColliders.Count > 0)
+        {
+            for (int i = 0; i < dirtyColliders.Count; i++)
+            {
+                var c = dirtyColliders[i];
+                c.dirty = false;
+                if (c.registered) Attach(c);
+            }
+            dirtyColliders.Clear();
+        }
+        if (dirtyBodies.Count > 0)
+        {
+            for (int i = 0; i < dirtyBodies.Count; i++)
+            {
+                var rb = dirtyBodies[i];
+                rb.shapesDirty = false;
+                if (rb.jbody is not null) RebuildBody(rb);
+            }
+            dirtyBodies.Clear();
+        }
+        if (bodiesNeedSort)
+        {
+            // Parents before children, so writing a parent's pose never drags a child after it was written.
+            bodies.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.serial.CompareTo(b.serial));
+            bodiesNeedSort = false;
+        }
+        if (jointsPending) BuildPendingJoints();
+    }
+
+    void Attach(Collider c)
+    {
+        var owner = FindOwner(c);
+        if (!ReferenceEquals(owner, c.body))
+        {
+            if (c.body is { } old)
+            {
+                RemoveShapesFromBody(c);
+                old.colliders!.Remove(c);
+                MarkBodyDirty(old);
+            }
+            c.body = owner;
+            if (owner is not null) InsertBySerial(owner.colliders!, c);
+        }
+        c.movedStep = step;
+        if (owner is not null)
+        {
+            RemoveStaticBody(c);
+            MarkBodyDirty(owner);
+        }
+        else
+        {
+            BuildStatic(c);
+        }
+    }
+
+    static void InsertBySerial(List<Collider> list, Collider c)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].serial > c.serial) i--;
+        list.Insert(i, c);
+    }
+
+    void RemoveStaticBody(Collider c)
+    {
+        if (c.staticBody is not { } sb) return;
+        RevalidateContactsOf(c);
+        jitter.Remove(sb);
+        c.staticBody = null;
+        c.shapes!.Clear();
+    }
+
+    void RemoveShapesFromBody(Collider c)
+    {
+        var shapes = c.shapes!;
+        if (shapes.Count == 0) return;
+        RevalidateContactsOf(c);
+        var jb = c.body?.jbody;
+        if (jb is not null)
+            for (int i = 0; i < shapes.Count; i++) jb.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        shapes.Clear();
+    }
+
+    void BuildStatic(Collider c)
+    {
+        var t = c.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var scale = t.LossyScale;
+        RecordApplied(c, t, scale, Vector3.Zero, Quaternion.Identity);
+        if (!c.HasShape)
+        {
+            RemoveStaticBody(c);
+            return;
+        }
+        c.GetShape(scale, out var spec);
+        c.appliedShapePosition = spec.LocalPosition;
+        c.appliedShapeRotation = spec.LocalRotation;
+
+        JBody sb;
+        if (c.staticBody is { } existing)
+        {
+            RevalidateContactsOf(c);
+            existing.ClearShapes(MassInertiaUpdateMode.Preserve);
+            c.shapes!.Clear();
+            sb = existing;
+        }
+        else
+        {
+            sb = jitter.CreateRigidBody();
+            sb.MotionType = MotionType.Static;
+            sb.Tag = c;
+            Subscribe(sb);
+            c.staticBody = sb;
+        }
+        // The body sits where the shape is, so no shape needs a wrapper.
+        sb.Position = position + Vector3.Transform(spec.LocalPosition, rotation);
+        sb.Orientation = rotation * spec.LocalRotation;
+        CreateShapes(c, ref spec, JVector.Zero, Quaternion.Identity, wrap: false, c.shapes!, null);
+        foreach (var s in c.shapes!) sb.AddShape(s, MassInertiaUpdateMode.Preserve);
+        SetShapeIds(c);
+        sb.Friction = c.Friction;
+        sb.Restitution = c.Bounciness;
+    }
+
+    internal static void RecordApplied(Collider c, Transform t, Vector3 scale, Vector3 relPosition, Quaternion relRotation)
+    {
+        c.appliedKey = c.CurrentKey();
+        c.appliedTrigger = c.isTrigger;
+        c.appliedVersion = t.Version;
+        c.appliedScale = scale;
+        c.appliedRelPosition = relPosition;
+        c.appliedRelRotation = relRotation;
+    }
+
+    static void SetShapeIds(Collider c)
+    {
+        var shapes = c.shapes!;
+        if (shapes.Count == 0) { c.firstShapeId = c.lastShapeId = 0; return; }
+        ulong lo = ulong.MaxValue, hi = 0;
+        foreach (var s in shapes)
+        {
+            lo = Math.Min(lo, s.ShapeId);
+            hi = Math.Max(hi, s.ShapeId);
+        }
+        c.firstShapeId = lo;
+        c.lastShapeId = hi;
+    }
+
+    static JSymmetricMatrix DefaultInertia(float mass)
+    {
+        // A solid sphere of half a metre: a body without solid shapes still turns sensibly.
+        float i = 0.4f * mass * 0.25f;
+        return new JSymmetricMatrix(i, 0f, 0f, i, 0f, i);
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    struct PartEntry
+    {
+        public Collider Collider;
+        public ShapeSpec Spec;
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public RigidBodyShape? Inner;
+    }
+
+    readonly List<PartEntry> parts = new();
+
+    /// <summary>
+    /// Rebuilds all shapes of a body from its colliders: each collider's shape placed relative to the
+    /// body, the centre of mass from the solid shapes (triggers carry no mass), inertia scaled to the mass.
+    /// </summary>
+    void RebuildBody(Rigidbody rb)
+    {
+        var jb = rb.jbody!;
+        var list = rb.colliders!;
+        foreach (var c in list)
+        {
+            if (c.shapes!.Count > 0) RevalidateContactsOf(c);
+            c.shapes.Clear();
+        }
+        jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        ApplySettings(rb, force: false);
+
+        var bodyT = rb.Transform;
+        var pb = bodyT.Position;
+        var qb = bodyT.Rotation;
+        var inv = Quaternion.Inverse(qb);
+        bool moving = !rb.appliedKinematic;
+        float massSum = 0f;
+        var comSum = Vector3.Zero;
+        parts.Clear();
+        foreach (var c in list)
+        {
+            var t = c.Transform;
+            var scale = t.LossyScale;
+            var relPos = Vector3.Transform(t.Position - pb, inv);
+            var relRot = Quaternion.Normalize(inv * t.Rotation);
+            RecordApplied(c, t, scale, relPos, relRot);
+            if (!c.HasShape) continue;
+            c.GetShape(scale, out var spec);
+            if (spec.Kind == ShapeKind.Triangles && moving)
+            {
+                spec.Kind = ShapeKind.Hull;
+                if (!c.warnedConcave)
+                {
+                    c.warnedConcave = true;
+                    Log.Warning($"The mesh collider of '{c.Name}' is on a dynamic body: it collides as its convex hull.", c);
+                }
+            }
+            var entry = new PartEntry
+            {
+                Collider = c,
+                Spec = spec,
+                Position = relPos + Vector3.Transform(spec.LocalPosition, relRot),
+                Rotation = relRot * spec.LocalRotation,
+            };
+            if (!c.isTrigger && spec.Kind != ShapeKind.Triangles)
+            {
+                entry.Inner = CreatePlain(ref spec);
+                entry.Inner.CalculateMassInertia(out _, out var com, out float m);
+                massSum += m;
+                comSum += m * (entry.Position + Vector3.Transform(com, entry.Rotation));
+            }
+            parts.Add(entry);
+        }
+        var centerOfMass = massSum > 0f ? comSum / massSum : Vector3.Zero;
+
+        var inertia = JSymmetricMatrix.Zero;
+        float shapeMass = 0f;
+        foreach (var p in parts)
+        {
+            var spec = p.Spec;
+            var shapes = p.Collider.shapes!;
+            int first = shapes.Count;
+            CreateShapes(p.Collider, ref spec, p.Position - centerOfMass, p.Rotation, wrap: true, shapes, p.Inner);
+            for (int i = first; i < shapes.Count; i++)
+            {
+                jb.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+                if (p.Inner is null) continue;
+                shapes[i].CalculateMassInertia(out var si, out _, out float sm);
+                inertia += si;
+                shapeMass += sm;
+            }
+            SetShapeIds(p.Collider);
+        }
+        parts.Clear();
+
+        float mass = rb.appliedMass;
+        inertia = shapeMass > 0f ? inertia * (mass / shapeMass) : DefaultInertia(mass);
+        jb.SetMassInertia(in inertia, mass);
+        rb.centerOfMass = centerOfMass;
+        jb.Position = pb + Vector3.Transform(centerOfMass, qb);
+        jb.Orientation = qb;
+        rb.writtenPosition = pb;
+        rb.writtenRotation = qb;
+        rb.appliedVersion = bodyT.Version;
+        rb.movedStep = step;
+        var firstSolid = FirstSolid(list);
+        jb.Friction = firstSolid?.Friction ?? PhysicsMaterial.DefaultFriction;
+        jb.Restitution = firstSolid?.Bounciness ?? PhysicsMaterial.DefaultBounciness;
+    }
+
+    static Collider? FirstSolid(List<Collider> list)
+    {
+        foreach (var c in list)
+            if (!c.isTrigger && c.HasShape) return c;
+        return null;
+    }
+
+    static RigidBodyShape CreatePlain(ref ShapeSpec spec) => spec.Kind switch
+    {
+        ShapeKind.Box => new BoxShape(spec.Size),
+        ShapeKind.Sphere => new SphereShape(spec.Size.X),
+        ShapeKind.Capsule => new CapsuleShape(spec.Size.X, spec.Size.Y),
+        ShapeKind.Hull => new PointCloudShape(spec.Mesh!.GetHullPoints(spec.MeshScale)),
+        _ => throw new InvalidOperationException("Triangles have no single plain shape."),
+    };
+
+    static RigidBodyShape CreateOwned(Collider owner, ref ShapeSpec spec) => spec.Kind switch
+    {
+        ShapeKind.Box => new OwnedBox(owner, spec.Size),
+        ShapeKind.Sphere => new OwnedSphere(owner, spec.Size.X),
+        ShapeKind.Capsule => new OwnedCapsule(owner, spec.Size.X, spec.Size.Y),
+        ShapeKind.Hull => new OwnedHull(owner, spec.Mesh!.GetHullPoints(spec.MeshScale)),
+        _ => throw new InvalidOperationException("Triangles have no single shape."),
+    };
+
+    /// <summary>
+    /// Adds the Jitter shapes of one collider to <paramref name="output"/>, placed at
+    /// <paramref name="translation"/> and <paramref name="rotation"/> in the body's frame when
+    /// <paramref name="wrap"/> asks for it and the placement is not the identity.
+    /// </summary>
+    static void CreateShapes(Collider owner, ref ShapeSpec spec, JVector translation, Quaternion rotation, bool wrap,
+        List<RigidBodyShape> output, RigidBodyShape? inner)
+    {
+        bool identity = !wrap || (((Vector3)translation).LengthSquared() < 1e-10f && IsIdentity(rotation));
+        var matrix = JMatrix.CreateFromQuaternion(rotation);
+        if (spec.Kind == ShapeKind.Triangles)
+        {
+            var mesh = spec.Mesh!.GetTriangleMesh(spec.MeshScale);
+            int count = mesh.Indices.Length;
+            if (output.Capacity < output.Count + count) output.Capacity = output.Count + count;
+            for (int i = 0; i < count; i++)
+                output.Add(identity ? new OwnedTriangle(owner, mesh, i) : new OwnedTransformed(owner, new TriangleShape(mesh, i), translation, matrix));
+            return;
+        }
+        output.Add(identity ? CreateOwned(owner, ref spec) : new OwnedTransformed(owner, inner ?? CreatePlain(ref spec), translation, matrix));
+    }
+
+    static bool IsIdentity(Quaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>A sphere of <see cref="radius"/> centred at <see cref="center"/>; the largest axis of the world scale scales it.</summary>
+public sealed class SphereCollider : Collider
+{
+    public Vector3 center;
+    public float radius = 0.5f;
+
+    internal override void GetShape(Vector3 scale, out ShapeSpec spec)
+    {
+        spec = new ShapeSpec
+        {
+            Kind = ShapeKind.Sphere,
+            Size = new Vector3(MathF.Max(MathF.Abs(radius) * MaxAbs(scale), 1e-3f), 0f, 0f),
+            LocalPosition = center * scale,
+            LocalRotation = Quaternion.Identity,
+        };
+    }
+
+    internal override ShapeKey GetShapeKey() => new(new Vector4(center, radius), default, default, null);
+}

@@ -1,0 +1,22 @@
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>Writes every contact notice its object receives as "kind other" lines.</summary>
+public sealed class NoticeRecorder : Component
+{
+    public readonly List<string> Lines = new();
+    public readonly List<Collision> Collisions = new();
+
+    protected internal override void OnCollisionBegin(Collision collision)
+    {
+        Lines.Add($"begin {collision.SceneObject.Name}");
+        Collisions.Add(collision);
+    }
+
+    protected internal override void OnCollisionEnd(Collision collision) => Lines.Add($"end {collision.SceneObject.Name}");
+    protected internal override void OnTriggerEnter(Collider other) => Lines.Add($"enter {other.SceneObject.Name}");
+    protected internal override void OnTriggerExit(Collider other) => Lines.Add($"exit {other.SceneObject.Name}");
+
+    public int Count(string line) => Lines.Count(l => l == line);
+}
