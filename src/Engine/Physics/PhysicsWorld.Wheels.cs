@@ -8,7 +8,19 @@ public sealed partial class PhysicsWorld
     /// <summary>Suspension, drive, braking and side grip of every wheel, as impulses before the step.</summary>
     void RunWheels(float dt)
     {
+        // Every wheel reads the bodies as they were before any wheel pushed, so the order of the
+        // wheels does not matter (pushing one at a time would tilt a body toward its first wheel).
         for (int i = 0; i < wheels.Count; i++) RunWheel(wheels[i], dt);
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (!w.hasImpulse) continue;
+            w.hasImpulse = false;
+            if (w.body?.jbody is not { } jb) continue;
+            JVector impulse = w.impulse;
+            JVector at = w.impulsePoint;
+            jb.ApplyImpulse(in impulse, in at);
+        }
     }
 
     void RunWheel(WheelCollider w, float dt)
@@ -58,18 +70,22 @@ public sealed partial class PhysicsWorld
         // A resting body with nothing driving it is left asleep.
         if (!jb.IsActive && w.MotorTorque == 0f && wasGrounded) return;
 
-        // The damper only acts once the wheel has been on the ground, so landing is not a kick.
-        float load = MathF.Max(0f, w.spring * compression + (wasGrounded ? w.damper * rate : 0f));
         float mEff = rb.appliedMass / WheelCountOn(rb);
+        // The damper only acts once the wheel has been on the ground, so landing is not a kick. It is
+        // taken semi-implicitly (divided by 1 + c·dt/m) so a stiff damper on a light body cannot overshoot.
+        float damper = MathF.Max(w.damper, 0f);
+        float damping = wasGrounded ? damper * rate / (1f + damper * dt / mEff) : 0f;
+        float load = MathF.Max(0f, MathF.Max(w.spring, 0f) * compression + damping);
         float maxGrip = MathF.Max(w.grip, 0f) * load;
         float brake = MathF.Max(w.BrakeTorque, 0f) / radius;
         float longitudinal = w.MotorTorque / radius - MathF.Sign(vf) * MathF.Min(brake, MathF.Abs(vf) * mEff / dt);
         longitudinal = Math.Clamp(longitudinal, -maxGrip, maxGrip);
-        float lateral = Math.Clamp(-vs * mEff / dt, -maxGrip, maxGrip);
-        var force = up * load + forward * longitudinal + side * lateral;
-        JVector impulse = force * dt;
-        JVector at = point;
-        jb.ApplyImpulse(in impulse, in at);
+        // Half the sideways slip is taken out per step: the contact point also turns the body, so
+        // cancelling all of it at once would overshoot.
+        float lateral = Math.Clamp(-0.5f * vs * mEff / dt, -maxGrip, maxGrip);
+        w.impulse = (n * load + forward * longitudinal + side * lateral) * dt;
+        w.impulsePoint = point;
+        w.hasImpulse = true;
     }
 
     int WheelCountOn(Rigidbody rb)

@@ -34,6 +34,9 @@ public sealed class WheelCollider : Collider
     [NonSerialized] internal float spinAngle;
     [NonSerialized] internal float spinSpeed;
     [NonSerialized] internal RaycastHit groundHit;
+    [NonSerialized] internal bool hasImpulse;
+    [NonSerialized] internal Vector3 impulse;
+    [NonSerialized] internal Vector3 impulsePoint;
 
     /// <summary>Motor torque on the axle, N·m; positive drives forward.</summary>
     public float MotorTorque { get; set; }
