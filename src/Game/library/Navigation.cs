@@ -1,0 +1,102 @@
+using Engine.Navigation;
+
+namespace QuorvinLibrary;
+
+/// <summary>
+/// Points on the baked navigation mesh: whether an agent stands on an area, a random point anywhere on
+/// the mesh, and a random point near an origin. The searches take at most <c>safeCount</c> + 1 samples
+/// and report failure with false and the zero vector; the getters return the zero vector then.
+/// </summary>
+public static class Navigation
+{
+    const float MaxSampleDistance = 10f;
+
+    /// <summary>Whether the mesh's <paramref name="areaName"/> area lies within the agent's radius of its position.</summary>
+    public static bool IsOnValidPosition(NavMeshAgent agent, string areaName = NavMesh.WalkableArea) =>
+        NavMesh.SamplePosition(agent.Transform.Position, out _, agent.radius, AreaMask(areaName));
+
+    public static Vector3 GetValidPointInNavMesh(string areaName = NavMesh.WalkableArea, int safeCount = 30)
+    {
+        TryGetValidPointInNavMesh(out var position, areaName, safeCount);
+        return position;
+    }
+
+    /// <summary>Samples random points of the mesh's box until one lies within 10 of the area.</summary>
+    public static bool TryGetValidPointInNavMesh(out Vector3 position, string areaName = NavMesh.WalkableArea, int safeCount = 30)
+    {
+        var bounds = GetNavMeshBounds();
+        int mask = AreaMask(areaName);
+        int counter = safeCount;
+        while (true)
+        {
+            bool hit = NavMesh.SamplePosition(GetRandomPointInside(bounds), out var sample, MaxSampleDistance, mask);
+            counter--;
+            // The counter is checked before the sample's answer: the last sample never counts.
+            if (counter < 0)
+            {
+                position = Vector3.Zero;
+                return false;
+            }
+            if (hit)
+            {
+                position = sample.Position;
+                return true;
+            }
+        }
+    }
+
+    public static Vector3 GetRandomReachablePointInRadius(Vector3 origin, float dist, string areaName = NavMesh.WalkableArea, int safeCount = 30)
+    {
+        TryGetRandomReachablePointInRadius(origin, dist, out var position, areaName, safeCount);
+        return position;
+    }
+
+    /// <summary>Samples random points of the ball of radius <paramref name="dist"/> around <paramref name="origin"/> (as above).</summary>
+    public static bool TryGetRandomReachablePointInRadius(Vector3 origin, float dist, out Vector3 position, string areaName = NavMesh.WalkableArea, int safeCount = 30)
+    {
+        int mask = AreaMask(areaName);
+        int counter = safeCount;
+        while (true)
+        {
+            var candidate = origin + Rand.InsideUnitSphere * dist;
+            bool hit = NavMesh.SamplePosition(candidate, out var sample, MaxSampleDistance, mask);
+            counter--;
+            if (counter < 0)
+            {
+                position = Vector3.Zero;
+                return false;
+            }
+            if (hit)
+            {
+                position = sample.Position;
+                return true;
+            }
+        }
+    }
+
+    // An unknown name has index −1, and 1 << (−1 % 32) is 1 << 31: the mask of area 31.
+    static int AreaMask(string areaName) => 1 << (NavMesh.GetAreaFromName(areaName) % 32);
+
+    /// <summary>The axis-aligned box of the whole navigation mesh (zero when it is empty).</summary>
+    static Bounds GetNavMeshBounds()
+    {
+        var vertices = NavMesh.CalculateTriangulation().Vertices;
+        if (vertices.Length == 0) return default;
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+
+    // The random point of a box as BoundsExt.GetRandomPointInside draws it: x, y, z offsets from the centre, in that order.
+    static Vector3 GetRandomPointInside(Bounds b)
+    {
+        float dx = Rand.Range(-b.Extents.X, b.Extents.X);
+        float dy = Rand.Range(-b.Extents.Y, b.Extents.Y);
+        float dz = Rand.Range(-b.Extents.Z, b.Extents.Z);
+        return b.Center + new Vector3(dx, dy, dz);
+    }
+}
