@@ -22,5 +22,13 @@ public sealed class BoxCollider : Collider
         };
     }
 
-    internal override ShapeKey GetShapeKey() => new(new Vector4(center, 0f), new Vector4(size, 0f), default, null);
+    [NonSerialized] Vector3 appliedCenter, appliedSize;
+
+    internal override bool ShapeFieldsChanged() => center != appliedCenter || size != appliedSize;
+
+    internal override void RecordShapeFields()
+    {
+        appliedCenter = center;
+        appliedSize = size;
+    }
 }

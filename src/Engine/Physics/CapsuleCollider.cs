@@ -34,5 +34,18 @@ public sealed class CapsuleCollider : Collider
         };
     }
 
-    internal override ShapeKey GetShapeKey() => new(new Vector4(center, radius), new Vector4(height, (float)direction, 0f, 0f), default, null);
+    [NonSerialized] Vector3 appliedCenter;
+    [NonSerialized] float appliedRadius, appliedHeight;
+    [NonSerialized] CapsuleDirection appliedDirection;
+
+    internal override bool ShapeFieldsChanged() =>
+        center != appliedCenter || radius != appliedRadius || height != appliedHeight || direction != appliedDirection;
+
+    internal override void RecordShapeFields()
+    {
+        appliedCenter = center;
+        appliedRadius = radius;
+        appliedHeight = height;
+        appliedDirection = direction;
+    }
 }

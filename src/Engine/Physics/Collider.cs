@@ -13,7 +13,7 @@ namespace Engine.Physics;
 /// </summary>
 public abstract partial class Collider : Component
 {
-    /// <summary>Trigger volumes report overlaps and take no collision response. Rays pass through them.</summary>
+    /// <summary>Trigger volumes report overlaps and take no collision response; rays pass through them. A trigger collides as a convex shape (a mesh as its hull).</summary>
     public bool isTrigger;
 
     /// <summary>Friction and bounciness; null uses <see cref="PhysicsMaterial"/>'s defaults.</summary>
@@ -26,10 +26,13 @@ public abstract partial class Collider : Component
     [NonSerialized] internal Rigidbody? body;
     [NonSerialized] internal JBody? staticBody;
     [NonSerialized] internal List<RigidBodyShape>? shapes;
+    [NonSerialized] internal TriggerVolume? trigger;
     [NonSerialized] internal ulong firstShapeId;
     [NonSerialized] internal ulong lastShapeId;
     [NonSerialized] internal bool appliedTrigger;
-    [NonSerialized] internal ShapeKey appliedKey;
+    [NonSerialized] internal PhysicsMaterial? appliedMaterial;
+    [NonSerialized] internal float appliedFriction;
+    [NonSerialized] internal float appliedBounciness;
     [NonSerialized] internal uint appliedVersion;
     [NonSerialized] internal Vector3 appliedScale;
     [NonSerialized] internal Vector3 appliedRelPosition;
@@ -55,13 +58,23 @@ public abstract partial class Collider : Component
     /// <summary>The shape to build, in the collider's frame, for a world scale of <paramref name="scale"/>.</summary>
     internal abstract void GetShape(Vector3 scale, out ShapeSpec spec);
 
-    /// <summary>The values of the subclass's fields that the shape depends on.</summary>
-    internal abstract ShapeKey GetShapeKey();
+    /// <summary>Whether a field the shape was built from changed since <see cref="RecordShapeFields"/>.</summary>
+    internal abstract bool ShapeFieldsChanged();
 
-    internal ShapeKey CurrentKey()
+    /// <summary>Remembers the fields the shape is being built from.</summary>
+    internal abstract void RecordShapeFields();
+
+    internal bool FieldsChanged() =>
+        isTrigger != appliedTrigger || !ReferenceEquals(material, appliedMaterial) || Friction != appliedFriction
+        || Bounciness != appliedBounciness || ShapeFieldsChanged();
+
+    internal void RecordFields()
     {
-        var k = GetShapeKey();
-        return new ShapeKey(k.A, k.B, new Vector4(isTrigger ? 1f : 0f, Friction, Bounciness, 0f), k.Ref);
+        appliedTrigger = isTrigger;
+        appliedMaterial = material;
+        appliedFriction = Friction;
+        appliedBounciness = Bounciness;
+        RecordShapeFields();
     }
 
     protected internal override void OnEnable() => Host.Current.Physics.AddCollider(this);

@@ -28,5 +28,14 @@ public sealed class MeshCollider : Collider
         };
     }
 
-    internal override ShapeKey GetShapeKey() => new(new Vector4(convex ? 1f : 0f, 0f, 0f, 0f), default, default, sharedMesh);
+    [NonSerialized] CollisionMesh? appliedMesh;
+    [NonSerialized] bool appliedConvex;
+
+    internal override bool ShapeFieldsChanged() => !ReferenceEquals(sharedMesh, appliedMesh) || convex != appliedConvex;
+
+    internal override void RecordShapeFields()
+    {
+        appliedMesh = sharedMesh;
+        appliedConvex = convex;
+    }
 }

@@ -8,6 +8,23 @@ public sealed partial class PhysicsWorld
     readonly List<RawContact> contactBuffer = new();
     readonly List<Component> scratchComponents = new();
 
+    // An insertion sort: a step has a handful of notices, and the library sort allocates a delegate.
+    static void SortNotices(Span<Notice> span)
+    {
+        var order = new NoticeOrder();
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(span[j], item) > 0)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
+    }
+
     void DropQueuedNoticesOf(Collider c)
     {
         var span = CollectionsMarshal.AsSpan(notices);
@@ -26,7 +43,7 @@ public sealed partial class PhysicsWorld
     internal void DeliverNotices()
     {
         if (notices.Count == 0) return;
-        CollectionsMarshal.AsSpan(notices).Sort(new NoticeOrder());
+        SortNotices(CollectionsMarshal.AsSpan(notices));
         try
         {
             for (int i = 0; i < notices.Count; i++)
@@ -53,27 +70,32 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // One notice object per party, reused: a step's notices allocate nothing.
+    readonly Collision collisionForA = new();
+    readonly Collision collisionForB = new();
+
     void DeliverCollision(in Notice n)
     {
         bool begin = n.Kind == NoticeKind.CollisionBegin;
-        var forA = new Collision(n.B, n.A, Contacts(in n, n.A, n.B, towardA: true), n.RelativeVelocity, begin ? n.Impulse : default);
+        var forA = collisionForA;
+        forA.Set(n.B, n.A, n.RelativeVelocity, begin ? n.Impulse : default);
+        FillContacts(forA, in n, n.A, n.B, towardA: true);
         SendToParty(n.A, n.Kind, forA, n.B);
         if (!Live(n.A) || !Live(n.B)) return;
-        var forB = new Collision(n.A, n.B, Contacts(in n, n.B, n.A, towardA: false), -n.RelativeVelocity, begin ? -n.Impulse : default);
+        var forB = collisionForB;
+        forB.Set(n.A, n.B, -n.RelativeVelocity, begin ? -n.Impulse : default);
+        FillContacts(forB, in n, n.B, n.A, towardA: false);
         SendToParty(n.B, n.Kind, forB, n.A);
     }
 
-    ContactPoint[] Contacts(in Notice n, Collider self, Collider other, bool towardA)
+    void FillContacts(Collision collision, in Notice n, Collider self, Collider other, bool towardA)
     {
-        if (n.ContactCount == 0) return [];
-        var result = new ContactPoint[n.ContactCount];
-        for (int i = 0; i < result.Length; i++)
+        for (int i = 0; i < n.ContactCount; i++)
         {
             var raw = contactBuffer[n.ContactStart + i];
             // Stored normals point from A to B; each party sees the normal pointing toward itself.
-            result[i] = new ContactPoint(raw.Point, towardA ? -raw.Normal : raw.Normal, self, other);
+            collision.AddContact(new ContactPoint(raw.Point, towardA ? -raw.Normal : raw.Normal, self, other));
         }
-        return result;
     }
 
     void SendToParty(Collider self, NoticeKind kind, Collision? collision, Collider other)

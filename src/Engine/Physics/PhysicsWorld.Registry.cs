@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld
             c.body = null;
         }
         RemoveStaticBody(c);
+        RemoveTriggerVolume(c);
     }
 
     internal void MarkDirty(Collider c)
@@ -192,7 +193,21 @@ public sealed partial class PhysicsWorld
             c.body = owner;
             if (owner is not null) InsertBySerial(owner.colliders!, c);
         }
-        c.movedStep = step;
+        if (c.isTrigger)
+        {
+            // A trigger has no part in the Jitter world; it only belongs to its body for notices and movement.
+            RemoveStaticBody(c);
+            if (owner is not null && c.shapes!.Count > 0)
+            {
+                RemoveShapesFromBody(c);
+                MarkBodyDirty(owner);
+            }
+            BuildTrigger(c);
+            if (owner is null) MarkStaticMoved(c);
+            else owner.movedStep = step;
+            return;
+        }
+        RemoveTriggerVolume(c);
         if (owner is not null)
         {
             RemoveStaticBody(c);
@@ -201,6 +216,7 @@ public sealed partial class PhysicsWorld
         else
         {
             BuildStatic(c);
+            MarkStaticMoved(c);
         }
     }
 
@@ -275,8 +291,7 @@ public sealed partial class PhysicsWorld
 
     internal static void RecordApplied(Collider c, Transform t, Vector3 scale, Vector3 relPosition, Quaternion relRotation)
     {
-        c.appliedKey = c.CurrentKey();
-        c.appliedTrigger = c.isTrigger;
+        c.RecordFields();
         c.appliedVersion = t.Version;
         c.appliedScale = scale;
         c.appliedRelPosition = relPosition;

@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
             var relPos = Vector3.Transform(t.Position - pb, inv);
             var relRot = Quaternion.Normalize(inv * t.Rotation);
             RecordApplied(c, t, scale, relPos, relRot);
-            if (!c.HasShape) continue;
+            if (!c.HasShape || c.isTrigger) continue;
             c.GetShape(scale, out var spec);
             if (spec.Kind == ShapeKind.Triangles && moving)
             {
@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
                 Position = relPos + Vector3.Transform(spec.LocalPosition, relRot),
                 Rotation = relRot * spec.LocalRotation,
             };
-            if (!c.isTrigger && spec.Kind != ShapeKind.Triangles)
+            if (spec.Kind != ShapeKind.Triangles)
             {
                 entry.Inner = CreatePlain(ref spec);
                 entry.Inner.CalculateMassInertia(out _, out var com, out float m);

@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     void SyncCollider(Collider c)
     {
         if (c.dirty) return;
-        if (c.isTrigger != c.appliedTrigger || !c.CurrentKey().Equals(c.appliedKey))
+        if (c.FieldsChanged())
         {
             MarkDirty(c);
             return;
@@ -38,17 +38,25 @@ public sealed partial class PhysicsWorld
         if (body is null)
         {
             if (FindOwner(c) is not null || scale != c.appliedScale) { MarkDirty(c); return; }
+            if (c.trigger is not null) SetTriggerPose(c);
             if (c.staticBody is { } sb)
             {
                 sb.Position = position + Vector3.Transform(c.appliedShapePosition, rotation);
                 sb.Orientation = rotation * c.appliedShapeRotation;
             }
-            c.movedStep = step;
+            MarkStaticMoved(c);
             return;
         }
-        if (scale != c.appliedScale) { MarkBodyDirty(body); return; }
+        if (scale != c.appliedScale)
+        {
+            if (c.trigger is not null) MarkDirty(c);
+            else MarkBodyDirty(body);
+            return;
+        }
         if (ReferenceEquals(c.SceneObject, body.SceneObject)) return;
         if (!ReferenceEquals(FindOwner(c), body)) { MarkDirty(c); return; }
+        // A trigger follows its own transform; only solid shapes are placed in the body.
+        if (c.trigger is not null) return;
         var bt = body.Transform;
         var inv = Quaternion.Inverse(bt.Rotation);
         var relPos = Vector3.Transform(position - bt.Position, inv);

@@ -15,26 +15,83 @@ public sealed partial class PhysicsWorld
     {
         public Collider A, B;
         public int Stamp;
+        /// <summary>The shape of a solid mesh that overlapped last time: tried first, it usually still does.</summary>
+        public RigidBodyShape? LastShape;
     }
 
     readonly Dictionary<ulong, TriggerPair> triggerPairs = new();
+    readonly DynamicTree triggerTree = new(static (_, _) => false);
     readonly List<IDynamicTreeProxy> queryHits = new();
+    readonly List<IDynamicTreeProxy> triggerHits = new();
+    readonly List<Collider> movedStatics = new();
+
+    // ---- trigger volumes ----
+
+    void BuildTrigger(Collider c)
+    {
+        RemoveTriggerVolume(c);
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        RecordApplied(c, t, scale, Vector3.Zero, Quaternion.Identity);
+        if (!c.HasShape) return;
+        c.GetShape(scale, out var spec);
+        if (spec.Kind == ShapeKind.Triangles) spec.Kind = ShapeKind.Hull;
+        c.appliedShapePosition = spec.LocalPosition;
+        c.appliedShapeRotation = spec.LocalRotation;
+        var volume = new TriggerVolume(c, CreatePlain(ref spec));
+        c.trigger = volume;
+        SetTriggerPose(c, insert: true);
+    }
+
+    void RemoveTriggerVolume(Collider c)
+    {
+        if (c.trigger is not { } volume) return;
+        triggerTree.RemoveProxy(volume);
+        c.trigger = null;
+    }
+
+    /// <summary>Places a trigger volume where its collider's transform is now.</summary>
+    void SetTriggerPose(Collider c, bool insert = false)
+    {
+        var volume = c.trigger!;
+        var t = c.Transform;
+        var rotation = t.Rotation;
+        volume.SetPose(t.Position + Vector3.Transform(c.appliedShapePosition, rotation), rotation * c.appliedShapeRotation);
+        if (insert) triggerTree.AddProxy(volume, active: false);
+        else triggerTree.Update(volume);
+    }
+
+    // ---- overlaps, after each step ----
 
     /// <summary>
     /// Jitter has no trigger volumes: after each step every collider that moved is tested against the
-    /// shapes around it (a tree query on its box, then an exact overlap test), and the overlapping pairs
-    /// with a trigger among them are compared with those of the previous step. This also sees kinematic
-    /// bodies and trigger-against-trigger pairs, which make no Jitter contacts.
+    /// volumes around it (and a moving volume against the solid shapes around it): a tree query on its
+    /// box, then an exact overlap test. The overlapping pairs are compared with those of the previous
+    /// step. This also sees kinematic bodies and volume-against-volume pairs.
     /// </summary>
     void UpdateTriggers()
     {
-        for (int i = 0; i < colliders.Count; i++)
+        // Movers: the colliders of bodies that are awake or were moved, and static colliders whose
+        // transform moved (or that joined physics) before this step.
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var c = colliders[i];
-            if (!IsMover(c)) continue;
-            c.queriedStep = step;
-            QueryOverlaps(c);
+            var rb = bodies[i];
+            var jb = rb.jbody!;
+            if (rb.movedStep != step && !(jb.IsActive && jb.MotionType != MotionType.Static)) continue;
+            var list = rb.colliders!;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var c = list[k];
+                if (c.trigger is not null) SetTriggerPose(c);
+            }
+            for (int k = 0; k < list.Count; k++) QueryMover(list[k]);
         }
+        for (int i = 0; i < movedStatics.Count; i++)
+        {
+            var c = movedStatics[i];
+            if (c.registered && c.body is null) QueryMover(c);
+        }
+        movedStatics.Clear();
         if (triggerPairs.Count == 0) return;
         foreach (var kv in triggerPairs)
         {
@@ -52,64 +109,119 @@ public sealed partial class PhysicsWorld
         scratchKeys.Clear();
     }
 
-    bool IsMover(Collider c)
+    void QueryMover(Collider c)
     {
-        if (c.shapes is not { Count: > 0 }) return false;
-        if (c.movedStep == step) return true;
-        var rb = c.body;
-        if (rb?.jbody is not { } jb) return false;
-        return rb.movedStep == step || (jb.IsActive && jb.MotionType != MotionType.Static);
-    }
+        if (c.queriedStep == step) return;
+        if (c.trigger is null && c.shapes is not { Count: > 0 }) return;
+        c.queriedStep = step;
+        var box = c.trigger?.Box ?? WorldBox(c);
 
-    void QueryOverlaps(Collider mover)
-    {
-        var box = WorldBox(mover);
+        // Against trigger volumes.
+        triggerHits.Clear();
+        var sink = new ProxySink(triggerHits);
+        triggerTree.Query(ref sink, in box);
+        for (int i = 0; i < triggerHits.Count; i++)
+        {
+            var volume = (TriggerVolume)triggerHits[i];
+            var other = volume.Owner;
+            if (!Meets(c, other)) continue;
+            ref var pair = ref FindPair(c, other, out bool known);
+            if (known && pair.Stamp == step) continue;
+            bool overlap = c.trigger is { } own ? Overlaps(own, volume) : Overlaps(c, volume);
+            if (overlap) MarkOverlap(c, other, null);
+        }
+        triggerHits.Clear();
+
+        // A volume against the solid shapes of the Jitter world.
+        if (c.trigger is not { } mine) return;
         queryHits.Clear();
-        var sink = new ProxySink(queryHits);
-        jitter.DynamicTree.Query(ref sink, in box);
-        bool moverIsTrigger = mover.appliedTrigger;
+        var solids = new ProxySink(queryHits);
+        jitter.DynamicTree.Query(ref solids, in box);
+        Collider? settled = null;
         for (int i = 0; i < queryHits.Count; i++)
         {
             if (queryHits[i] is not IOwnedShape owned) continue;
             var other = owned.Owner;
-            if (ReferenceEquals(other, mover)) continue;
-            if (!moverIsTrigger && !other.appliedTrigger) continue;
-            if (other.body is not null && ReferenceEquals(other.body, mover.body)) continue;
-            ulong key = PairKey.Of(mover, other);
-            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, key);
-            bool known = !Unsafe.IsNullRef(ref pair);
-            if (known && pair.Stamp == step) continue;
-            if (!Overlaps(mover, (RigidBodyShape)queryHits[i])) continue;
-            if (!known)
-            {
-                pair = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, key, out _);
-                var a = mover;
-                var b = other;
-                PairKey.Order(ref a, ref b);
-                pair.A = a;
-                pair.B = b;
-                QueueTrigger(NoticeKind.TriggerEnter, a, b);
-            }
-            pair.Stamp = step;
+            // A mesh brings many shapes in a row; once the pair is settled the rest are skipped.
+            if (ReferenceEquals(other, settled) || !Meets(c, other)) continue;
+            ref var pair = ref FindPair(c, other, out bool known);
+            if (known && pair.Stamp == step) { settled = other; continue; }
+            var shape = (RigidBodyShape)queryHits[i];
+            if (known && pair.LastShape is { } last && !ReferenceEquals(last, shape) && last.RigidBody is not null && Overlaps(mine, last))
+                shape = last;
+            else if (!Overlaps(mine, shape))
+                continue;
+            MarkOverlap(c, other, shape);
+            settled = other;
         }
         queryHits.Clear();
     }
 
-    static bool Overlaps(Collider mover, RigidBodyShape other)
+    /// <summary>Whether two colliders can meet: not the same, not on one body, and not both static.</summary>
+    static bool Meets(Collider mover, Collider other)
     {
-        var ob = other.RigidBody;
-        JQuaternion oo = ob.Orientation;
-        JVector op = ob.Position;
-        var shapes = mover.shapes!;
+        if (ReferenceEquals(other, mover)) return false;
+        return other.body is null ? mover.body is not null : !ReferenceEquals(other.body, mover.body);
+    }
+
+    ref TriggerPair FindPair(Collider a, Collider b, out bool known)
+    {
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, PairKey.Of(a, b));
+        known = !Unsafe.IsNullRef(ref pair);
+        return ref pair;
+    }
+
+    void MarkOverlap(Collider mover, Collider other, RigidBodyShape? shape)
+    {
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, PairKey.Of(mover, other), out bool existed);
+        if (!existed)
+        {
+            var a = mover;
+            var b = other;
+            PairKey.Order(ref a, ref b);
+            pair.A = a;
+            pair.B = b;
+            QueueTrigger(NoticeKind.TriggerEnter, a, b);
+        }
+        pair.Stamp = step;
+        pair.LastShape = shape;
+    }
+
+    static bool Overlaps(TriggerVolume a, TriggerVolume b) =>
+        NarrowPhase.Overlap(in a.Shape, in b.Shape, in a.Orientation, in b.Orientation, in a.Position, in b.Position);
+
+    static bool Overlaps(TriggerVolume volume, RigidBodyShape solid)
+    {
+        var body = solid.RigidBody;
+        JQuaternion o = body.Orientation;
+        JVector p = body.Position;
+        return NarrowPhase.Overlap(in volume.Shape, in solid, in volume.Orientation, in o, in volume.Position, in p);
+    }
+
+    /// <summary>A solid collider (all its shapes) against a volume.</summary>
+    static bool Overlaps(Collider solid, TriggerVolume volume)
+    {
+        var shapes = solid.shapes!;
+        // A mesh has many shapes: their boxes rule most of them out before the exact test.
+        bool many = shapes.Count > 4;
         for (int i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
-            var sb = s.RigidBody;
-            JQuaternion so = sb.Orientation;
-            JVector sp = sb.Position;
-            if (NarrowPhase.Overlap(in s, in other, in so, in oo, in sp, in op)) return true;
+            if (many && JBoundingBox.Disjoint(s.WorldBoundingBox, volume.Box)) continue;
+            var body = s.RigidBody;
+            JQuaternion o = body.Orientation;
+            JVector p = body.Position;
+            if (NarrowPhase.Overlap(in s, in volume.Shape, in o, in volume.Orientation, in p, in volume.Position)) return true;
         }
         return false;
+    }
+
+    /// <summary>A static collider moved or joined: its overlaps are looked at after the coming step.</summary>
+    void MarkStaticMoved(Collider c)
+    {
+        if (c.movedStep == step) return;
+        c.movedStep = step;
+        movedStatics.Add(c);
     }
 
     static JBoundingBox WorldBox(Collider c)
@@ -130,6 +242,7 @@ public sealed partial class PhysicsWorld
 
     internal Bounds BoundsOf(Collider c)
     {
+        if (c.trigger is { } volume) return Bounds.FromMinMax(volume.Box.Min, volume.Box.Max);
         if (c.shapes is not { Count: > 0 }) return default;
         var box = WorldBox(c);
         return Bounds.FromMinMax(box.Min, box.Max);

@@ -25,22 +25,3 @@ internal struct ShapeSpec
     public Vector3 LocalPosition;
     public Quaternion LocalRotation;
 }
-
-/// <summary>The values a collider's shape was built from; a change means the shape is rebuilt.</summary>
-internal readonly struct ShapeKey : IEquatable<ShapeKey>
-{
-    public readonly Vector4 A, B, C;
-    public readonly object? Ref;
-
-    public ShapeKey(Vector4 a, Vector4 b, Vector4 c, object? reference)
-    {
-        A = a;
-        B = b;
-        C = c;
-        Ref = reference;
-    }
-
-    public bool Equals(ShapeKey o) => A == o.A && B == o.B && C == o.C && ReferenceEquals(Ref, o.Ref);
-    public override bool Equals(object? obj) => obj is ShapeKey k && Equals(k);
-    public override int GetHashCode() => HashCode.Combine(A, B, C);
-}

@@ -19,5 +19,14 @@ public sealed class SphereCollider : Collider
         };
     }
 
-    internal override ShapeKey GetShapeKey() => new(new Vector4(center, radius), default, default, null);
+    [NonSerialized] Vector3 appliedCenter;
+    [NonSerialized] float appliedRadius;
+
+    internal override bool ShapeFieldsChanged() => center != appliedCenter || radius != appliedRadius;
+
+    internal override void RecordShapeFields()
+    {
+        appliedCenter = center;
+        appliedRadius = radius;
+    }
 }

@@ -24,5 +24,9 @@ public sealed class TerrainCollider : Collider
         };
     }
 
-    internal override ShapeKey GetShapeKey() => new(default, default, default, terrainData);
+    [NonSerialized] CollisionMesh? appliedData;
+
+    internal override bool ShapeFieldsChanged() => !ReferenceEquals(terrainData, appliedData);
+
+    internal override void RecordShapeFields() => appliedData = terrainData;
 }

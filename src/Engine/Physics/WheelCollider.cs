@@ -76,5 +76,7 @@ public sealed class WheelCollider : Collider
 
     internal override void GetShape(Vector3 scale, out ShapeSpec spec) => spec = default;
 
-    internal override ShapeKey GetShapeKey() => default;
+    internal override bool ShapeFieldsChanged() => false;
+
+    internal override void RecordShapeFields() { }
 }

@@ -6,12 +6,15 @@ namespace Engine.Tests.Physics;
 public sealed class NoticeRecorder : Component
 {
     public readonly List<string> Lines = new();
-    public readonly List<Collision> Collisions = new();
+    public readonly List<Snapshot> Collisions = new();
+
+    /// <summary>What a begin notice said; the engine reuses the notice object, so it is copied here.</summary>
+    public sealed record Snapshot(string Other, Collider? ThisCollider, ContactPoint[] Contacts, Vector3 RelativeVelocity, Vector3 Impulse);
 
     protected internal override void OnCollisionBegin(Collision collision)
     {
         Lines.Add($"begin {collision.SceneObject.Name}");
-        Collisions.Add(collision);
+        Collisions.Add(new Snapshot(collision.SceneObject.Name, collision.ThisCollider, collision.Contacts.ToArray(), collision.RelativeVelocity, collision.Impulse));
     }
 
     protected internal override void OnCollisionEnd(Collision collision) => Lines.Add($"end {collision.SceneObject.Name}");

@@ -75,10 +75,10 @@ public sealed class NoticeTests : IDisposable
         scene.Seconds(1f);
 
         var hit = Assert.Single(log.Collisions);
-        Assert.Equal("Ground", hit.SceneObject.Name);
+        Assert.Equal("Ground", hit.Other);
         Assert.Same(ball.GetComponent<SphereCollider>(), hit.ThisCollider);
-        Assert.True(hit.ContactCount >= 1);
-        var contact = hit.GetContact(0);
+        Assert.NotEmpty(hit.Contacts);
+        var contact = hit.Contacts[0];
         Assert.Equal(0f, contact.Point.Y, 1);
         Assert.True(contact.Normal.Y > 0.99f, $"normal {contact.Normal}"); // from the ground toward the ball
         Assert.True(hit.RelativeVelocity.Y < -3f, $"relative velocity {hit.RelativeVelocity}");

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using PhysicsBench;
+
+// Steps our engine's world and a bare Jitter2 world of the same bodies side by side, one step each in
+// turn, and reports the time per step (median, p99) and the bytes allocated per step after warm-up.
+int warmup = 300, measured = 5000;
+double warmupSeconds = 3;
+bool magnet = !args.Contains("--no-magnet"), coins = !args.Contains("--no-coins");
+for (int i = 0; i < args.Length - 1; i++)
+{
+    if (args[i] == "--warmup") warmup = int.Parse(args[i + 1]);
+    if (args[i] == "--steps") measured = int.Parse(args[i + 1]);
+    if (args[i] == "--warmup-seconds") warmupSeconds = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+}
+
+Engine.Physics.Physics.WarmUp();
+var course = new Course();
+var build = Stopwatch.StartNew();
+using var ours = new EngineCourse(course, magnet, coins);
+Console.WriteLine($"built objects {build.Elapsed.TotalMilliseconds:F0} ms");
+ours.Step();
+Console.WriteLine($"first step {build.Elapsed.TotalMilliseconds:F0} ms");
+ours.Step();
+Console.WriteLine($"second step {build.Elapsed.TotalMilliseconds:F0} ms");
+double oursBuild = build.Elapsed.TotalMilliseconds;
+build.Restart();
+using var bare = new BareCourse(course);
+bare.Step();
+double bareBuild = build.Elapsed.TotalMilliseconds;
+
+AllocTrace? trace = args.Contains("--trace-alloc") ? new AllocTrace() : null;
+// Warm up for a while of wall time too: tiered compilation only promotes the hot paths to optimised
+// code after they have run for a moment, and a game runs much longer than a short benchmark.
+var warm = Stopwatch.StartNew();
+int warmSteps = 0;
+while (warmSteps < warmup || warm.Elapsed.TotalSeconds < warmupSeconds)
+{
+    ours.Step();
+    bare.Step();
+    warmSteps++;
+    if (warmSteps % 1000 == 0) { ours.Restart(); bare.Restart(); }
+}
+ours.Restart();
+bare.Restart();
+
+var oursTimes = new double[measured];
+var bareTimes = new double[measured];
+long oursBytes = 0, bareBytes = 0;
+GC.Collect();
+GC.WaitForPendingFinalizers();
+for (int i = 0; i < measured; i++)
+{
+    // The course is 400 m long: back to the top now and then, outside the timed part.
+    if (i > 0 && i % 2000 == 0)
+    {
+        ours.Restart();
+        bare.Restart();
+        ours.Step();
+        bare.Step();
+    }
+    long a0 = GC.GetAllocatedBytesForCurrentThread();
+    long t0 = Stopwatch.GetTimestamp();
+    ours.Step();
+    long t1 = Stopwatch.GetTimestamp();
+    long a1 = GC.GetAllocatedBytesForCurrentThread();
+    bare.Step();
+    long t2 = Stopwatch.GetTimestamp();
+    long a2 = GC.GetAllocatedBytesForCurrentThread();
+    oursTimes[i] = (t1 - t0) * 1e6 / Stopwatch.Frequency;
+    bareTimes[i] = (t2 - t1) * 1e6 / Stopwatch.Frequency;
+    oursBytes += a1 - a0;
+    bareBytes += a2 - a1;
+}
+
+if (trace is not null) { lock (trace.Types) foreach (var kv in trace.Types) Console.WriteLine($"alloc tick: {kv.Key} x{kv.Value}"); }
+static (double Median, double P99) Stats(double[] times)
+{
+    var sorted = (double[])times.Clone();
+    Array.Sort(sorted);
+    return (sorted[sorted.Length / 2], sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))]);
+}
+
+var (om, op) = Stats(oursTimes);
+var (bm, bp) = Stats(bareTimes);
+Console.WriteLine($"Physics step, course world ({Course.CellsX * Course.CellsZ * 2} terrain triangles, 60 obstacles, 10 boxes, 150 triggers, rider at {Course.RiderSpeed} m/s), {measured} steps after {warmSteps} warm-up steps ({warm.Elapsed.TotalSeconds:F1} s), single-threaded");
+Console.WriteLine($"{"",-22}{"median µs",12}{"p99 µs",12}{"bytes/step",12}{"build ms",12}");
+Console.WriteLine($"{"ours (Host.Frame)",-22}{om,12:F1}{op,12:F1}{(double)oursBytes / measured,12:F1}{oursBuild,12:F0}");
+Console.WriteLine($"{"bare Jitter2",-22}{bm,12:F1}{bp,12:F1}{(double)bareBytes / measured,12:F1}{bareBuild,12:F0}");
+Console.WriteLine($"ratio of medians: {om / bm:F2}; means: ours {oursTimes.Average():F1} bare {bareTimes.Average():F1}");
+Console.WriteLine($"rider at z = {ours.Rider.Position.Z:F1} m (bare {bare.RiderPosition.Z:F1} m), coins touched by the rider: {ours.Rider.Coins}, contacts begun: {ours.Rider.Contacts}");

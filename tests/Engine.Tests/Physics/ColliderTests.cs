@@ -1,0 +1,104 @@
+using Engine.Physics;
+using static Engine.Physics.Physics;
+
+namespace Engine.Tests.Physics;
+
+public sealed class ColliderTests : IDisposable
+{
+    readonly PhysicsScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void Copies_of_a_template_are_separate_bodies_with_their_own_colliders()
+    {
+        var template = SceneObject.CreateTemplate("Crate");
+        template.AddComponent<BoxCollider>();
+        template.AddComponent<Rigidbody>().mass = 3f;
+        var sensor = new SceneObject("Sensor", template.Transform);
+        var trigger = sensor.AddComponent<SphereCollider>();
+        trigger.isTrigger = true;
+        PhysicsScene.Ground();
+
+        var a = EngineObject.Instantiate(template, new Vector3(-2f, 3f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        var b = EngineObject.Instantiate(template, new Vector3(2f, 6f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        scene.Seconds(2f);
+
+        Assert.NotSame(a, b);
+        Assert.Equal(0.5f, a.Transform.Position.Y, 1);
+        Assert.Equal(0.5f, b.Transform.Position.Y, 1);
+        Assert.Equal(-2f, a.Transform.Position.X, 2);
+        Assert.Equal(2f, b.Transform.Position.X, 2);
+        Assert.Same(b, b.Transform.GetChild(0).GetComponent<SphereCollider>()!.AttachedRigidbody);
+        Assert.Null(trigger.AttachedRigidbody); // the template's own parts never enter physics
+    }
+
+    [Fact]
+    public void Changing_shape_fields_and_the_trigger_flag_rebuilds_the_collider_before_the_next_step()
+    {
+        var wall = PhysicsScene.Object("Wall", new Vector3(0f, 0f, 5f)).AddComponent<BoxCollider>();
+        Assert.True(Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal(4.5f, hit.Distance, 3);
+
+        wall.size = new Vector3(1f, 1f, 3f);
+        Assert.True(Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10f));
+        Assert.Equal(3.5f, hit.Distance, 3);
+
+        wall.isTrigger = true;
+        Assert.False(Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
+        var ball = PhysicsScene.Sphere("Ball", new Vector3(0f, 0f, 5f), 0.3f);
+        ball.useGravity = false;
+        var log = wall.SceneObject.AddComponent<NoticeRecorder>();
+        scene.Steps(2);
+        Assert.Equal(["enter Ball"], log.Lines);
+
+        wall.isTrigger = false;
+        scene.Steps(2);
+        Assert.True(Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
+    }
+
+    [Fact]
+    public void A_collider_follows_the_nearest_rigid_body_when_bodies_come_and_go()
+    {
+        var root = PhysicsScene.Object("Root", new Vector3(0f, 5f, 0f));
+        var outer = root.AddComponent<Rigidbody>();
+        outer.useGravity = false;
+        var limb = PhysicsScene.Object("Limb", new Vector3(0f, 5f, 0f), parent: root.Transform);
+        var box = limb.AddComponent<BoxCollider>();
+        scene.Steps(1);
+        Assert.Same(outer, box.AttachedRigidbody);
+
+        var inner = limb.AddComponent<Rigidbody>();
+        scene.Steps(1);
+        Assert.Same(inner, box.AttachedRigidbody);
+
+        inner.Enabled = false;
+        scene.Steps(1);
+        Assert.Same(outer, box.AttachedRigidbody);
+
+        outer.SceneObject.GetComponent<Rigidbody>()!.Enabled = false;
+        scene.Steps(1);
+        Assert.Null(box.AttachedRigidbody);
+        Assert.True(Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 10f), "now a static collider");
+    }
+
+    [Fact]
+    public void Unloading_a_scene_takes_its_colliders_and_bodies_out_of_physics()
+    {
+        scene.Host.Scenes.Register(1, "Level", _ =>
+        {
+            PhysicsScene.Ground();
+            PhysicsScene.Box("Crate", new Vector3(0f, 2f, 0f), Vector3.One);
+        });
+        scene.Host.Scenes.LoadNow(1, LoadSceneMode.Additive);
+        scene.Steps(1);
+        Assert.Equal(2, scene.Host.Physics.ColliderCount);
+        Assert.Equal(1, scene.Host.Physics.BodyCount);
+
+        SceneManager.UnloadSceneAsync(1);
+        scene.Steps(1);
+        Assert.Equal(0, scene.Host.Physics.ColliderCount);
+        Assert.Equal(0, scene.Host.Physics.BodyCount);
+        Assert.False(Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f));
+    }
+}
