@@ -26,7 +26,7 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out float fragDistance;
+        out vec3 fragViewPosition;
         out float fragFog;
         """;
 
@@ -37,8 +37,8 @@ internal static class ShaderSources
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragDistance = length((matView * world).xyz);
-            fragFog = fogVisibility(fragDistance);
+            fragViewPosition = (matView * world).xyz;
+            fragFog = fogVisibility(length(fragViewPosition));
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
@@ -52,8 +52,8 @@ internal static class ShaderSources
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragDistance = length((matView * world).xyz);
-            fragFog = fogVisibility(fragDistance);
+            fragViewPosition = (matView * world).xyz;
+            fragFog = fogVisibility(length(fragViewPosition));
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
@@ -66,7 +66,7 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in float fragDistance;
+        in vec3 fragViewPosition;
         in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -86,7 +86,8 @@ internal static class ShaderSources
                 float d = max(dot(normalize(fragNormal), -sunDirection), 0.0);
                 c *= ambientColor + sunColor * d;
             }
-            float visibility = fogParams.w > 0.5 ? fragFog : fogVisibility(fragDistance);
+            // Per pixel, from the view position (which interpolates exactly), not an interpolated distance.
+            float visibility = fogParams.w > 0.5 ? fragFog : fogVisibility(length(fragViewPosition));
             finalColor = vec4(mix(fogColor, c, visibility), base.a);
         }
         """;

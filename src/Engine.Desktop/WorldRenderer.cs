@@ -48,8 +48,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         float near = Math.Clamp(camera.nearClipPlane, 0.001f, far * 0.5f);
         var projection = Projection(camera.fieldOfView, (float)width / height, near, far);
 
+        // Clears the depth too: a texture target is never cleared by anyone else.
+        Raylib.ClearBackground(GpuResources.ToRaylib(camera.backgroundColor));
         if (sky) DrawSky(world, camera, view, width, height, env);
-        else Raylib.ClearBackground(GpuResources.ToRaylib(camera.backgroundColor));
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
