@@ -5,8 +5,6 @@ namespace QuorvinLibrary;
 
 public sealed partial class SDKInitializer
 {
-    const string FirstSessionDateKey = "FirstSessionDate";
-
     /// <summary>Source of the current UTC time for retention; the system clock unless a test sets it before first activation.</summary>
     [NonSerialized] internal TimeProvider? clock;
 
@@ -35,11 +33,11 @@ public sealed partial class SDKInitializer
     void TrackAppsFlyerRetentionEvents()
     {
         var now = (clock ?? TimeProvider.System).GetUtcNow().UtcDateTime;
-        string stored = Settings.GetString(FirstSessionDateKey, "");
+        string stored = Settings.GetString(PersistedKeys.FirstSessionDate, "");
         if (stored.Length == 0)
         {
             // The round-trip form reads back the same whatever the machine's culture is.
-            Settings.SetString(FirstSessionDateKey, now.ToString("o", CultureInfo.InvariantCulture));
+            Settings.SetString(PersistedKeys.FirstSessionDate, now.ToString("o", CultureInfo.InvariantCulture));
             return;
         }
         if (!DateTime.TryParse(stored, CultureInfo.InvariantCulture,

@@ -4,9 +4,6 @@ namespace QuorvinLibrary;
 
 public sealed partial class SDKInitializer
 {
-    const string AnalyticsConsentKey = "AnalyticsConsent";
-    const string AdvertisingConsentKey = "AdvertisingConsent";
-
     /// <summary>Name under which the attribution SDK knows its receiver of callbacks.</summary>
     const string CallbackReceiverName = nameof(SDKInitializer);
 
@@ -24,13 +21,13 @@ public sealed partial class SDKInitializer
         }
     }
 
-    static bool HasConsent() => Consents(AnalyticsConsentKey) && Consents(AdvertisingConsentKey);
+    static bool HasConsent() => Consents(PersistedKeys.AnalyticsConsent) && Consents(PersistedKeys.AdvertisingConsent);
 
     /// <summary>
-    /// An absent key is consent; any stored value but the int 1 is not. A key holding text (even "1") is
+    /// An absent key is consent (<see cref="PersistedKeys.DefaultConsent"/>); any stored value but the int 1 is not. A key holding text (even "1") is
     /// not consent either: whatever wrote it did not say yes in the agreed form.
     /// </summary>
-    static bool Consents(string key) => !Settings.HasKey(key) || Settings.GetInt(key, 0) == 1;
+    static bool Consents(string key) => Settings.HasKey(key) ? Settings.GetInt(key, 0) == 1 : PersistedKeys.DefaultConsent == 1;
 
     void InitializeSocialSdk()
     {
