@@ -27,7 +27,13 @@ public sealed partial class SDKInitializer
     /// An absent key is consent (<see cref="PersistedKeys.DefaultConsent"/>); any stored value but the int 1 is not. A key holding text (even "1") is
     /// not consent either: whatever wrote it did not say yes in the agreed form.
     /// </summary>
-    static bool Consents(string key) => Settings.HasKey(key) ? Settings.GetInt(key, 0) == 1 : PersistedKeys.DefaultConsent == 1;
+    static bool Consents(string key)
+    {
+        var store = Host.Current.Settings;
+        // A value of another kind (true, 1.0) is a stored answer too, and not the agreed yes.
+        if (store.HoldsAnyValue(key)) return store.HasKey(key) && store.GetInt(key, 0) == 1;
+        return PersistedKeys.DefaultConsent == 1;
+    }
 
     void InitializeSocialSdk()
     {

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using QuorvinLibrary;
 
 namespace Game.Tests.sdk;
@@ -52,6 +53,31 @@ public sealed class ConsentTests : BootstrapFixture
         StartBootstrap(b => { b.appsFlyerDebug = true; b.appsflyerDevKey = "k"; b.iosAppId = "id0000"; });
 
         Assert.Equal((true, "k", "com.example.downslope"), (attribution.IsDebug, attribution.DeveloperKey, attribution.AppId));
+    }
+
+    [Theory]
+    [InlineData("true")]
+    [InlineData("1.0")]
+    [InlineData("null")]
+    public void A_consent_key_holding_another_kind_of_value_is_no_consent(string json)
+    {
+        var dir = Directory.CreateTempSubdirectory("downslope-consent-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), $"{{\"AnalyticsConsent\": {json}}}");
+            host.Dispose();
+            host = new Host(new HostOptions { Services = new EngineServices(new FileSettingsStore(dir), new RecordingHaptics(), social, attribution, device, dir) });
+
+            var bootstrap = StartBootstrap();
+
+            Assert.False(bootstrap.hasConsent);
+            Assert.Equal(0, social.InitializeCalls);
+        }
+        finally
+        {
+            host.Dispose();
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     void Store(string key, object? value)
