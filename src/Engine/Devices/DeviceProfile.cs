@@ -1,3 +1,5 @@
+using Engine.Platform;
+
 namespace Engine.Devices;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Engine.Devices;
 /// </summary>
 public sealed record DeviceProfile(
     string Name,
-    DevicePlatform Platform,
+    DeviceKind Platform,
     int ScreenWidth,
     int ScreenHeight,
     Rect SafeArea,
@@ -16,10 +18,26 @@ public sealed record DeviceProfile(
     float Dpi = 96f)
 {
     /// <summary>Whether the game runs as a Windows desktop player (only the desktop profile on Windows).</summary>
-    public bool IsWindows => Platform == DevicePlatform.Desktop && OperatingSystem.IsWindows();
+    public bool IsWindows => Platform == DeviceKind.Desktop && OperatingSystem.IsWindows();
 
     /// <summary>A phone or tablet: its screen is a fixed size that the window shows scaled.</summary>
-    public bool IsMobile => Platform != DevicePlatform.Desktop;
+    public bool IsMobile => Platform != DeviceKind.Desktop;
+
+    /// <summary>
+    /// The device as the game's platform services see it. The desktop profile is the real machine;
+    /// a phone profile answers with its own platform, memory and model.
+    /// </summary>
+    public IDeviceInfo ToDeviceInfo(string bundleId) =>
+        IsMobile ? new ProfileDeviceInfo(this, bundleId) : new DesktopDeviceInfo(bundleId);
+
+    sealed class ProfileDeviceInfo(DeviceProfile profile, string bundleId) : IDeviceInfo
+    {
+        public DeviceKind Platform => profile.Platform;
+        public bool IsWindows => false;
+        public long SystemMemoryMegabytes => profile.SystemMemoryMegabytes;
+        public string DeviceModel => profile.DeviceModel;
+        public string BundleId => bundleId;
+    }
 
     /// <summary>Sets the screen's size, safe area and density to this device's.</summary>
     public void ApplyTo(ScreenState screen)
