@@ -4,8 +4,8 @@ public sealed partial class ParticleSystem
 {
     [NonSerialized] bool playing;
     [NonSerialized] bool emitting;
-    [NonSerialized] float cycleTime;
-    [NonSerialized] float emitCarry;
+    [NonSerialized] double cycleTime;
+    [NonSerialized] double emitCarry;
     [NonSerialized] System.Numerics.Vector3 lastEmitterPosition;
 
     /// <summary>
@@ -21,7 +21,7 @@ public sealed partial class ParticleSystem
     public bool HasLiveParticles => count > 0;
 
     /// <summary>Seconds into the current cycle.</summary>
-    public float CycleTime => cycleTime;
+    public float CycleTime => (float)cycleTime;
 
     /// <summary>Starts a cycle from its beginning; a system already playing goes on undisturbed.</summary>
     public void Play()

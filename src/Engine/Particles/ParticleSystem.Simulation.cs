@@ -82,11 +82,12 @@ public sealed partial class ParticleSystem
 
     void EmitFor(float dt)
     {
-        float from = cycleTime, to = cycleTime + dt;
+        double from = cycleTime, to = cycleTime + dt;
         float moved = Vector3.Distance(Transform.Position, lastEmitterPosition);
-        emitCarry += rateOverTime * dt + rateOverDistance * moved;
-        int n = (int)emitCarry;
-        emitCarry -= n;
+        // In double and with a hair of slack, so 0.2 + 0.2 + … reaches 1 when it should.
+        emitCarry += (double)rateOverTime * dt + (double)rateOverDistance * moved;
+        int n = (int)(emitCarry + 1e-6);
+        emitCarry = Math.Max(0.0, emitCarry - n);
         Emit(n);
 
         if (to < duration)
@@ -103,12 +104,12 @@ public sealed partial class ParticleSystem
             if (count == 0) playing = false;
             return;
         }
-        cycleTime = duration > 0f ? (to - duration) % duration : 0f;
-        EmitBursts(0f, cycleTime);
+        cycleTime = duration > 0f ? (to - duration) % duration : 0.0;
+        EmitBursts(0.0, cycleTime);
     }
 
     /// <summary>Bursts timed in [from, to) of the cycle: each fires once per cycle, one at 0 on the cycle's first frame.</summary>
-    void EmitBursts(float from, float to)
+    void EmitBursts(double from, double to)
     {
         foreach (var b in bursts)
             if (b.Time >= from && b.Time < to) Emit(b.Count);
