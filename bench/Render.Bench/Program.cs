@@ -7,11 +7,11 @@ using Render.Bench;
 
 // Frames per second of the desktop renderer on the benchmark scene, with the frame-rate cap lifted.
 //   dotnet run -c Release --project bench/Render.Bench -- [--quality N] [--frames N] [--warmup N]
-//       [--size WxH] [--half] [--no-msaa] [--screenshot FILE]
+//       [--size WxH] [--half] [--msaa] [--screenshot FILE]
 // Run under a display (xvfb-run -a -s "-screen 0 1280x1400x24" for the software renderer).
 
 int quality = 5, frames = 600, warmup = 120, width = 720, height = 1280;
-bool half = false, msaa = true;
+bool half = false, msaa = false;
 string? screenshot = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -26,7 +26,7 @@ for (int i = 0; i < args.Length; i++)
             height = int.Parse(wh[1], CultureInfo.InvariantCulture);
             break;
         case "--half": half = true; break;
-        case "--no-msaa": msaa = false; break;
+        case "--msaa": msaa = true; break;
         case "--screenshot": screenshot = args[++i]; break;
         default:
             Console.Error.WriteLine($"Unknown option {args[i]}");

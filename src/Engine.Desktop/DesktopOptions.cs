@@ -31,6 +31,9 @@ public sealed class DesktopOptions
     /// <summary>A TrueType file for text; null looks up DejaVu Sans through fontconfig, then falls back to the built-in font.</summary>
     public string? FontPath { get; init; }
 
-    /// <summary>Ask for a multisampled window, so quality levels with anti-aliasing can smooth edges.</summary>
-    public bool Multisample { get; init; } = true;
+    /// <summary>
+    /// Ask for a multisampled window, so quality levels with anti-aliasing smooth edges. Off by
+    /// default: under a software renderer the multisampled window alone costs a quarter of the frame.
+    /// </summary>
+    public bool Multisample { get; init; }
 }

@@ -22,6 +22,9 @@ internal sealed class MeshBatch
     }
 
     public bool Transparent => Material is { IsTransparent: true };
+
+    /// <summary>How big the mesh is (its box's diagonal), for the drawing order.</summary>
+    public float Size => Mesh.Bounds.Size.Length();
     public bool Instanced => Material is null || Material.enableInstancing;
 
     /// <summary>Makes room for every member; called after the members change.</summary>

@@ -6,7 +6,7 @@ using EMesh = Engine.Rendering.Mesh;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The world's mesh renderers grouped by mesh and material. Regrouped only when renderers come, go
+/// The world's moving mesh renderers (static ones are merged by <see cref="StaticGeometry"/>) grouped by mesh and material. Regrouped only when renderers come, go
 /// or change mesh or material, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class MeshBatches
@@ -27,7 +27,7 @@ internal sealed class MeshBatches
         foreach (var r in world.MeshRenderers.Items)
         {
             var mesh = r.Mesh;
-            if (mesh is null || mesh.IsGone) continue;
+            if (mesh is null || mesh.IsGone || r.isStatic) continue;
             var key = (mesh, r.sharedMaterial);
             if (!byKey.TryGetValue(key, out var batch))
             {
@@ -47,8 +47,9 @@ internal sealed class MeshBatches
             }
             else b.Reserve();
         }
-        // Opaque first, then by material, so state changes between draws stay few.
-        list.Sort(static (a, b) => a.Transparent.CompareTo(b.Transparent));
+        // Opaque first; small meshes before big ones, so the big ground drawn last loses the pixels
+        // that objects standing on it already cover (the depth test then skips their shading).
+        list.Sort(static (a, b) => a.Transparent != b.Transparent ? a.Transparent.CompareTo(b.Transparent) : a.Size.CompareTo(b.Size));
     }
 
     sealed class KeyComparer : IEqualityComparer<(EMesh, EMaterial?)>

@@ -18,9 +18,8 @@ internal sealed partial class WorldRenderer
     /// </summary>
     void DrawSky(RenderWorld world, ECamera camera, Matrix4x4 view, int width, int height, in FrameEnvironment env)
     {
-        var sky = world.Settings.Skybox;
-        var top = sky?.color ?? DefaultSkyTop;
-        var horizon = env.FogMode != 0 ? world.Settings.FogColor : sky?.horizonColor ?? DefaultSkyHorizon;
+        var top = world.Settings.Skybox?.color ?? DefaultSkyTop;
+        var horizon = SkyHorizon(world, env);
 
         var forward = camera.Transform.Forward;
         float halfFov = camera.fieldOfView * 0.5f;
@@ -31,8 +30,10 @@ internal sealed partial class WorldRenderer
         float horizonY = HorizonRow(forward, view, camera.fieldOfView, height);
         int h = (int)Math.Clamp(horizonY, 0f, height);
         if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, GpuResources.ToRaylib(topColor), GpuResources.ToRaylib(horizon));
-        if (h < height) Raylib.DrawRectangle(0, h, width, height - h, GpuResources.ToRaylib(horizon));
     }
+
+    static EColor SkyHorizon(RenderWorld world, in FrameEnvironment env) =>
+        env.FogMode != 0 ? world.Settings.FogColor : world.Settings.Skybox?.horizonColor ?? DefaultSkyHorizon;
 
     /// <summary>The pixel row (from the top) where the horizon lies, possibly off the screen.</summary>
     static float HorizonRow(Vector3 forward, Matrix4x4 view, float fov, int height)

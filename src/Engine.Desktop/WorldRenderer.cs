@@ -17,6 +17,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     readonly GpuResources resources;
     readonly WorldShader surface, instanced, particle;
     readonly MeshBatches batches;
+    readonly StaticGeometry statics = new();
     readonly Frustum frustum = new();
 
     public WorldRenderer(GpuResources resources)
@@ -48,8 +49,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         float near = Math.Clamp(camera.nearClipPlane, 0.001f, far * 0.5f);
         var projection = Projection(camera.fieldOfView, (float)width / height, near, far);
 
-        // Clears the depth too: a texture target is never cleared by anyone else.
-        Raylib.ClearBackground(GpuResources.ToRaylib(camera.backgroundColor));
+        // Clears the depth too: a texture target is never cleared by anyone else. With a sky the
+        // clear colour is the horizon's, so only the part above the horizon needs drawing.
+        Raylib.ClearBackground(GpuResources.ToRaylib(sky ? SkyHorizon(world, env) : camera.backgroundColor));
         if (sky) DrawSky(world, camera, view, width, height, env);
 
         Rlgl.DrawRenderBatchActive();
@@ -63,8 +65,11 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         frustum.Set(view * projection, eye, far);
 
         batches.Sync(world);
+        statics.Sync(world);
         DrawBatches(camera.cullingMask, transparent: false);
+        DrawStatic(transparent: false);
         DrawSkinned(world, camera.cullingMask);
+        DrawStatic(transparent: true);
         DrawBatches(camera.cullingMask, transparent: true);
         DrawParticles(world, camera, env);
 
@@ -134,6 +139,26 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>The merged static chunks in view (static scenery draws on every camera's layers).</summary>
+    void DrawStatic(bool transparent)
+    {
+        var chunks = statics.Chunks;
+        if (transparent) Rlgl.DisableDepthMask();
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if ((c.Material is { IsTransparent: true }) != transparent || !frustum.Visible(c.Bounds)) continue;
+            SetSurface(surface, c.Material);
+            Raylib.DrawMesh(c.Gpu, surface.Material, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+        if (transparent)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+    }
+
     void SetSurface(WorldShader shader, EMaterial? material)
     {
         var color = material?.color ?? Engine.Color.White;
@@ -144,6 +169,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     public void Dispose()
     {
         DisposeSkinned();
+        statics.Dispose();
         surface.Dispose();
         instanced.Dispose();
         particle.Dispose();
