@@ -112,7 +112,13 @@ public sealed partial class EventSystem
     static void ExitAll(PointerEventData e)
     {
         var hovered = e.Hovered;
-        for (int i = 0; i < hovered.Count; i++)
+        // Innermost first: up the chain from the entered object, then anything left over.
+        for (var t = e.PointerEnter?.Transform; t is not null; t = t.Parent)
+        {
+            if (!hovered.Remove(t.SceneObject)) continue;
+            UiEvents.Execute<IPointerExitHandler>(t.SceneObject, e, static (h, d) => h.OnPointerExit(d));
+        }
+        for (int i = hovered.Count - 1; i >= 0; i--)
             UiEvents.Execute<IPointerExitHandler>(hovered[i], e, static (h, d) => h.OnPointerExit(d));
         hovered.Clear();
         e.PointerEnter = null;

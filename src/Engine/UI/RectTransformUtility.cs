@@ -23,7 +23,8 @@ public static class RectTransformUtility
         var ux = Vector3.TransformNormal(Vector3.UnitX, m);
         var uy = Vector3.TransformNormal(Vector3.UnitY, m);
         var normal = Vector3.Cross(ux, uy);
-        if (MathF.Abs(normal.Z) < 1e-9f) return false;
+        float length = normal.Length();
+        if (length == 0f || MathF.Abs(normal.Z) < 1e-5f * length) return false;
         var start = new Vector3(screenPoint, 0f);
         float t = Vector3.Dot(origin - start, normal) / normal.Z;
         var hit = start + new Vector3(0f, 0f, t);
