@@ -59,11 +59,13 @@ public sealed partial class Animator
 
     bool ExitReached(float exitTime, AnimatorState source)
     {
-        float now = currentTime / source.Length;
+        // Frame steps summed in floats fall a hair short of round times: allow for it.
+        const float slack = 1e-5f;
+        float now = currentTime / source.Length + slack, before = previousNormalized + slack;
         if (!source.Loop) return now >= exitTime;
         if (exitTime < 1f)
-            return now > previousNormalized && MathF.Floor(now - exitTime) > MathF.Floor(previousNormalized - exitTime);
-        return previousNormalized < exitTime && now >= exitTime;
+            return now > before && MathF.Floor(now - exitTime) > MathF.Floor(before - exitTime);
+        return before < exitTime && now >= exitTime;
     }
 
     bool Holds(AnimatorCondition c)
