@@ -10,6 +10,9 @@ internal static class GameProgram
     public const int ExitNoDisplay = 3;
     public const int ExitCrash = 1;
 
+    /// <summary>The app's store identifier, reported to the SDKs.</summary>
+    const string BundleId = "com.quorvin.downslope";
+
     /// <summary>Seconds per frame when the headless host runs without --fixed-dt.</summary>
     const float DefaultHeadlessStep = 1f / 60f;
 
@@ -66,7 +69,7 @@ internal static class GameProgram
         var host = new Host(new HostOptions
         {
             Seed = options.Seed,
-            Settings = new FileSettingsStore(dataDir),
+            Services = DesktopServices.Create(dataDir, new DesktopDeviceInfo(BundleId)),
             Backend = backend,
             DataDirectory = dataDir,
         });

@@ -44,6 +44,11 @@ public sealed partial class FileSettingsStore : ISettingsStore
         lock (gate) return values.TryGetValue(key, out var v) && v is int or string;
     }
 
+    public bool HoldsAnyValue(string key)
+    {
+        lock (gate) return values.ContainsKey(key);
+    }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (gate) return values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;

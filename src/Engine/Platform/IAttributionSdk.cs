@@ -22,4 +22,17 @@ public interface IAttributionSdk
     /// <param name="currency">ISO 4217 code, e.g. "USD".</param>
     void ValidateReceipt(string productId, string price, string currency, string transactionId,
         IReadOnlyDictionary<string, string>? extra);
+
+    /// <summary>
+    /// Asks for an Android store purchase to be validated from the store's signed purchase data; the
+    /// outcome goes to the registered listeners later. An SDK without its own form of this validates it
+    /// as a receipt whose product id is <paramref name="purchaseData"/> and whose transaction id is
+    /// <paramref name="signature"/>.
+    /// </summary>
+    /// <param name="publicKey">The app's licence key of the store, which checks the signature.</param>
+    /// <param name="purchaseData">The purchase as the store returned it (JSON text).</param>
+    /// <param name="signature">The store's signature of <paramref name="purchaseData"/>.</param>
+    void ValidateAndroidReceipt(string publicKey, string purchaseData, string signature, string price,
+        string currency, IReadOnlyDictionary<string, string>? extra) =>
+        ValidateReceipt(purchaseData, price, currency, signature, extra);
 }

@@ -8,6 +8,12 @@ public interface ISocialSdk
     /// <summary>Starts initialising; <paramref name="onInitialized"/> runs on the main thread once it is done (not necessarily before this returns).</summary>
     void Initialize(Action onInitialized);
 
+    /// <summary>
+    /// As <see cref="Initialize(Action)"/>; <paramref name="onHideGame"/> is told when the SDK covers the game
+    /// with its own screen (false) and uncovers it (true). An SDK that never covers the game ignores it.
+    /// </summary>
+    void Initialize(Action onInitialized, Action<bool> onHideGame) => Initialize(onInitialized);
+
     /// <summary>Reports that the app came to the foreground.</summary>
     void ActivateApp();
 

@@ -10,5 +10,12 @@ internal static class MainScene_
         camera.Transform.LocalPosition = new Vector3(0f, 3f, -6f);
         camera.Transform.LocalEulerAngles = new Vector3(15f, 0f, 0f);
         camera.AddComponent<Camera>();
+
+        // Kept alive across reloads of this scene, so the SDKs start once per program run.
+        var sdk = new SceneObject("SDKInitializer");
+        sdk.AddComponent<QuorvinLibrary.SDKInitializer>().dontDestroy = true;
+
+        var device = new SceneObject("DeviceManager");
+        device.AddComponent<QuorvinLibrary.DeviceManager>().targetFPS = 60;
     }
 }

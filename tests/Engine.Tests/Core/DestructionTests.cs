@@ -45,6 +45,24 @@ public sealed class DestructionTests : HostFixture
         Assert.True(so == null);
     }
 
+    sealed class SelfDestruct : Component
+    {
+        public bool started, framed;
+        protected internal override void OnCreate() => Destroy(SceneObject);
+        protected internal override void OnStart() => started = true;
+        protected internal override void OnFrame() => framed = true;
+    }
+
+    [Fact]
+    public void Object_destroyed_in_its_creation_handler_never_starts()
+    {
+        var c = new SceneObject("dup").AddComponent<SelfDestruct>();
+        Frames(2);
+        Assert.False(c.started);
+        Assert.False(c.framed);
+        Assert.True(c == null);
+    }
+
     [Fact]
     public void Survivor_outlives_a_single_load()
     {
