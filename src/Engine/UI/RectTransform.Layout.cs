@@ -61,7 +61,6 @@ public partial class RectTransform
             pivot = new Vector2(0.5f);
             sizeDelta = size;
             anchoredPosition = centre;
-            lastLocal = new Vector2(LocalPosition.X, LocalPosition.Y);
             var local = LocalPosition;
             if (local.X != centre.X || local.Y != centre.Y) LocalPosition = new Vector3(centre.X, centre.Y, local.Z);
             lastLocal = centre;
