@@ -88,8 +88,7 @@ public sealed partial class RaylibBackend
         Raylib.EndMode2D();
     }
 
-    /// <summary>The UI layer's painter (UiPainter.Paint); joined in its own file when the UI toolkit lands.</summary>
-    partial void PaintUi(Host h);
+    static void PaintUi(Host h) => UiPainter.Paint(h);
 
     void DisposeTargets()
     {

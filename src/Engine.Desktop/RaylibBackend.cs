@@ -111,6 +111,7 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
         if (disposed) return;
         disposed = true;
         DisposeTargets();
+        UiPainter.Unload();
         world.Dispose();
         resources.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
