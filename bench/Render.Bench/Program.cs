@@ -9,6 +9,7 @@ using Render.Bench;
 //   dotnet run -c Release --project bench/Render.Bench -- [--quality N] [--frames N] [--warmup N]
 //       [--size WxH] [--half] [--msaa] [--screenshot FILE]
 // Run under a display (xvfb-run -a -s "-screen 0 1280x1400x24" for the software renderer).
+// BENCH_PARTS=tpce picks the scene's parts (terrain, props, character, effects) to see what each costs.
 
 int quality = 5, frames = 600, warmup = 120, width = 720, height = 1280;
 bool half = false, msaa = false;
@@ -35,8 +36,9 @@ for (int i = 0; i < args.Length; i++)
 }
 
 var times = new double[frames];
+double drawSum = 0, presentSum = 0;
 long allocatedBefore = 0, allocatedAfter = 0;
-int frame = 0, drawCalls = 0;
+int frame = 0, drawCalls = 0, objects = 0;
 var clock = new Stopwatch();
 RaylibBackend? backend = null;
 
@@ -64,11 +66,14 @@ int code = DesktopApp.Run(
         }
         if (frame <= warmup) return;
         times[frame - warmup - 1] = clock.Elapsed.TotalMilliseconds;
+        drawSum += backend!.DrawSeconds;
+        presentSum += backend.PresentSeconds;
         clock.Restart();
         if (frame == warmup + frames)
         {
             allocatedAfter = GC.GetAllocatedBytesForCurrentThread();
             drawCalls = backend!.DrawCalls;
+            objects = backend.ObjectsDrawn;
         }
     });
 if (code != 0) return code;
@@ -79,7 +84,8 @@ double p95 = times[(int)(frames * 0.95)];
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"quality {quality} ({QualityName(quality)}){(half ? ", half resolution" : "")}, {width}x{height}, {frames} frames: " +
     $"median {1000.0 / median:F1} fps ({median:F2} ms), p5 {1000.0 / p95:F1} fps ({p95:F2} ms), " +
-    $"{(allocatedAfter - allocatedBefore) / (double)(frames - 1):F1} bytes allocated per frame, {drawCalls} draw calls"));
+    $"{(allocatedAfter - allocatedBefore) / (double)(frames - 1):F1} bytes allocated per frame, {drawCalls} draw calls, {objects} of 400 objects in view; " +
+    $"per frame {drawSum * 1000 / frames:F2} ms issuing draws, {presentSum * 1000 / frames:F2} ms presenting"));
 return 0;
 
 static string QualityName(int q) => QualitySettings.Levels[Math.Clamp(q, 0, 5)].Name;

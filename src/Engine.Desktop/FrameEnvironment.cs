@@ -10,6 +10,6 @@ internal struct FrameEnvironment
     public Vector3 Ambient;
     public Vector3 FogColor;
     public int FogMode;
-    /// <summary>Start, end, density, and 1 when fog is computed per vertex.</summary>
+    /// <summary>Start, end, density (w unused).</summary>
     public Vector4 FogParams;
 }

@@ -35,6 +35,13 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
     /// <summary>Draw calls of the last drawn frame's main view.</summary>
     public int DrawCalls => world.DrawCalls;
 
+    /// <summary>Moving mesh objects drawn in the last drawn frame's main view, after culling.</summary>
+    public int ObjectsDrawn => world.ObjectsDrawn;
+
+    /// <summary>Seconds the last frame spent issuing its drawing, and presenting it (swap, frame-rate wait, input poll).</summary>
+    public double DrawSeconds { get; private set; }
+    public double PresentSeconds { get; private set; }
+
     /// <summary>The user closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -98,12 +105,16 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
         ApplyRequests(h);
         var rw = RenderWorld.For(h);
         DrawOffscreenCameras(rw);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         DrawMainView(h, rw);
         DrawUi(h);
         CaptureIfDue(h);
+        long drawn = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        DrawSeconds = (drawn - start) / (double)System.Diagnostics.Stopwatch.Frequency;
+        PresentSeconds = (System.Diagnostics.Stopwatch.GetTimestamp() - drawn) / (double)System.Diagnostics.Stopwatch.Frequency;
     }
 
     public void Dispose()

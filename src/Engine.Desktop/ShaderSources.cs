@@ -3,9 +3,16 @@ namespace Engine.Desktop;
 /// <summary>GLSL 330 of the world's shaders: lit or unlit surfaces with the sun, ambient light and fog.</summary>
 internal static class ShaderSources
 {
+    /// <summary>The source with a preprocessor symbol defined right after its version line.</summary>
+    public static string With(string source, string symbol)
+    {
+        int end = source.IndexOf('\n');
+        return source[..(end + 1)] + "#define " + symbol + "\n" + source[(end + 1)..];
+    }
+
     const string FogFunction = """
         uniform int fogMode;      // 0 none, 1 linear, 2 exponential, 3 exponential squared
-        uniform vec4 fogParams;   // start, end, density, 1 when computed per vertex
+        uniform vec4 fogParams;   // start, end, density
         float fogVisibility(float d)
         {
             if (fogMode == 1) return fogParams.y <= fogParams.x ? step(d, fogParams.y) : clamp((fogParams.y - d) / (fogParams.y - fogParams.x), 0.0, 1.0);
@@ -26,8 +33,11 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out vec3 fragViewPosition;
+        #ifdef FOG_PER_VERTEX
         out float fragFog;
+        #else
+        out vec3 fragViewPosition;
+        #endif
         """;
 
     /// <summary>One object per draw: raylib supplies its model matrix and the normal matrix.</summary>
@@ -37,8 +47,12 @@ internal static class ShaderSources
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragViewPosition = (matView * world).xyz;
-            fragFog = fogVisibility(length(fragViewPosition));
+            vec3 viewPosition = (matView * world).xyz;
+            #ifdef FOG_PER_VERTEX
+            fragFog = fogVisibility(length(viewPosition));
+            #else
+            fragViewPosition = viewPosition;
+            #endif
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
@@ -52,8 +66,12 @@ internal static class ShaderSources
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragViewPosition = (matView * world).xyz;
-            fragFog = fogVisibility(length(fragViewPosition));
+            vec3 viewPosition = (matView * world).xyz;
+            #ifdef FOG_PER_VERTEX
+            fragFog = fogVisibility(length(viewPosition));
+            #else
+            fragViewPosition = viewPosition;
+            #endif
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
@@ -66,8 +84,11 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec3 fragViewPosition;
+        #ifdef FOG_PER_VERTEX
         in float fragFog;
+        #else
+        in vec3 fragViewPosition;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;   // the way the light travels
@@ -86,8 +107,12 @@ internal static class ShaderSources
                 float d = max(dot(normalize(fragNormal), -sunDirection), 0.0);
                 c *= ambientColor + sunColor * d;
             }
+            #ifdef FOG_PER_VERTEX
+            float visibility = fragFog;
+            #else
             // Per pixel, from the view position (which interpolates exactly), not an interpolated distance.
-            float visibility = fogParams.w > 0.5 ? fragFog : fogVisibility(length(fragViewPosition));
+            float visibility = fogVisibility(length(fragViewPosition));
+            #endif
             finalColor = vec4(mix(fogColor, c, visibility), base.a);
         }
         """;

@@ -69,8 +69,10 @@ internal sealed class StaticGeometry : IDisposable
     void Merge(EMaterial? material, List<MeshRenderer> renderers)
     {
         var cells = new Dictionary<(int, int), ChunkBuilder>();
+        int source = 0;
         foreach (var r in renderers)
         {
+            source++;
             members.Add((r, r.Transform.Version));
             var mesh = r.Mesh!;
             var world = r.Transform.LocalToWorldMatrix;
@@ -84,9 +86,9 @@ internal sealed class StaticGeometry : IDisposable
                 var cell = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
                 if (!cells.TryGetValue(cell, out var builder)) cells.Add(cell, builder = new ChunkBuilder());
                 if (builder.Count + 3 > MaxVertices) Flush(material, builder);
-                builder.Add(mesh, world, t[i], a);
-                builder.Add(mesh, world, t[i + 1], b);
-                builder.Add(mesh, world, t[i + 2], c);
+                builder.Add(source, mesh, world, t[i], a);
+                builder.Add(source, mesh, world, t[i + 1], b);
+                builder.Add(source, mesh, world, t[i + 2], c);
             }
         }
         foreach (var builder in cells.Values) Flush(material, builder);
@@ -108,18 +110,30 @@ internal sealed class StaticGeometry : IDisposable
 
     public void Dispose() => Release();
 
-    /// <summary>Unindexed world-space triangles of one cell (shared vertices are few in merged scenery).</summary>
+    /// <summary>
+    /// World-space triangles of one cell, indexed: a vertex of a source mesh shared by several of its
+    /// triangles in the cell is stored once (the software renderer shades each stored vertex).
+    /// </summary>
     sealed class ChunkBuilder
     {
         readonly List<Vector3> positions = new();
         readonly List<Vector3> normals = new();
         readonly List<Vector2> uvs = new();
+        readonly List<int> indices = new();
+        readonly Dictionary<(int Source, int Index), int> stored = new();
         List<Color>? colors;
 
         public int Count => positions.Count;
 
-        public void Add(EMesh mesh, Matrix4x4 world, int index, Vector3 position)
+        public void Add(int source, EMesh mesh, Matrix4x4 world, int index, Vector3 position)
         {
+            if (stored.TryGetValue((source, index), out int at))
+            {
+                indices.Add(at);
+                return;
+            }
+            stored.Add((source, index), positions.Count);
+            indices.Add(positions.Count);
             positions.Add(position);
             normals.Add(MathUtil.SafeNormalize(Vector3.TransformNormal(mesh.Normals[index], world)));
             uvs.Add(mesh.Uv is { } uv ? uv[index] : Vector2.Zero);
@@ -130,15 +144,13 @@ internal sealed class StaticGeometry : IDisposable
             }
         }
 
-        public EMesh Build()
-        {
-            var indices = new int[positions.Count];
-            for (int i = 0; i < indices.Length; i++) indices[i] = i;
-            return new EMesh(positions.ToArray(), indices, normals.ToArray(), uvs.ToArray(), colors?.ToArray(), "Static");
-        }
+        public EMesh Build() =>
+            new(positions.ToArray(), indices.ToArray(), normals.ToArray(), uvs.ToArray(), colors?.ToArray(), "Static");
 
         public void Clear()
         {
+            stored.Clear();
+            indices.Clear();
             positions.Clear();
             normals.Clear();
             uvs.Clear();

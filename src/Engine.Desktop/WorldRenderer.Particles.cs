@@ -8,6 +8,9 @@ namespace Engine.Desktop;
 
 internal sealed partial class WorldRenderer
 {
+    /// <summary>Quads sent between two checks of raylib's batch room (its batch holds 8,192).</summary>
+    const int QuadsPerBatch = 1024;
+
     /// <summary>Every live particle as a square facing the camera, through raylib's batch, blended over the world.</summary>
     void DrawParticles(RenderWorld world, ECamera camera, in FrameEnvironment env)
     {
@@ -31,22 +34,27 @@ internal sealed partial class WorldRenderer
             bool local = ps.simulationSpace == ParticleSpace.Local;
             var toWorld = local ? ps.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
             Rlgl.SetTexture(texture.Id);
-            for (int i = 0; i < particles.Length; i++)
+            for (int start = 0; start < particles.Length; start += QuadsPerBatch)
             {
-                ref readonly var p = ref particles[i];
-                var c = GpuResources.ToRaylib(ps.ColorOf(p) * tint);
-                if (c.A == 0) continue;
-                var centre = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
-                float half = ps.SizeOf(p) * 0.5f;
-                var r = right * half;
-                var u = up * half;
-                Rlgl.CheckRenderBatchLimit(4);
+                int end = Math.Min(particles.Length, start + QuadsPerBatch);
+                // Room for the whole run first: raylib flushes its batch here, not halfway through a quad.
+                Rlgl.CheckRenderBatchLimit((end - start) * 4);
                 Rlgl.Begin(DrawMode.Quads);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Quad(centre - r + u, 0f, 0f);
-                Quad(centre - r - u, 0f, 1f);
-                Quad(centre + r - u, 1f, 1f);
-                Quad(centre + r + u, 1f, 0f);
+                for (int i = start; i < end; i++)
+                {
+                    ref readonly var p = ref particles[i];
+                    var c = GpuResources.ToRaylib(ps.ColorOf(p) * tint);
+                    if (c.A == 0) continue;
+                    var centre = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+                    float half = ps.SizeOf(p) * 0.5f;
+                    var r = right * half;
+                    var u = up * half;
+                    Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                    Quad(centre - r + u, 0f, 0f);
+                    Quad(centre - r - u, 0f, 1f);
+                    Quad(centre + r - u, 1f, 1f);
+                    Quad(centre + r + u, 1f, 0f);
+                }
                 Rlgl.End();
             }
             Rlgl.SetTexture(0);

@@ -15,7 +15,9 @@ namespace Engine.Desktop;
 internal sealed unsafe partial class WorldRenderer : IDisposable
 {
     readonly GpuResources resources;
-    readonly WorldShader surface, instanced, particle;
+    // Fog per pixel, and per vertex (cheaper: the software renderer shades vertices on one thread, pixels on all).
+    readonly WorldShader pixelFogSurface, pixelFogInstanced, vertexFogSurface, vertexFogInstanced, particle;
+    WorldShader surface, instanced;
     readonly MeshBatches batches;
     readonly StaticGeometry statics = new();
     readonly Frustum frustum = new();
@@ -23,10 +25,15 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     public WorldRenderer(GpuResources resources)
     {
         this.resources = resources;
-        surface = new WorldShader(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment, instanced: false);
-        instanced = new WorldShader(ShaderSources.InstancedVertex, ShaderSources.SurfaceFragment, instanced: true);
+        const string perVertex = "FOG_PER_VERTEX";
+        pixelFogSurface = new WorldShader(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment, instanced: false);
+        pixelFogInstanced = new WorldShader(ShaderSources.InstancedVertex, ShaderSources.SurfaceFragment, instanced: true);
+        vertexFogSurface = new WorldShader(ShaderSources.With(ShaderSources.SurfaceVertex, perVertex), ShaderSources.With(ShaderSources.SurfaceFragment, perVertex), instanced: false);
+        vertexFogInstanced = new WorldShader(ShaderSources.With(ShaderSources.InstancedVertex, perVertex), ShaderSources.With(ShaderSources.SurfaceFragment, perVertex), instanced: true);
         particle = new WorldShader(ShaderSources.ParticleVertex, ShaderSources.ParticleFragment, instanced: false);
-        if (!surface.IsValid || !instanced.IsValid || !particle.IsValid)
+        surface = pixelFogSurface;
+        instanced = pixelFogInstanced;
+        if (!pixelFogSurface.IsValid || !pixelFogInstanced.IsValid || !vertexFogSurface.IsValid || !vertexFogInstanced.IsValid || !particle.IsValid)
             Log.Warning("A world shader did not compile; surfaces may draw unlit.");
         batches = new MeshBatches();
     }
@@ -34,10 +41,14 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     /// <summary>Draw calls issued by the last <see cref="Draw"/> (for the benchmark).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mesh objects drawn by the last <see cref="Draw"/> after culling (for the benchmark).</summary>
+    public int ObjectsDrawn { get; private set; }
+
     /// <summary>Draws <paramref name="camera"/>'s view into the bound target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(RenderWorld world, ECamera camera, int width, int height, bool sky)
     {
         DrawCalls = 0;
+        ObjectsDrawn = 0;
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         var quality = QualitySettings.Levels[world.Quality.Level];
@@ -45,7 +56,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         var t = camera.Transform;
         var eye = t.Position;
         var view = Matrix4x4.CreateLookAtLeftHanded(eye, eye + t.Forward, t.Up);
-        float far = Math.Min(camera.farClipPlane, quality.DrawDistance);
+        float far = Math.Min(Math.Min(camera.farClipPlane, quality.DrawDistance), FullFogDistance(env));
         float near = Math.Clamp(camera.nearClipPlane, 0.001f, far * 0.5f);
         var projection = Projection(camera.fieldOfView, (float)width / height, near, far);
 
@@ -60,6 +71,9 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(0);
 
+        bool vertexFog = quality.Fog == FogQuality.PerVertex;
+        surface = vertexFog ? vertexFogSurface : pixelFogSurface;
+        instanced = vertexFog ? vertexFogInstanced : pixelFogInstanced;
         surface.SetEnvironment(env);
         instanced.SetEnvironment(env);
         frustum.Set(view * projection, eye, far);
@@ -92,9 +106,26 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         if (s.Fog && quality.Fog != FogQuality.Off)
         {
             env.FogMode = s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-            env.FogParams = new Vector4(s.FogStartDistance, s.FogEndDistance, s.FogDensity, quality.Fog == FogQuality.PerVertex ? 1f : 0f);
+            env.FogParams = new Vector4(s.FogStartDistance, s.FogEndDistance, s.FogDensity, 0f);
         }
         return env;
+    }
+
+    /// <summary>
+    /// Where fog has become opaque (under half a step of 8-bit colour left): nothing past it can be
+    /// seen against the fog-coloured horizon, so the view ends there.
+    /// </summary>
+    static float FullFogDistance(in FrameEnvironment env)
+    {
+        const float ln510 = 6.2344f; // visibility 1/510
+        float density = env.FogParams.Z;
+        return env.FogMode switch
+        {
+            1 => env.FogParams.Y > env.FogParams.X ? env.FogParams.Y : float.MaxValue,
+            2 when density > 0f => ln510 / density,
+            3 when density > 0f => MathF.Sqrt(ln510) / density,
+            _ => float.MaxValue,
+        };
     }
 
     /// <summary>OpenGL's perspective (depth −1 at the near plane, +1 at the far) for a view looking along +z.</summary>
@@ -118,6 +149,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             if (batch.Transparent != transparent) continue;
             int n = batch.Collect(mask, frustum);
             if (n == 0) continue;
+            ObjectsDrawn += n;
             var mesh = resources.GetMesh(batch.Mesh);
             if (n == 1 || !batch.Instanced)
             {
@@ -170,8 +202,10 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     {
         DisposeSkinned();
         statics.Dispose();
-        surface.Dispose();
-        instanced.Dispose();
+        pixelFogSurface.Dispose();
+        pixelFogInstanced.Dispose();
+        vertexFogSurface.Dispose();
+        vertexFogInstanced.Dispose();
         particle.Dispose();
     }
 }
