@@ -41,14 +41,17 @@ public sealed class WorldDrawingTests
         Assert.True(centre.R > 200, $"the box's front face is dark ({centre.R}): the far inside face was drawn");
     }
 
-    [DisplayFact]
-    public void Far_pixels_take_the_fog_colour()
+    [DisplayTheory]
+    [InlineData(5)] // fog per pixel
+    [InlineData(1)] // fog per vertex
+    public void Far_pixels_take_the_fog_colour(int quality)
     {
         var fog = new Color(0.9f, 0.3f, 0.6f);
         var shot = Window.Capture(() =>
         {
+            QualitySettings.SetQualityLevel(quality);
             Scenes.Camera(new Vector3(0f, 2f, 0f), new Vector3(0f, 2f, 10f));
-            Scenes.Solid("Ground", Mesh.Plane(400f, 400f, 4), new Color(0.1f, 0.6f, 0.1f), new Vector3(0f, 0f, 150f));
+            Scenes.Solid("Ground", Mesh.Plane(400f, 400f, 80), new Color(0.1f, 0.6f, 0.1f), new Vector3(0f, 0f, 150f));
             RenderSettings.Fog = true;
             RenderSettings.FogMode = FogMode.Linear;
             RenderSettings.FogColor = fog;
@@ -60,6 +63,9 @@ public sealed class WorldDrawingTests
         Assert.True(Shot.Near(shot.At(x, shot.Height / 2 + 4), fog), $"far ground is {shot.At(x, shot.Height / 2 + 4)}");
         var near = shot.At(x, shot.Height - 3);
         Assert.True(near.G > near.R, $"near ground is {near}");
+        // About 32 m away (26 rows below the horizon) the fog is half way: the colour lies between.
+        var mid = shot.At(x, shot.Height / 2 + 26);
+        Assert.InRange(mid.R, near.R + 40, (int)(fog.R * 255) - 40);
     }
 
     [DisplayFact]
