@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Devices;
 using Engine.Platform;
 
 namespace Downslope;
@@ -31,6 +32,14 @@ internal static class GameProgram
             return 0;
         }
 
+        var device = DeviceProfiles.Find(options.Device);
+        if (device is null)
+        {
+            Console.Error.WriteLine($"downslope: unknown device '{options.Device}'; choose one of {DeviceProfiles.NameList}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return ExitUsage;
+        }
+
         string dataDir;
         try
         {
@@ -49,7 +58,7 @@ internal static class GameProgram
         Log.AddSink(file);
         try
         {
-            return options.Headless ? RunHeadless(options, dataDir) : DesktopLauncher.Run(options, dataDir);
+            return options.Headless ? RunHeadless(options, device, dataDir) : DesktopLauncher.Run(options, device, dataDir);
         }
         catch (Exception e)
         {
@@ -64,25 +73,30 @@ internal static class GameProgram
     }
 
     /// <summary>Builds the host every run uses, with the game's scenes registered and the main scene loading.</summary>
-    internal static Host CreateHost(LaunchOptions options, string dataDir, IHostBackend? backend)
+    internal static Host CreateHost(LaunchOptions options, DeviceProfile device, string dataDir, IHostBackend? backend)
     {
+        IDeviceInfo deviceInfo = device.IsMobile ? device.ToDeviceInfo(BundleId) : new DesktopDeviceInfo(BundleId);
         var host = new Host(new HostOptions
         {
             Seed = options.Seed,
-            Services = DesktopServices.Create(dataDir, new DesktopDeviceInfo(BundleId)),
+            Services = DesktopServices.Create(dataDir, deviceInfo),
             Backend = backend,
             DataDirectory = dataDir,
         });
-        host.Screen.Width = options.Width;
-        host.Screen.Height = options.Height;
+        if (backend is null)
+        {
+            // Headless: the screen is the phone's when pretending to be one, else the window that would open.
+            if (device.IsMobile) device.ApplyTo(host.Screen);
+            else { host.Screen.Width = options.Width; host.Screen.Height = options.Height; }
+        }
         BuildList.Register(host);
         host.Scenes.Load(BuildList.MainScene);
         return host;
     }
 
-    static int RunHeadless(LaunchOptions options, string dataDir)
+    static int RunHeadless(LaunchOptions options, DeviceProfile device, string dataDir)
     {
-        using var host = CreateHost(options, dataDir, backend: null);
+        using var host = CreateHost(options, device, dataDir, backend: null);
         float dt = options.FixedDt ?? DefaultHeadlessStep;
         using var quit = new QuitSignal();
         int frames = options.Frames ?? int.MaxValue;
