@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -54,7 +55,17 @@ public static class DesktopApp
         long frames = 0;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        while (!backend.CloseRequested && (options.Frames is not { } max || frames < max))
+        // Ctrl+C in the terminal or a polite kill closes the window like its close button does, so
+        // the host is disposed and the settings written on the way out.
+        bool stopAsked = false;
+        void AskStop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stopAsked = true;
+        }
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskStop);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskStop);
+        while (!backend.CloseRequested && !Volatile.Read(ref stopAsked) && (options.Frames is not { } max || frames < max))
         {
             double now = clock.Elapsed.TotalSeconds;
             float dt = options.FixedDt ?? (frames == 0 ? 1f / 60f : (float)(now - last));
