@@ -1,1 +1,3 @@
-return 0;
+using Downslope;
+
+return GameProgram.Run(args);

@@ -31,6 +31,9 @@ internal sealed class HandlerList
         }
     }
 
+    // A component's enable handler having run (and its disable handler not since) is exactly
+    // "active and enabled", kept on the component itself so the pass touches one object per entry.
+
     /// <summary>Calls <paramref name="call"/> for every active, enabled component registered before the pass began.</summary>
     public void ForEach<TState>(TState state, Action<Component, TState> call)
     {
@@ -41,7 +44,7 @@ internal sealed class HandlerList
             for (int i = 0; i < n; i++)
             {
                 var c = items[i];
-                if (c is null || !c.IsActiveAndEnabled) continue;
+                if (c is null || !c.enableCalled) continue;
                 try { call(c, state); }
                 catch (Exception e) { Log.Exception(e, c); }
             }
@@ -63,7 +66,7 @@ internal sealed class HandlerList
             for (int i = 0; i < n; i++)
             {
                 var c = arr[i];
-                if (c is null || !c.IsActiveAndEnabled) continue;
+                if (c is null || !c.enableCalled) continue;
                 try { c.OnFrame(); }
                 catch (Exception e) { Log.Exception(e, c); }
             }

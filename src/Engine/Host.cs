@@ -26,6 +26,7 @@ public sealed class Host : IDisposable
     public Host(HostOptions? options = null)
     {
         this.options = options ?? new HostOptions();
+        Services = this.options.Settings is { } store ? this.options.Services with { Settings = store } : this.options.Services;
         if (this.options.Seed is { } seed) Rand.Seed(seed);
         current?.Dispose();
         current = this;
@@ -46,9 +47,10 @@ public sealed class Host : IDisposable
     public InputState Input { get; }
     public SceneSystem Scenes { get; }
     public ScreenState Screen { get; }
-    public ISettingsStore Settings => options.Settings;
+    public EngineServices Services { get; }
+    public ISettingsStore Settings => Services.Settings;
     public IHostBackend? Backend => options.Backend;
-    public string? DataDirectory => options.DataDirectory;
+    public string? DataDirectory => options.DataDirectory ?? Services.DataDirectory;
 
     /// <summary>The physics world, made on first use.</summary>
     public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);

@@ -7,7 +7,11 @@ public sealed class HostOptions
     /// <summary>Seed of the shared random source; null keeps the current sequence.</summary>
     public int? Seed { get; init; }
 
-    public ISettingsStore Settings { get; init; } = new MemorySettingsStore();
+    /// <summary>The platform services (settings, haptics, SDKs, device); recording ones unless given.</summary>
+    public EngineServices Services { get; init; } = EngineServices.ForTests();
+
+    /// <summary>The settings store; when set, it takes the place of the one in <see cref="Services"/>.</summary>
+    public ISettingsStore? Settings { get; init; }
 
     /// <summary>The window and renderer; null for the headless host.</summary>
     public IHostBackend? Backend { get; init; }

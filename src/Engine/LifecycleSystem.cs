@@ -122,6 +122,9 @@ internal sealed class LifecycleSystem
             var c = queue[i];
             c.startQueued = false;
             if (c.state != Lifecycle.Created || !c.IsActiveAndEnabled) continue;
+            // An object destroyed before it ever ran a frame (a duplicate singleton removing itself
+            // in its creation handler) never starts.
+            if (c.SceneObject.destroyQueued) continue;
             c.state = Lifecycle.Started;
             Register(c);
             Call(c, static c => c.OnStart());

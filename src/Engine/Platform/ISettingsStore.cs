@@ -7,6 +7,12 @@ namespace Engine.Platform;
 public interface ISettingsStore
 {
     bool HasKey(string key);
+
+    /// <summary>
+    /// True when the key holds anything at all, including a value of another kind that neither getter
+    /// answers (a hand-edited file). Rules that must not read "something odd" as "absent" ask this.
+    /// </summary>
+    bool HoldsAnyValue(string key) => HasKey(key);
     int GetInt(string key, int defaultValue = 0);
     string GetString(string key, string defaultValue = "");
     void SetInt(string key, int value);

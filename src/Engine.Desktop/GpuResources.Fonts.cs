@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Raylib_cs;
+using EFont = Engine.Rendering.Font;
+using RFont = Raylib_cs.Font;
+
+namespace Engine.Desktop;
+
+internal sealed partial class GpuResources
+{
+    const string DefaultFamily = "DejaVu Sans";
+
+    readonly Dictionary<(string Path, int Size), RFont> fonts = new();
+    readonly Dictionary<string, string?> resolvedPaths = new(StringComparer.Ordinal);
+
+    /// <summary>The TrueType file used when a font names no file; null looks up DejaVu Sans.</summary>
+    public string? DefaultFontPath { get; set; }
+
+    /// <summary>
+    /// <paramref name="font"/> rasterised at <paramref name="size"/> pixels: its file, else the family
+    /// looked up through fontconfig, else raylib's built-in font, so text always draws.
+    /// </summary>
+    public RFont GetFont(EFont? font, int size)
+    {
+        size = Math.Clamp(size, 6, 256);
+        var path = ResolvePath(font);
+        if (path is null) return Raylib.GetFontDefault();
+        if (fonts.TryGetValue((path, size), out var f)) return f;
+        f = Raylib.LoadFontEx(path, size, null, 0);
+        if (f.Texture.Id == 0 || f.GlyphCount == 0)
+        {
+            Log.Warning($"Could not load the font '{path}'; text uses the built-in font.");
+            resolvedPaths[font?.FilePath ?? font?.Name ?? ""] = null;
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        fonts.Add((path, size), f);
+        return f;
+    }
+
+    string? ResolvePath(EFont? font)
+    {
+        string key = font?.FilePath ?? font?.Name ?? "";
+        if (resolvedPaths.TryGetValue(key, out var known)) return known;
+        string? path = null;
+        if (font?.FilePath is { } file && File.Exists(file)) path = file;
+        else if (font is null && DefaultFontPath is { } configured && File.Exists(configured)) path = configured;
+        else path = FontConfigLookup(font is null || font.FilePath is not null ? DefaultFamily : font.Name) ?? FontConfigLookup(DefaultFamily);
+        resolvedPaths[key] = path;
+        return path;
+    }
+
+    /// <summary>Asks fontconfig for a TrueType file of <paramref name="family"/>; null when there is no fontconfig or no such file.</summary>
+    static string? FontConfigLookup(string family)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", family + ":fontformat=TrueType"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(psi);
+            if (p is null) return null;
+            var output = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(2000);
+            return output.Length > 0 && File.Exists(output) && output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    void DisposeFonts()
+    {
+        foreach (var f in fonts.Values) Raylib.UnloadFont(f);
+        fonts.Clear();
+    }
+}

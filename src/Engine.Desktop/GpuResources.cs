@@ -1,0 +1,210 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine.Rendering;
+using Raylib_cs;
+using EMesh = Engine.Rendering.Mesh;
+using ETexture = Engine.Rendering.Texture;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// GPU copies of the engine's meshes and textures, made on first use and refreshed when an asset's
+/// version changes. Only the backend (and the UI painter) calls it, with the window open.
+/// </summary>
+internal sealed unsafe partial class GpuResources : IDisposable
+{
+    sealed class GpuMesh
+    {
+        public RMesh Mesh;
+        public int Version;
+    }
+
+    sealed class GpuTexture
+    {
+        public Texture2D Texture;
+        public RenderTexture2D Target;
+        public bool IsTarget;
+        public int Version;
+        public bool Failed;
+    }
+
+    readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<ETexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
+    Texture2D particleDot;
+
+    /// <summary>The raylib mesh for <paramref name="mesh"/>, uploaded or refreshed as needed.</summary>
+    public RMesh GetMesh(EMesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var g))
+        {
+            if (g.Version == mesh.Version) return g.Mesh;
+            Raylib.UnloadMesh(g.Mesh);
+        }
+        else
+        {
+            g = new GpuMesh();
+            meshes.Add(mesh, g);
+        }
+        g.Mesh = Upload(mesh, dynamic: false);
+        g.Version = mesh.Version;
+        return g.Mesh;
+    }
+
+    /// <summary>
+    /// Copies an engine mesh into raylib's allocator and uploads it. raylib indexes with 16 bits, so a
+    /// mesh of more than 65,535 vertices is drawn unindexed.
+    /// </summary>
+    public static RMesh Upload(EMesh mesh, bool dynamic)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        bool indexed = v.Length <= ushort.MaxValue;
+        int vertexCount = indexed ? v.Length : t.Length;
+        var m = new RMesh(vertexCount, t.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        if (mesh.Colors is not null) m.AllocColors();
+        var pos = m.VerticesAs<Vector3>();
+        var nor = m.NormalsAs<Vector3>();
+        var uv = m.TexCoordsAs<Vector2>();
+        var col = mesh.Colors is null ? default : m.ColorsAs<Raylib_cs.Color>();
+        for (int i = 0; i < vertexCount; i++)
+        {
+            int s = indexed ? i : t[i];
+            pos[i] = v[s];
+            nor[i] = mesh.Normals[s];
+            uv[i] = mesh.Uv is { } u ? u[s] : Vector2.Zero;
+            if (mesh.Colors is { } c) col[i] = ToRaylib(c[s]);
+        }
+        if (indexed)
+        {
+            m.AllocIndices();
+            var idx = m.IndicesAs<ushort>();
+            for (int i = 0; i < t.Length; i++) idx[i] = (ushort)t[i];
+        }
+        Raylib.UploadMesh(ref m, dynamic);
+        return m;
+    }
+
+    /// <summary>The GPU texture for <paramref name="texture"/>; <paramref name="flipY"/> is true for render textures, which are stored upside down.</summary>
+    public Texture2D GetTexture(ETexture texture, out bool flipY)
+    {
+        flipY = false;
+        if (!textures.TryGetValue(texture, out var g))
+        {
+            g = new GpuTexture { Version = int.MinValue };
+            textures.Add(texture, g);
+        }
+        if (texture is RenderTexture rt)
+        {
+            flipY = true;
+            return GetTarget(rt, g).Texture;
+        }
+        if (g.Failed || g.Version == texture.Version) return g.Texture;
+        if (texture.FilePath is { } path) LoadFile(texture, g, path);
+        else UploadPixels(texture, g);
+        g.Version = texture.Version;
+        return g.Texture;
+    }
+
+    /// <summary>The framebuffer of a render texture, made on first use at its size.</summary>
+    public RenderTexture2D GetTarget(RenderTexture rt)
+    {
+        if (!textures.TryGetValue(rt, out var g))
+        {
+            g = new GpuTexture();
+            textures.Add(rt, g);
+        }
+        return GetTarget(rt, g);
+    }
+
+    static RenderTexture2D GetTarget(RenderTexture rt, GpuTexture g)
+    {
+        if (g.IsTarget && g.Target.Texture.Width == rt.Width && g.Target.Texture.Height == rt.Height) return g.Target;
+        if (g.IsTarget) Raylib.UnloadRenderTexture(g.Target);
+        g.Target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
+        Raylib.SetTextureFilter(g.Target.Texture, rt.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        g.Texture = g.Target.Texture;
+        g.IsTarget = true;
+        return g.Target;
+    }
+
+    static void UploadPixels(ETexture texture, GpuTexture g)
+    {
+        fixed (byte* p = texture.Pixels)
+        {
+            if (g.Texture.Id != 0 && g.Texture.Width == texture.Width && g.Texture.Height == texture.Height)
+            {
+                Raylib.UpdateTexture(g.Texture, p);
+                return;
+            }
+            if (g.Texture.Id != 0) Raylib.UnloadTexture(g.Texture);
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            g.Texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(g.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+    }
+
+    static void LoadFile(ETexture texture, GpuTexture g, string path)
+    {
+        if (g.Texture.Id != 0) Raylib.UnloadTexture(g.Texture);
+        g.Texture = File.Exists(path) ? Raylib.LoadTexture(path) : default;
+        if (g.Texture.Id == 0)
+        {
+            g.Failed = true;
+            Log.Warning($"Could not load the texture '{path}'; it draws as white.");
+            return;
+        }
+        Raylib.SetTextureFilter(g.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+    }
+
+    /// <summary>A soft white dot, the default look of particles.</summary>
+    public Texture2D ParticleDot
+    {
+        get
+        {
+            if (particleDot.Id != 0) return particleDot;
+            const int size = 32;
+            var pixels = new byte[size * size * 4];
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                    float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                    int i = (y * size + x) * 4;
+                    pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                    pixels[i + 3] = (byte)(a * a * (3f - 2f * a) * 255f);
+                }
+            fixed (byte* p = pixels)
+            {
+                var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                particleDot = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(particleDot, TextureFilter.Bilinear);
+            return particleDot;
+        }
+    }
+
+    public static Raylib_cs.Color ToRaylib(Engine.Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    public void Dispose()
+    {
+        foreach (var g in meshes.Values) Raylib.UnloadMesh(g.Mesh);
+        meshes.Clear();
+        foreach (var g in textures.Values)
+        {
+            if (g.IsTarget) Raylib.UnloadRenderTexture(g.Target);
+            else if (g.Texture.Id != 0) Raylib.UnloadTexture(g.Texture);
+        }
+        textures.Clear();
+        if (particleDot.Id != 0) Raylib.UnloadTexture(particleDot);
+        particleDot = default;
+        DisposeFonts();
+    }
+}

@@ -1,0 +1,46 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+public sealed partial class RaylibBackend
+{
+    const float StickDeadZone = 0.15f;
+    bool gamepadSeen;
+
+    /// <summary>
+    /// Keys held now, plus presses released within the frame (from raylib's queue); the mouse as the
+    /// pointer; the first game controller's left stick as the "Horizontal" and "Vertical" axes.
+    /// </summary>
+    void ReadInput(InputState input)
+    {
+        foreach (var (key, rl) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(rl));
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeyMap.TryGetKey((KeyboardKey)k, out var key)) input.QueuePress(key);
+
+        input.PointerPresent = Raylib.IsCursorOnScreen();
+        input.SetPointer(ToScreen(Raylib.GetMousePosition(), host!));
+        for (int b = 0; b < 3; b++)
+        {
+            var button = (MouseButton)b;
+            input.SetButton(b, Raylib.IsMouseButtonDown(button));
+            if (Raylib.IsMouseButtonPressed(button)) input.QueueButtonPress(b);
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.AddScroll(wheel);
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            gamepadSeen = true;
+            input.SetAxis("Horizontal", DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)));
+            input.SetAxis("Vertical", -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        }
+        else if (gamepadSeen)
+        {
+            gamepadSeen = false;
+            input.ClearAxis("Horizontal");
+            input.ClearAxis("Vertical");
+        }
+    }
+
+    static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
+}

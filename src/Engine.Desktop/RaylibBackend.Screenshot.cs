@@ -1,0 +1,48 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+public sealed partial class RaylibBackend
+{
+    bool screenshotKeyPending;
+
+    /// <summary>Whether the screenshot asked for by the options has been written.</summary>
+    public bool ScreenshotTaken { get; private set; }
+
+    /// <summary>Writes the frame asked for on the command line, and one after F12 into the data directory.</summary>
+    void CaptureIfDue(Host h)
+    {
+        if (options.ScreenshotPath is { } path && !ScreenshotTaken && h.Time.FrameCount >= options.ScreenshotFrame)
+        {
+            ScreenshotTaken = true;
+            WriteScreenshot(Path.GetFullPath(path));
+        }
+        if (screenshotKeyPending)
+        {
+            screenshotKeyPending = false;
+            var dir = options.DataDirectory ?? h.DataDirectory ?? Directory.GetCurrentDirectory();
+            WriteScreenshot(Path.Combine(dir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
+    }
+
+    /// <summary>The window as drawn so far this frame, as a PNG (raylib's own call would drop the folder).</summary>
+    static void WriteScreenshot(string fullPath)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(fullPath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the screenshot '{fullPath}': {e.Message}");
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, fullPath);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"Screenshot written to {fullPath}");
+        else Log.Error($"Could not write the screenshot '{fullPath}'.");
+    }
+}

@@ -1,0 +1,312 @@
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+using EngineColor = Engine.Color;
+using EngineFont = Engine.Rendering.Font;
+using EngineTexture = Engine.Rendering.Texture;
+using RlColor = Raylib_cs.Color;
+using UiImage = Engine.UI.Image;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws the UI layer: every enabled root canvas in sort order, each graphic in hierarchy order, over
+/// whatever was drawn before. Call it inside the frame's drawing, after the 3D pass and with 2D state
+/// restored (back-face culling as raylib left it). Our UI has its origin at the bottom left with y up;
+/// raylib's at the top left with y down: every position is flipped here and nowhere else.
+/// A graphic that cannot be drawn (a missing or broken texture) falls back to a plain rectangle of its
+/// colour; an error in one graphic is logged once and the others still draw.
+/// </summary>
+internal static class UiPainter
+{
+    const string RegularFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    const string BoldFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    const int FontAtlasSize = 64;
+    // rlgl's RL_QUADS: the mode raylib's own textured 2D drawing batches in. Switching modes would reset
+    // the batch's texture to the default one, so triangles go in as quads with a repeated corner.
+    const int RlQuads = 0x0007;
+
+    static readonly UiDrawList drawList = new();
+    static readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version, bool Failed)> textures = new(ReferenceEqualityComparer.Instance);
+    static readonly Dictionary<string, Raylib_cs.Font> fonts = new(StringComparer.Ordinal);
+    static readonly List<EngineTexture> released = new();
+    static readonly List<Vector2> fan = new();
+    static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    static readonly Measurer measurer = new();
+    static bool fontsLoaded;
+    static Raylib_cs.Font regular, bold;
+
+    /// <summary>Draws the UI of <paramref name="host"/>'s loaded scenes. Does nothing before the window exists.</summary>
+    public static void Paint(Host host)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        EnsureFonts();
+        ReleaseUnloadedTextures();
+        drawList.Build();
+        float screenHeight = host.Screen.Height;
+        int clip = -1;
+        foreach (var item in drawList.Items)
+        {
+            if (!item.Draw) continue;
+            if (item.Clip != clip)
+            {
+                if (clip >= 0) Raylib.EndScissorMode();
+                clip = item.Clip;
+                if (clip >= 0)
+                {
+                    var r = drawList.Clips[clip];
+                    Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(screenHeight - r.YMax), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                }
+            }
+            try
+            {
+                Draw(item.Graphic, screenHeight);
+            }
+            catch (Exception e)
+            {
+                if (reported.Add($"{item.Graphic.GetType().Name}:{e.GetType().Name}:{e.Message}")) Log.Exception(e, item.Graphic);
+            }
+        }
+        if (clip >= 0) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Frees the GPU copies of textures and the fonts; call before closing the window.</summary>
+    public static void Unload()
+    {
+        foreach (var (_, entry) in textures)
+            if (!entry.Failed) Raylib.UnloadTexture(entry.Gpu);
+        textures.Clear();
+        var builtIn = Raylib.GetFontDefault().Texture.Id;
+        foreach (var (_, font) in fonts)
+            if (font.Texture.Id != builtIn) Raylib.UnloadFont(font);
+        fonts.Clear();
+        fontsLoaded = false;
+    }
+
+    static void Draw(Graphic g, float screenHeight)
+    {
+        var color = ToRl(g.DrawColor);
+        if (color.A == 0) return;
+        switch (g)
+        {
+            case UiImage image:
+                DrawImage(image, color, screenHeight);
+                break;
+            case Label label:
+                DrawLabel(label, screenHeight);
+                break;
+            case RoundedPanel panel:
+                var r = panel.RectTransform!.ScreenRect;
+                Raylib.DrawRectangleRounded(new Rectangle(r.X, screenHeight - r.YMax, r.Width, r.Height), panel.Roundness, 8, color);
+                break;
+        }
+    }
+
+    // ---- images ----
+
+    static void DrawImage(UiImage image, RlColor color, float screenHeight)
+    {
+        var rt = image.RectTransform!;
+        var sprite = image.Sprite;
+        var gpu = sprite is null || sprite.IsGone ? (Texture2D?)null : Upload(sprite.Texture);
+        // Without a usable texture the image is a plain rectangle of its colour over the whole sprite area.
+        var spriteRect = gpu is { } t && sprite is not null ? sprite.Rect : new Rect(0f, 0f, 1f, 1f);
+        float texW = gpu?.Width ?? 1, texH = gpu?.Height ?? 1;
+        uint id = gpu?.Id ?? Rlgl.GetTextureIdDefault();
+        var m = rt.LocalToWorldMatrix;
+        var drawing = image.GetDrawingRect();
+
+        Vector2 Screen(Vector2 fraction)
+        {
+            var local = new Vector3(drawing.X + fraction.X * drawing.Width, drawing.Y + fraction.Y * drawing.Height, 0f);
+            var world = Vector3.Transform(local, m);
+            return new Vector2(world.X, screenHeight - world.Y);
+        }
+
+        Vector2 Uv(Vector2 fraction) => new(
+            (spriteRect.X + fraction.X * spriteRect.Width) / texW,
+            (spriteRect.Y + (1f - fraction.Y) * spriteRect.Height) / texH);
+
+        Rlgl.SetTexture(id);
+        if (image.IsRadialFill)
+        {
+            image.BuildRadialFill(fan);
+            if (fan.Count < 3) { Rlgl.SetTexture(0); return; }
+            Rlgl.CheckRenderBatchLimit(4 * fan.Count);
+            Rlgl.Begin(RlQuads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (int i = 1; i + 1 < fan.Count; i++) Triangle(fan[0], fan[i], fan[i + 1]);
+            Rlgl.End();
+        }
+        else
+        {
+            if (!image.GetLinearFill(out var dest, out var uv)) { Rlgl.SetTexture(0); return; }
+            // The fill's destination as fractions of the drawing rect.
+            var f0 = new Vector2(Frac(dest.X, drawing.X, drawing.Width), Frac(dest.Y, drawing.Y, drawing.Height));
+            var f1 = new Vector2(Frac(dest.XMax, drawing.X, drawing.Width), Frac(dest.YMax, drawing.Y, drawing.Height));
+            Rlgl.CheckRenderBatchLimit(8);
+            Rlgl.Begin(RlQuads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            var a = new Vector2(f0.X, f0.Y);
+            var b = new Vector2(f1.X, f0.Y);
+            var c = new Vector2(f1.X, f1.Y);
+            var d = new Vector2(f0.X, f1.Y);
+            Quad(a, b, c, d, uv);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+
+        void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Rect uv)
+        {
+            Vertex(Screen(a), Uv(new Vector2(uv.X, uv.Y)), Screen(b), Uv(new Vector2(uv.XMax, uv.Y)), Screen(c), Uv(new Vector2(uv.XMax, uv.YMax)));
+            Vertex(Screen(a), Uv(new Vector2(uv.X, uv.Y)), Screen(c), Uv(new Vector2(uv.XMax, uv.YMax)), Screen(d), Uv(new Vector2(uv.X, uv.YMax)));
+        }
+
+        void Triangle(Vector2 p0, Vector2 p1, Vector2 p2) =>
+            Vertex(Screen(p0), Uv(p0), Screen(p1), Uv(p1), Screen(p2), Uv(p2));
+    }
+
+    static float Frac(float v, float start, float size) => size == 0f ? 0f : (v - start) / size;
+
+    /// <summary>Emits one triangle, as a quad with its last corner twice, wound as raylib's 2D batch expects (counter-clockwise on screen).</summary>
+    static void Vertex(Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2)
+    {
+        float cross = (p1.X - p0.X) * (p2.Y - p0.Y) - (p1.Y - p0.Y) * (p2.X - p0.X);
+        if (cross > 0f) (p1, t1, p2, t2) = (p2, t2, p1, t1);
+        Rlgl.TexCoord2f(t0.X, t0.Y); Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.TexCoord2f(t1.X, t1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex2f(p2.X, p2.Y);
+        Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex2f(p2.X, p2.Y);
+    }
+
+    /// <summary>The GPU copy of a texture, uploaded on first use and again when its pixels change; null when it cannot load.</summary>
+    static unsafe Texture2D? Upload(EngineTexture texture)
+    {
+        if (texture is null || texture.IsGone) return null;
+        if (textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
+            return entry.Failed ? null : entry.Gpu;
+        if (textures.ContainsKey(texture) && !entry.Failed) Raylib.UnloadTexture(entry.Gpu);
+
+        Texture2D gpu = default;
+        if (texture.FilePath is { } path)
+        {
+            if (File.Exists(path)) gpu = Raylib.LoadTexture(path);
+        }
+        else if (texture.Width > 0 && texture.Height > 0 && texture.Pixels.Length >= texture.Width * texture.Height * 4)
+        {
+            fixed (byte* data = texture.Pixels)
+            {
+                var img = new Raylib_cs.Image
+                {
+                    Data = data,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu = Raylib.LoadTextureFromImage(img);
+            }
+        }
+        bool failed = !Raylib.IsTextureValid(gpu);
+        if (failed)
+        {
+            if (reported.Add("texture:" + (texture.FilePath ?? texture.Name)))
+                Log.Warning($"The texture '{texture.FilePath ?? texture.Name}' could not be loaded; images using it draw as plain rectangles.", texture);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        }
+        textures[texture] = (gpu, texture.Version, failed);
+        return failed ? null : gpu;
+    }
+
+    static void ReleaseUnloadedTextures()
+    {
+        released.Clear();
+        foreach (var (texture, _) in textures)
+            if (texture.IsGone) released.Add(texture);
+        foreach (var texture in released)
+        {
+            if (!textures[texture].Failed) Raylib.UnloadTexture(textures[texture].Gpu);
+            textures.Remove(texture);
+        }
+    }
+
+    // ---- text ----
+
+    static void DrawLabel(Label label, float screenHeight)
+    {
+        if (label.Text.Length == 0) return;
+        var rt = label.RectTransform!;
+        var r = rt.ScreenRect;
+        float size = label.FontSize * MathF.Abs(rt.LossyScale.Y);
+        if (size < 1f) return;
+        measurer.Regular = FontFor(label.Font, false);
+        measurer.Bold = FontFor(label.Font, true);
+        var lines = label.GetLines(measurer, size, r.Width, r.Height);
+        float top = screenHeight - r.YMax;
+        foreach (var line in lines)
+        {
+            foreach (var piece in line.Pieces)
+            {
+                var font = piece.Bold ? measurer.Bold : measurer.Regular;
+                var at = new Vector2(MathF.Round(r.X + line.X + piece.X), MathF.Round(top + line.Y));
+                Raylib.DrawTextEx(font, piece.Text, at, size, Measurer.Spacing(size), ToRl(piece.Color));
+            }
+        }
+    }
+
+    static Raylib_cs.Font FontFor(EngineFont? font, bool boldFace)
+    {
+        if (font?.FilePath is { } path && !font.IsGone)
+        {
+            if (!fonts.TryGetValue(path, out var loaded))
+            {
+                loaded = File.Exists(path) ? LoadFont(path) : Raylib.GetFontDefault();
+                fonts[path] = loaded;
+            }
+            return loaded;
+        }
+        return boldFace ? bold : regular;
+    }
+
+    static void EnsureFonts()
+    {
+        if (fontsLoaded) return;
+        fontsLoaded = true;
+        regular = File.Exists(RegularFontPath) ? LoadFont(RegularFontPath) : Raylib.GetFontDefault();
+        bold = File.Exists(BoldFontPath) ? LoadFont(BoldFontPath) : regular;
+        if (regular.Texture.Id != Raylib.GetFontDefault().Texture.Id) fonts["\0regular"] = regular;
+        if (bold.Texture.Id != regular.Texture.Id) fonts["\0bold"] = bold;
+    }
+
+    static Raylib_cs.Font LoadFont(string path)
+    {
+        // ASCII and Latin-1, so names and prices with accents and the euro sign draw.
+        var codepoints = Enumerable.Range(32, 224).Append(0x20AC).Append(0x2026).Append(0x2013).ToArray();
+        var font = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font)) return Raylib.GetFontDefault();
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    static RlColor ToRl(EngineColor c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    /// <summary>Text metrics of the fonts the painter draws with.</summary>
+    sealed class Measurer : ITextMeasurer
+    {
+        public Raylib_cs.Font Regular, Bold;
+
+        public static float Spacing(float size) => size / 32f;
+
+        public float Measure(string text, float fontSize, bool isBold) =>
+            Raylib.MeasureTextEx(isBold ? Bold : Regular, text, fontSize, Spacing(fontSize)).X;
+
+        public float LineHeight(float fontSize) => fontSize * 1.15f;
+    }
+}

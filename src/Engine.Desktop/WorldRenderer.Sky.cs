@@ -1,0 +1,49 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using ECamera = Engine.Rendering.Camera;
+using EColor = Engine.Color;
+
+namespace Engine.Desktop;
+
+internal sealed partial class WorldRenderer
+{
+    static readonly EColor DefaultSkyTop = new(0.33f, 0.55f, 0.86f);
+    static readonly EColor DefaultSkyHorizon = new(0.78f, 0.86f, 0.94f);
+
+    /// <summary>
+    /// The sky as a vertical gradient behind everything: the sky material's colour overhead to its
+    /// horizon colour (the fog colour when fog is on, so distant ground melts into it) at the horizon
+    /// line, and the horizon colour below it.
+    /// </summary>
+    void DrawSky(RenderWorld world, ECamera camera, Matrix4x4 view, int width, int height, in FrameEnvironment env)
+    {
+        var top = world.Settings.Skybox?.color ?? DefaultSkyTop;
+        var horizon = SkyHorizon(world, env);
+
+        var forward = camera.Transform.Forward;
+        float halfFov = camera.fieldOfView * 0.5f;
+        float elevation = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) / MathUtil.Deg2Rad;
+        float topElevation = Math.Clamp(elevation + halfFov, 0f, 90f);
+        var topColor = EColor.Lerp(horizon, top, topElevation / 90f);
+
+        float horizonY = HorizonRow(forward, view, camera.fieldOfView, height);
+        int h = (int)Math.Clamp(horizonY, 0f, height);
+        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, GpuResources.ToRaylib(topColor), GpuResources.ToRaylib(horizon));
+    }
+
+    static EColor SkyHorizon(RenderWorld world, in FrameEnvironment env) =>
+        env.FogMode != 0 ? world.Settings.FogColor : world.Settings.Skybox?.horizonColor ?? DefaultSkyHorizon;
+
+    /// <summary>The pixel row (from the top) where the horizon lies, possibly off the screen.</summary>
+    static float HorizonRow(Vector3 forward, Matrix4x4 view, float fov, int height)
+    {
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-8f) return forward.Y > 0f ? height * 2f : -height;
+        var v = Vector3.TransformNormal(Vector3.Normalize(flat), view);
+        if (v.Z <= 1e-5f) return forward.Y > 0f ? height * 2f : -height;
+        float ys = 1f / MathF.Tan(fov * MathUtil.Deg2Rad / 2f);
+        float ndcY = v.Y * ys / v.Z;
+        return (1f - (ndcY * 0.5f + 0.5f)) * height;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>A loaded world shader with the raylib material that draws with it and the locations of its own uniforms.</summary>
+internal sealed unsafe class WorldShader : IDisposable
+{
+    public readonly Shader Shader;
+    public Material Material;
+    readonly int sunDirection, sunColor, ambientColor, lit, fogColor, fogMode, fogParams;
+    int litValue = -1;
+
+    public WorldShader(string vertex, string fragment, bool instanced)
+    {
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (instanced)
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        lit = Raylib.GetShaderLocation(Shader, "lit");
+        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogMode = Raylib.GetShaderLocation(Shader, "fogMode");
+        fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>The frame's light and fog; call once per pass.</summary>
+    public void SetEnvironment(in FrameEnvironment env)
+    {
+        Set(sunDirection, env.SunDirection);
+        Set(sunColor, env.SunColor);
+        Set(ambientColor, env.Ambient);
+        Set(fogColor, env.FogColor);
+        int mode = env.FogMode;
+        if (fogMode >= 0) Raylib.SetShaderValue(Shader, fogMode, &mode, ShaderUniformDataType.Int);
+        var p = env.FogParams;
+        if (fogParams >= 0) Raylib.SetShaderValue(Shader, fogParams, &p, ShaderUniformDataType.Vec4);
+        litValue = -1;
+    }
+
+    /// <summary>Sets the material's colour and texture and whether it is lit, for the next draws.</summary>
+    public void SetSurface(Raylib_cs.Color color, Texture2D texture, bool isLit)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        int v = isLit ? 1 : 0;
+        if (v == litValue || lit < 0) return;
+        litValue = v;
+        Raylib.SetShaderValue(Shader, lit, &v, ShaderUniformDataType.Int);
+    }
+
+    void Set(int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        // The material's maps were allocated by raylib; the shader is freed on its own, once.
+        Raylib.MemFree(Material.Maps);
+        Material.Maps = null;
+        Raylib.UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,33 @@
+namespace Engine.Animation;
+
+/// <summary>
+/// A state of a controller: it plays <see cref="Clip"/> (none: a one-second state that animates nothing)
+/// at <see cref="Speed"/>, looping or holding its last frame.
+/// </summary>
+public sealed class AnimatorState
+{
+    internal AnimatorState(string name, AnimationClip? clip, int index)
+    {
+        Name = name;
+        Clip = clip;
+        Index = index;
+    }
+
+    public string Name { get; }
+    public AnimationClip? Clip { get; set; }
+    public float Speed { get; set; } = 1f;
+    public bool Loop { get; set; } = true;
+    public List<AnimatorTransition> Transitions { get; } = new();
+    internal int Index { get; }
+
+    /// <summary>Seconds of one pass through the state.</summary>
+    public float Length => Clip is { } c && c.Length > 0f ? c.Length : 1f;
+
+    /// <summary>Adds a transition from this state to <paramref name="destination"/>.</summary>
+    public AnimatorTransition AddTransition(AnimatorState destination)
+    {
+        var t = new AnimatorTransition(destination);
+        Transitions.Add(t);
+        return t;
+    }
+}

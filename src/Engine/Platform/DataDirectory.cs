@@ -1,0 +1,72 @@
+namespace Engine.Platform;
+
+/// <summary>Where the game keeps the player's files (settings, log, analytics), and the start-up check of it.</summary>
+public static class DataDirectory
+{
+    /// <summary>
+    /// The data directory as a full path: <paramref name="overridePath"/> when given; else
+    /// <c>$XDG_DATA_HOME/downslope</c> when that variable holds an absolute path; else the roaming
+    /// application data folder's <c>Downslope</c> on Windows and <c>~/.local/share/downslope</c> elsewhere.
+    /// </summary>
+    /// <exception cref="DataDirectoryException">No override and no home folder to put it in.</exception>
+    public static string Resolve(string? overridePath) =>
+        Resolve(overridePath, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
+
+    internal static string Resolve(string? overridePath, Func<string, string?> environment, bool isWindows)
+    {
+        if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
+
+        // Relative values are to be ignored, by the base directory convention's own rule.
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "downslope");
+
+        if (isWindows)
+        {
+            string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            if (appData.Length > 0) return Path.Combine(appData, "Downslope");
+        }
+        else
+        {
+            string? home = environment("HOME");
+            if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (!string.IsNullOrEmpty(home)) return Path.Combine(home, ".local", "share", "downslope");
+        }
+        throw new DataDirectoryException("cannot find a home folder for the data directory. Choose one with --data-dir.");
+    }
+
+    /// <summary>
+    /// Creates <paramref name="directory"/> if needed and proves it writable by creating and deleting a
+    /// probe file. Run once at start-up, before anything opens a file there.
+    /// </summary>
+    /// <exception cref="DataDirectoryException">The folder cannot be created or written; the message is one line to print.</exception>
+    public static void EnsureWritable(string directory)
+    {
+        string full = Path.GetFullPath(directory);
+        string probe = Path.Combine(full, $".write-probe-{Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(full);
+            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+                stream.WriteByte(0);
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataDirectoryException(
+                $"cannot write to data directory '{full}': {Reason(e, full)}. Choose another with --data-dir.", e);
+        }
+    }
+
+    static string Reason(Exception e, string directory)
+    {
+        if (e is UnauthorizedAccessException) return "Permission denied";
+
+        // The runtime's wording for "a parent is a file" names neither the file nor the cause.
+        for (string? at = directory; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (Directory.Exists(at)) break;
+            if (File.Exists(at)) return $"'{at}' is a file, not a folder";
+        }
+        return e.Message.TrimEnd('.', ' ');
+    }
+}

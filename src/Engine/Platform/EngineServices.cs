@@ -1,0 +1,23 @@
+namespace Engine.Platform;
+
+/// <summary>
+/// The platform services the engine and game run on, chosen by the program at start-up.
+/// <paramref name="DataDirectory"/> is the folder of the player's files; null when the run must leave no trace.
+/// </summary>
+public sealed record EngineServices(
+    ISettingsStore Settings,
+    IHaptics Haptics,
+    ISocialSdk Social,
+    IAttributionSdk Attribution,
+    IDeviceInfo Device,
+    string? DataDirectory)
+{
+    /// <summary>In-memory and recording services that touch no file and no device; a new set each call.</summary>
+    public static EngineServices ForTests() => new(
+        new MemorySettingsStore(),
+        new RecordingHaptics(),
+        new RecordingSocialSdk(),
+        new RecordingAttributionSdk(),
+        new RecordingDeviceInfo(),
+        DataDirectory: null);
+}

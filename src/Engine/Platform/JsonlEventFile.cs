@@ -1,0 +1,90 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Engine.Platform;
+
+/// <summary>
+/// An append-only file of one JSON object per line, each stamped with the UTC time and the call it
+/// records: <c>{"time":"2026-01-02T03:04:05.0000000Z","call":"...", ...}</c>.
+/// </summary>
+/// <remarks>
+/// Every line is opened, appended and closed on its own, so a crash loses at most the line being
+/// written and another program may read the file at any time. A file that cannot be written is
+/// reported once as a warning; later lines are tried again silently, and the game goes on.
+/// </remarks>
+internal sealed class JsonlEventFile
+{
+    static readonly JsonWriterOptions writerOptions = new()
+    {
+        Indented = false,
+        // Readable names with accents; control characters are still escaped, so a line stays one line.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    readonly object gate = new();
+    readonly TimeProvider clock;
+    bool failureReported;
+
+    public JsonlEventFile(string path, TimeProvider? clock = null)
+    {
+        FilePath = Path.GetFullPath(path);
+        this.clock = clock ?? TimeProvider.System;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Appends one line: the time, <paramref name="call"/>, then what <paramref name="writeFields"/> writes inside the object.</summary>
+    public void Append(string call, Action<Utf8JsonWriter>? writeFields = null)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, writerOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", clock.GetUtcNow().UtcDateTime.ToString("o", CultureInfo.InvariantCulture));
+            writer.WriteString("call", call);
+            writeFields?.Invoke(writer);
+            writer.WriteEndObject();
+        }
+        byte[] line = [.. buffer.WrittenSpan, (byte)'\n'];
+
+        lock (gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                stream.Write(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (failureReported) return;
+                failureReported = true;
+                Log.Warning($"events: cannot write to '{FilePath}' ({e.Message}); the game goes on without recording there");
+            }
+        }
+    }
+
+    /// <summary>Writes <paramref name="values"/> as a JSON object of strings under <paramref name="name"/>.</summary>
+    public static void WriteStrings(Utf8JsonWriter writer, string name, IEnumerable<KeyValuePair<string, string>>? values)
+    {
+        writer.WriteStartObject(name);
+        if (values is not null)
+            foreach (var (key, value) in values) writer.WriteString(key, value);
+        writer.WriteEndObject();
+    }
+
+    /// <summary>
+    /// Writes <paramref name="values"/> as a JSON object of strings under <paramref name="name"/>: numbers in
+    /// the invariant culture (so the file reads the same on every machine), null as the empty string.
+    /// </summary>
+    public static void WriteValuesAsStrings(Utf8JsonWriter writer, string name, IEnumerable<KeyValuePair<string, object>>? values)
+    {
+        writer.WriteStartObject(name);
+        if (values is not null)
+            foreach (var (key, value) in values)
+                writer.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture) ?? "");
+        writer.WriteEndObject();
+    }
+}

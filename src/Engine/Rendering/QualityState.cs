@@ -1,0 +1,10 @@
+namespace Engine.Rendering;
+
+/// <summary>One host's current quality level.</summary>
+internal sealed class QualityState
+{
+    public int Level = QualitySettings.Levels.Count - 1;
+
+    /// <summary>Bumped by every change of level, so the backend knows to reapply it.</summary>
+    public int Version;
+}

@@ -1,0 +1,20 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// A texture that a camera draws into (<see cref="Camera.targetTexture"/>), usable wherever a texture
+/// is, e.g. in a <see cref="Sprite"/> for a portrait. Its pixels live on the GPU only; a headless
+/// host never draws into it.
+/// </summary>
+public sealed class RenderTexture : Texture
+{
+    public RenderTexture(int width, int height, string name = "RenderTexture") : base(name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+    }
+
+    /// <summary>How many times a camera has drawn into it (the backend counts).</summary>
+    public int RenderCount { get; internal set; }
+}

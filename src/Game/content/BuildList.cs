@@ -1,0 +1,11 @@
+/// <summary>The game's scenes by build index: 0 the main scene; levels follow from 1.</summary>
+public static class BuildList
+{
+    public const int MainScene = 0;
+
+    /// <summary>Registers every scene of the game with the host.</summary>
+    public static void Register(Host host)
+    {
+        host.Scenes.Register(MainScene, "Main", MainScene_.Build);
+    }
+}

@@ -1,0 +1,140 @@
+using Engine.UI;
+using QuorvinLibrary;
+
+/// <summary>The main scene: the camera rig, the light and sky of the world, the start-up controllers and the screens.</summary>
+internal static class MainScene_
+{
+    public static void Build(Scene scene)
+    {
+        var rig = new SceneObject("CameraRig");
+        rig.Transform.Position = new Vector3(0f, SharedAssets.HillHeight(0f, -20f) + 4f, -20f);
+        var camera = new SceneObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
+        camera.Transform.LocalEulerAngles = new Vector3(12f, 0f, 0f);
+        var cam = camera.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.farClipPlane = 400f;
+
+        BuildDaylight();
+        BuildBackdrop();
+
+        // Kept alive across reloads of this scene, so the SDKs start once per program run.
+        var sdk = new SceneObject("SDKInitializer");
+        sdk.AddComponent<SDKInitializer>().dontDestroy = true;
+
+        var device = new SceneObject("DeviceManager");
+        device.AddComponent<DeviceManager>().targetFPS = 60;
+
+        BuildScreens();
+    }
+
+    static void BuildDaylight()
+    {
+        var sunObject = new SceneObject("Sun");
+        sunObject.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        var sun = sunObject.AddComponent<Light>();
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogStartDistance = 40f;
+
+        var preset = new SceneObject("Lighting Day").AddComponent<LightingChanger>();
+        preset.skyboxMaterial = SharedAssets.Sky;
+        preset.environmentSourceColor = Palette.Ambient;
+        preset.useFog = true;
+        preset.fogColor = Palette.SkyHorizon;
+        preset.fogEndDistance = 180f;
+        preset.fogDensity = 0.01f;
+        preset.directionalLight = sun;
+        preset.directionalLightColor = Palette.Sun;
+    }
+
+    /// <summary>The hillside the menus sit in front of, until a level is loaded beside it.</summary>
+    static void BuildBackdrop()
+    {
+        var ground = new SceneObject("Hillside");
+        ground.AddComponent<MeshFilter>().sharedMesh = SharedAssets.Hillside;
+        var groundRenderer = ground.AddComponent<MeshRenderer>();
+        groundRenderer.sharedMaterial = SharedAssets.Grass;
+        groundRenderer.isStatic = true;
+
+        var random = new Random(20261223);
+        for (int i = 0; i < 60; i++)
+        {
+            float x = (float)(random.NextDouble() * 120 - 60), z = (float)(random.NextDouble() * 150 - 10);
+            if (MathF.Abs(x) < 6f) continue; // keep the run-out in front of the camera clear
+            Tree(new Vector3(x, SharedAssets.HillHeight(x, z), z), 0.8f + (float)random.NextDouble() * 0.6f);
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            float x = (float)(random.NextDouble() * 80 - 40), z = (float)(random.NextDouble() * 100);
+            Prop("Boulder", SharedAssets.Boulder, SharedAssets.Rock, new Vector3(x, SharedAssets.HillHeight(x, z) + 0.3f, z), Vector3.One * (0.6f + (float)random.NextDouble()));
+        }
+    }
+
+    static void Tree(Vector3 at, float scale)
+    {
+        var tree = new SceneObject("Tree");
+        tree.Transform.Position = at;
+        tree.Transform.LocalScale = new Vector3(scale);
+        Part(tree, SharedAssets.TreeTrunk, SharedAssets.Trunk, new Vector3(0f, 0.6f, 0f));
+        Part(tree, SharedAssets.TreeCrown, SharedAssets.Pine, new Vector3(0f, 1.2f, 0f));
+    }
+
+    static void Part(SceneObject parent, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        var part = new SceneObject(mesh.Name, parent.Transform);
+        part.Transform.LocalPosition = localPosition;
+        part.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = material;
+        renderer.isStatic = true;
+    }
+
+    static void Prop(string name, Mesh mesh, Material material, Vector3 at, Vector3 scale)
+    {
+        var prop = new SceneObject(name);
+        prop.Transform.Position = at;
+        prop.Transform.LocalScale = scale;
+        prop.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var renderer = prop.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = material;
+        renderer.isStatic = true;
+    }
+
+    static void BuildScreens()
+    {
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = Ui.Canvas("Screens");
+        var root = canvas.Transform;
+
+        var title = Ui.Label("Title", root, Vector2.Zero, new Vector2(900f, 200f), "Downslope", 120f, color: Color.White);
+        var titleRect = title.RectTransform!;
+        titleRect.AnchorMin = titleRect.AnchorMax = new Vector2(0.5f, 1f);
+        titleRect.AnchoredPosition = new Vector2(0f, -260f);
+
+        var hint = Ui.Label("Hint", root, Vector2.Zero, new Vector2(900f, 90f), "", 44f, color: Color.White);
+        var hintRect = hint.RectTransform!;
+        hintRect.AnchorMin = hintRect.AnchorMax = new Vector2(0.5f, 0f);
+        hintRect.AnchoredPosition = new Vector2(0f, 420f);
+
+        var play = Ui.Button("Play", root, Vector2.Zero, new Vector2(520f, 170f), "PLAY", Palette.Accent, 72f);
+        var playRect = play.Image!.RectTransform!;
+        playRect.AnchorMin = playRect.AnchorMax = new Vector2(0.5f, 0f);
+        playRect.AnchoredPosition = new Vector2(0f, 260f);
+        play.OnClick.Add(hint, h => h.Text = "The courses open in the next update.");
+
+        BuildFrameRateLabel(root);
+    }
+
+    /// <summary>The frame-rate label in the top-left corner, shown and hidden with F3.</summary>
+    static void BuildFrameRateLabel(Transform root)
+    {
+        var label = Ui.Label("FPS", root, Vector2.Zero, new Vector2(320f, 70f), "", 40f, TextAnchor.MiddleLeft);
+        var rect = label.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
+        rect.AnchoredPosition = new Vector2(24f, -24f);
+        label.SceneObject.AddComponent<FPSCounter>().label = label;
+        var toggle = new SceneObject("FPS Toggle").AddComponent<KeyToggle>();
+        toggle.key = Key.F3;
+        toggle.target = label.SceneObject;
+        label.SceneObject.SetActive(false);
+    }
+}

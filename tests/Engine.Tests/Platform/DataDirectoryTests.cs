@@ -1,0 +1,50 @@
+using Engine.Platform;
+
+namespace Engine.Tests.Platform;
+
+public sealed class DataDirectoryTests
+{
+    [Theory]
+    [InlineData("/games/mine", "/xdg", "/home/rider", "/games/mine")]
+    [InlineData(null, "/xdg", "/home/rider", "/xdg/downslope")]
+    [InlineData(null, "relative/xdg", "/home/rider", "/home/rider/.local/share/downslope")]
+    [InlineData(null, null, "/home/rider", "/home/rider/.local/share/downslope")]
+    [InlineData("", "", "/home/rider", "/home/rider/.local/share/downslope")]
+    public void ResolvesOverrideThenXdgThenHome(string? overridePath, string? xdg, string home, string expected)
+    {
+        if (OperatingSystem.IsWindows()) return; // the paths of this table are Unix paths
+        string? Environment(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null };
+
+        Assert.Equal(expected, DataDirectory.Resolve(overridePath, Environment, isWindows: false));
+    }
+
+    [Fact]
+    public void ARelativeOverrideBecomesAFullPath() =>
+        Assert.Equal(Path.GetFullPath("saves"), DataDirectory.Resolve("saves"));
+
+    [Fact]
+    public void EnsureWritableCreatesTheFolderAndLeavesNoProbe()
+    {
+        using var dir = new TempDirectory();
+        string nested = Path.Combine(dir.Path, "a", "b");
+
+        DataDirectory.EnsureWritable(nested);
+
+        Assert.True(Directory.Exists(nested));
+        Assert.Empty(Directory.GetFileSystemEntries(nested));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenGivesOneLineSayingWhatToDo()
+    {
+        // Under a regular file: fails for every user (root ignores permission bits, so chmod would not do).
+        using var dir = new TempDirectory();
+        string file = dir.File("file");
+        File.WriteAllText(file, "");
+        string unusable = Path.Combine(file, "sub");
+
+        var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.EnsureWritable(unusable));
+
+        Assert.Equal($"cannot write to data directory '{unusable}': '{file}' is a file, not a folder. Choose another with --data-dir.", error.Message);
+    }
+}

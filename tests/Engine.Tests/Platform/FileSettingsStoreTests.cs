@@ -1,0 +1,177 @@
+using System.Text.Json;
+using Engine.Platform;
+
+namespace Engine.Tests.Platform;
+
+public sealed class FileSettingsStoreTests : IDisposable
+{
+    readonly TempDirectory dir = new();
+    readonly LogCapture log = new();
+
+    string SettingsPath => dir.File("settings.json");
+
+    public void Dispose()
+    {
+        log.Dispose();
+        dir.Dispose();
+    }
+
+    JsonElement ReadFile()
+    {
+        using var document = JsonDocument.Parse(File.ReadAllBytes(SettingsPath));
+        return document.RootElement.Clone();
+    }
+
+    [Fact]
+    public void ValuesSurviveASaveAndReloadAsJsonNumbersAndStrings()
+    {
+        var store = new FileSettingsStore(dir.Path);
+        store.SetInt("coins", 120);
+        store.SetInt("negative", int.MinValue);
+        store.SetString("name", "Zoë <b>");
+        store.SetString("empty", "");
+        store.SetString("kind", "was a string");
+        store.SetInt("kind", 7); // the last set decides the kind
+        store.SetInt("gone", 1);
+        store.DeleteKey("gone");
+        store.Save();
+
+        var json = ReadFile();
+        Assert.Equal(JsonValueKind.Number, json.GetProperty("coins").ValueKind);
+        Assert.Equal(JsonValueKind.Number, json.GetProperty("kind").ValueKind);
+        Assert.Equal(JsonValueKind.String, json.GetProperty("name").ValueKind);
+
+        var reloaded = new FileSettingsStore(dir.Path);
+        Assert.Equal(120, reloaded.GetInt("coins"));
+        Assert.Equal(int.MinValue, reloaded.GetInt("negative"));
+        Assert.Equal("Zoë <b>", reloaded.GetString("name"));
+        Assert.True(reloaded.HasKey("empty"));
+        Assert.Equal("", reloaded.GetString("empty", "default"));
+        Assert.Equal(7, reloaded.GetInt("kind"));
+        Assert.Equal("fallback", reloaded.GetString("kind", "fallback"));
+        Assert.False(reloaded.HasKey("gone"));
+        Assert.False(reloaded.IsDirty);
+        Assert.Empty(log.Messages(LogLevel.Warning, dir.Path));
+    }
+
+    [Fact]
+    public void SavesOnlyWhenAValueChanged()
+    {
+        var store = new FileSettingsStore(dir.Path);
+        Assert.False(store.IsDirty);
+        store.Save();
+        Assert.False(File.Exists(SettingsPath));
+
+        store.SetInt("coins", 5);
+        Assert.True(store.IsDirty);
+        store.Save();
+        Assert.False(store.IsDirty);
+
+        // Writing what is already stored changes nothing, so nothing is written.
+        File.Delete(SettingsPath);
+        store.SetInt("coins", 5);
+        store.DeleteKey("never set");
+        Assert.False(store.IsDirty);
+        store.Save();
+        Assert.False(File.Exists(SettingsPath));
+    }
+
+    [Theory]
+    [InlineData("{\"coins\": 12, \"name\": \"Ri")] // truncated by a crash of some other writer
+    [InlineData("this is not json")]
+    [InlineData("")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("\"just a string\"")]
+    [InlineData("{\"a\": 1} trailing")]
+    public void AnUnreadableFileIsMovedAsideWithOneWarningAndTheStoreStartsEmpty(string content)
+    {
+        File.WriteAllText(SettingsPath, content);
+        var clock = new FixedClock(new DateTimeOffset(2025, 1, 31, 18, 4, 5, TimeSpan.Zero));
+
+        var store = new FileSettingsStore(dir.Path, clock);
+
+        string aside = dir.File("settings.json.corrupt-20250131T180405Z");
+        Assert.Equal(content, File.ReadAllText(aside)); // kept for the player or a developer to look at
+        Assert.False(File.Exists(SettingsPath));
+        Assert.False(store.HasKey("coins"));
+        Assert.Single(log.Messages(LogLevel.Warning, SettingsPath));
+
+        // The game goes on with fresh settings, and a second bad file in the same second keeps the first.
+        store.SetInt("coins", 3);
+        store.Save();
+        Assert.Equal(3, new FileSettingsStore(dir.Path).GetInt("coins"));
+        File.WriteAllText(SettingsPath, "{");
+        _ = new FileSettingsStore(dir.Path, clock);
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal("{", File.ReadAllText(aside + "-2"));
+    }
+
+    [Fact]
+    public void AByteOrderMarkFromAnEditorIsAccepted()
+    {
+        File.WriteAllBytes(SettingsPath, [0xEF, 0xBB, 0xBF, .. "{\"coins\": 4}"u8]);
+        Assert.Equal(4, new FileSettingsStore(dir.Path).GetInt("coins"));
+        Assert.Empty(log.Messages(LogLevel.Warning, dir.Path));
+    }
+
+    [Theory]
+    [InlineData("true")]
+    [InlineData("1.5")]
+    [InlineData("2.0")]
+    [InlineData("3000000000")]
+    [InlineData("-2147483649")]
+    [InlineData("null")]
+    [InlineData("[1, \"two\", {\"three\": 3}]")]
+    [InlineData("{\"nested\": {\"deep\": [true, false]}}")]
+    [InlineData("\"\\uD800 lone surrogate\"")]
+    public void AValueOfAnotherKindReadsAsAbsentAndIsWrittenBackUntouched(string rawValue)
+    {
+        File.WriteAllText(SettingsPath, $"{{\"odd\": {rawValue}, \"replaced\": {rawValue}, \"coins\": 1}}");
+
+        var store = new FileSettingsStore(dir.Path);
+        Assert.False(store.HasKey("odd"));
+        Assert.Equal(-1, store.GetInt("odd", -1));
+        Assert.Equal("none", store.GetString("odd", "none"));
+
+        store.SetInt("coins", 2);
+        store.SetString("replaced", "mine now");
+        store.Save();
+
+        var json = ReadFile();
+        Assert.Equal(rawValue, json.GetProperty("odd").GetRawText());
+        Assert.Equal("mine now", json.GetProperty("replaced").GetString());
+        Assert.Equal(2, json.GetProperty("coins").GetInt32());
+        Assert.Empty(log.Messages(LogLevel.Warning, dir.Path));
+    }
+
+    [Fact]
+    public void ATemporaryFileLeftByAKilledSaveIsIgnoredAndRemoved()
+    {
+        File.WriteAllText(SettingsPath, "{\"coins\": 9}");
+        File.WriteAllText(dir.File("settings.json.tmp-4242-1"), "{\"coins\": 10, \"na");
+
+        var store = new FileSettingsStore(dir.Path);
+
+        Assert.Equal(9, store.GetInt("coins"));
+        Assert.Equal(["settings.json"], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+        Assert.Empty(log.Messages(LogLevel.Warning, dir.Path));
+    }
+
+    [Fact]
+    public void SavingIntoAFolderThatCannotExistFailsClearlyAndStaysDirty()
+    {
+        // A path through a regular file fails for every user, root included.
+        string file = dir.File("file");
+        File.WriteAllText(file, "");
+        string unusable = Path.Combine(file, "sub");
+
+        var store = new FileSettingsStore(unusable);
+        store.SetInt("coins", 1);
+
+        var error = Assert.Throws<SettingsSaveException>(store.Save);
+        Assert.IsAssignableFrom<IOException>(error);
+        Assert.Contains(unusable, error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+        Assert.True(store.IsDirty);
+    }
+}
