@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -73,6 +75,23 @@ public sealed class CollisionMesh : Asset
         mesh = new TriangleMesh(scaled, indices, ignoreDegenerated: true);
         triangleMeshes[scale] = mesh;
         return mesh;
+    }
+
+    sealed class Derived(int version, CollisionMesh data)
+    {
+        public readonly int Version = version;
+        public readonly CollisionMesh Data = data;
+    }
+
+    static readonly ConditionalWeakTable<Mesh, Derived> fromMeshes = new();
+
+    /// <summary>The collision triangles of a render mesh, made once per version of its geometry.</summary>
+    public static CollisionMesh Of(Mesh mesh)
+    {
+        if (fromMeshes.TryGetValue(mesh, out var derived) && derived.Version == mesh.Version) return derived.Data;
+        var data = new CollisionMesh(mesh.Vertices, mesh.Triangles, mesh.Name);
+        fromMeshes.AddOrUpdate(mesh, new Derived(mesh.Version, data));
+        return data;
     }
 
     /// <summary>Points whose convex hull stands for the mesh on moving bodies.</summary>

@@ -1,41 +1,47 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.Physics;
 
 /// <summary>
-/// Triangles of <see cref="sharedMesh"/> in the object's local space. On a dynamic body the mesh
-/// collides as its convex hull (set <see cref="convex"/> to say so; a concave mesh on a dynamic body
-/// is hulled with a warning). Static and kinematic mesh colliders collide with the triangles.
+/// The triangles of <see cref="sharedMesh"/> (front faces as the renderer's: (b − a) × (c − a) points
+/// out) in the object's local space. On a dynamic body the mesh collides as its convex hull (set
+/// <see cref="convex"/> to say so; a concave mesh on a dynamic body is hulled with a warning).
+/// Static and kinematic mesh colliders collide with the triangles. A new mesh, or a change to its
+/// geometry, takes effect before the next step.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public CollisionMesh? sharedMesh;
+    public Mesh? sharedMesh;
 
     /// <summary>Collide as the convex hull of the vertices.</summary>
     public bool convex;
 
-    internal override bool HasShape => sharedMesh is { IsGone: false } m && m.Vertices.Length > 0;
+    [NonSerialized] Mesh? appliedMesh;
+    [NonSerialized] int appliedMeshVersion;
+    [NonSerialized] bool appliedConvex;
+
+    internal override bool HasShape => sharedMesh is { IsGone: false } m && m.VertexCount > 0 && m.TriangleCount > 0;
 
     internal override void GetShape(Vector3 scale, out ShapeSpec spec)
     {
         spec = new ShapeSpec
         {
             Kind = convex ? ShapeKind.Hull : ShapeKind.Triangles,
-            Mesh = sharedMesh,
+            Mesh = CollisionMesh.Of(sharedMesh!),
             MeshScale = scale,
             LocalPosition = Vector3.Zero,
             LocalRotation = Quaternion.Identity,
         };
     }
 
-    [NonSerialized] CollisionMesh? appliedMesh;
-    [NonSerialized] bool appliedConvex;
-
-    internal override bool ShapeFieldsChanged() => !ReferenceEquals(sharedMesh, appliedMesh) || convex != appliedConvex;
+    internal override bool ShapeFieldsChanged() =>
+        !ReferenceEquals(sharedMesh, appliedMesh) || convex != appliedConvex || (sharedMesh is { } m && m.Version != appliedMeshVersion);
 
     internal override void RecordShapeFields()
     {
         appliedMesh = sharedMesh;
+        appliedMeshVersion = sharedMesh?.Version ?? 0;
         appliedConvex = convex;
     }
 }

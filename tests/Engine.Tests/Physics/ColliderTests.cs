@@ -1,4 +1,5 @@
 using Engine.Physics;
+using Engine.Rendering;
 using static Engine.Physics.Physics;
 
 namespace Engine.Tests.Physics;
@@ -100,5 +101,34 @@ public sealed class ColliderTests : IDisposable
         Assert.Equal(0, scene.Host.Physics.ColliderCount);
         Assert.Equal(0, scene.Host.Physics.BodyCount);
         Assert.False(Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f));
+    }
+
+    /// <summary>A unit cube as a render mesh, faces wound as the renderer draws them.</summary>
+    static Mesh Cube()
+    {
+        Vector3[] v = [new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f),
+                       new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f)];
+        int[] t = [0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 7, 0, 1, 5, 0, 5, 4, 3, 7, 6, 3, 6, 2, 0, 4, 7, 0, 7, 3, 1, 2, 6, 1, 6, 5];
+        return new Mesh(v, t);
+    }
+
+    [Fact]
+    public void A_mesh_collider_takes_rays_on_its_front_faces_and_a_convex_one_lands_on_the_ground()
+    {
+        var block = PhysicsScene.Object("Block", new Vector3(0f, 0f, 5f)).AddComponent<MeshCollider>();
+        block.sharedMesh = Cube();
+        // Off the faces' diagonals: a ray exactly along an edge two triangles share can slip between them.
+        Assert.True(Raycast(new Vector3(0.1f, 0.2f, 0f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+
+        PhysicsScene.Ground();
+        var falling = PhysicsScene.Object("Falling", new Vector3(3f, 2f, 0f));
+        var hull = falling.AddComponent<MeshCollider>();
+        hull.sharedMesh = Cube();
+        hull.convex = true;
+        falling.AddComponent<Rigidbody>();
+        scene.Seconds(2f);
+        Assert.Equal(0.5f, falling.Transform.Position.Y, 1);
     }
 }
