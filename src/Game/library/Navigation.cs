@@ -29,7 +29,7 @@ public static class Navigation
         int counter = safeCount;
         while (true)
         {
-            bool hit = NavMesh.SamplePosition(GetRandomPointInside(bounds), out var sample, MaxSampleDistance, mask);
+            bool hit = NavMesh.SamplePosition(bounds.GetRandomPointInside(), out var sample, MaxSampleDistance, mask);
             counter--;
             // The counter is checked before the sample's answer: the last sample never counts.
             if (counter < 0)
@@ -77,26 +77,13 @@ public static class Navigation
     // An unknown name has index −1, and 1 << (−1 % 32) is 1 << 31: the mask of area 31.
     static int AreaMask(string areaName) => 1 << (NavMesh.GetAreaFromName(areaName) % 32);
 
-    /// <summary>The axis-aligned box of the whole navigation mesh (zero when it is empty).</summary>
+    /// <summary>The box of the whole navigation mesh: a temporary mesh of its triangulation, read and destroyed at once.</summary>
     static Bounds GetNavMeshBounds()
     {
-        var vertices = NavMesh.CalculateTriangulation().Vertices;
-        if (vertices.Length == 0) return default;
-        Vector3 min = vertices[0], max = vertices[0];
-        foreach (var v in vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        return Bounds.FromMinMax(min, max);
-    }
-
-    // The random point of a box as BoundsExt.GetRandomPointInside draws it: x, y, z offsets from the centre, in that order.
-    static Vector3 GetRandomPointInside(Bounds b)
-    {
-        float dx = Rand.Range(-b.Extents.X, b.Extents.X);
-        float dy = Rand.Range(-b.Extents.Y, b.Extents.Y);
-        float dz = Rand.Range(-b.Extents.Z, b.Extents.Z);
-        return b.Center + new Vector3(dx, dy, dz);
+        var triangulation = NavMesh.CalculateTriangulation();
+        var mesh = new Mesh(triangulation.Vertices, triangulation.Indices);
+        var bounds = mesh.Bounds;
+        EngineObject.DestroyImmediate(mesh);
+        return bounds;
     }
 }

@@ -24,15 +24,11 @@ public partial class Quorvin : Component
 
         static Bounds GetNavMeshBounds()
         {
-            var vertices = NavMesh.CalculateTriangulation().Vertices;
-            if (vertices.Length == 0) return default;
-            Vector3 min = vertices[0], max = vertices[0];
-            foreach (var v in vertices)
-            {
-                min = Vector3.Min(min, v);
-                max = Vector3.Max(max, v);
-            }
-            return Bounds.FromMinMax(min, max);
+            var triangulation = NavMesh.CalculateTriangulation();
+            var mesh = new Mesh(triangulation.Vertices, triangulation.Indices);
+            var bounds = mesh.Bounds;
+            DestroyImmediate(mesh);
+            return bounds;
         }
 
         // x, then y, then z, each in [min, max] of the box.
