@@ -76,12 +76,7 @@ public sealed partial class PhysicsWorld
         ApplySettings(rb, force: true);
         var inertia = DefaultInertia(rb.appliedMass);
         jb.SetMassInertia(in inertia, rb.appliedMass);
-        if (!rb.appliedKinematic)
-        {
-            jb.Velocity = rb.pendingVelocity;
-            jb.AngularVelocity = rb.pendingAngularVelocity;
-        }
-        rb.pendingVelocity = rb.pendingAngularVelocity = Vector3.Zero;
+        ApplyPendingVelocity(rb);
         Subscribe(jb);
         bodies.Add(rb);
         bodiesNeedSort = true;
@@ -111,13 +106,26 @@ public sealed partial class PhysicsWorld
             MarkDirty(c);
         }
         list.Clear();
+        // A body that comes back keeps moving as it was.
         rb.pendingVelocity = (Vector3)jb.Velocity;
         rb.pendingAngularVelocity = (Vector3)jb.AngularVelocity;
+        rb.hasPendingVelocity = true;
         jitter.Remove(jb);
         rb.jbody = null;
         rb.shapesDirty = false;
         bodies.Remove(rb);
         rb.ClearForces();
+    }
+
+    /// <summary>Velocities set while the body was not (yet) dynamic in the simulation.</summary>
+    static void ApplyPendingVelocity(Rigidbody rb)
+    {
+        if (!rb.hasPendingVelocity || rb.jbody is not { } jb || jb.MotionType != MotionType.Dynamic) return;
+        jb.Velocity = rb.pendingVelocity;
+        jb.AngularVelocity = rb.pendingAngularVelocity;
+        if (rb.pendingVelocity != Vector3.Zero || rb.pendingAngularVelocity != Vector3.Zero) jb.SetActivationState(true);
+        rb.hasPendingVelocity = false;
+        rb.pendingVelocity = rb.pendingAngularVelocity = Vector3.Zero;
     }
 
     internal void MarkBodyDirty(Rigidbody rb)

@@ -137,6 +137,8 @@ public sealed partial class PhysicsWorld
             jb.Velocity = JVector.Zero;
             jb.AngularVelocity = JVector.Zero;
             if (!rb.isKinematic) jb.SetActivationState(true);
+            else rb.hasPendingVelocity = false;
+            ApplyPendingVelocity(rb);
             if (wasSet)
             {
                 foreach (var c in rb.colliders!) RevalidateContactsOf(c);

@@ -56,6 +56,7 @@ public sealed partial class Rigidbody : Component
 
     [NonSerialized] internal Vector3 pendingVelocity;
     [NonSerialized] internal Vector3 pendingAngularVelocity;
+    [NonSerialized] internal bool hasPendingVelocity;
 
     [NonSerialized] internal bool hasMoveTarget;
     [NonSerialized] internal Vector3 movePosition;
@@ -65,27 +66,42 @@ public sealed partial class Rigidbody : Component
     internal bool IsRegistered => jbody is not null;
     internal bool IsDynamicNow => jbody is not null && jbody.MotionType == MotionType.Dynamic;
 
-    /// <summary>Velocity of the centre of mass, m/s.</summary>
+    /// <summary>
+    /// Velocity of the centre of mass, m/s; read and written at once. Zero for a kinematic body, which
+    /// moves with its transform: setting it then does nothing. Set right after clearing
+    /// <see cref="isKinematic"/>, it applies as the body becomes dynamic.
+    /// </summary>
     public Vector3 Velocity
     {
-        get => jbody is null ? pendingVelocity : (Vector3)jbody.Velocity;
+        get => isKinematic ? Vector3.Zero : jbody is null || hasPendingVelocity ? pendingVelocity : (Vector3)jbody.Velocity;
         set
         {
-            if (jbody is null) { pendingVelocity = value; return; }
-            if (jbody.MotionType != MotionType.Dynamic) return;
+            if (isKinematic) return;
+            if (jbody is null || jbody.MotionType != MotionType.Dynamic)
+            {
+                pendingVelocity = value;
+                hasPendingVelocity = true;
+                return;
+            }
             jbody.Velocity = value;
             if (value != Vector3.Zero) jbody.SetActivationState(true);
         }
     }
 
-    /// <summary>Angular velocity in radians per second about the world axes.</summary>
+    /// <summary>Angular velocity in radians per second about the world axes (as <see cref="Velocity"/>).</summary>
     public Vector3 AngularVelocity
     {
-        get => jbody is null ? pendingAngularVelocity : (Vector3)jbody.AngularVelocity;
+        get => isKinematic ? Vector3.Zero : jbody is null || hasPendingVelocity ? pendingAngularVelocity : (Vector3)jbody.AngularVelocity;
         set
         {
-            if (jbody is null) { pendingAngularVelocity = value; return; }
-            if (jbody.MotionType != MotionType.Dynamic) return;
+            if (isKinematic) return;
+            if (jbody is null || jbody.MotionType != MotionType.Dynamic)
+            {
+                if (!hasPendingVelocity) pendingVelocity = Velocity;
+                pendingAngularVelocity = value;
+                hasPendingVelocity = true;
+                return;
+            }
             jbody.AngularVelocity = value;
             if (value != Vector3.Zero) jbody.SetActivationState(true);
         }

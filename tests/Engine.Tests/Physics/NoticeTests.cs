@@ -85,6 +85,23 @@ public sealed class NoticeTests : IDisposable
         Assert.True(hit.Impulse.Y >= 0f, $"impulse {hit.Impulse}");
     }
 
+    [Theory]
+    [InlineData(0.3f, 2.4f)] // a slow graze: only the body's side slides through the volume's edge
+    [InlineData(12f, 0f)]    // straight through at speed
+    public void A_body_crossing_a_trigger_enters_once_and_exits_once(float speed, float sideOffset)
+    {
+        var zone = PhysicsScene.Trigger<BoxCollider>("Zone", Vector3.Zero);
+        zone.size = new Vector3(4f, 4f, 4f);
+        var zoneLog = Record(zone);
+        var body = PhysicsScene.Box("Body", new Vector3(-4f, sideOffset, 0f), Vector3.One);
+        body.useGravity = false;
+        body.SceneObject.AddComponent<Mover>().velocity = new Vector3(speed, 0f, 0f);
+
+        scene.Seconds(9f / speed + 0.5f);
+
+        Assert.Equal(["enter Body", "exit Body"], zoneLog.Lines);
+    }
+
     [Fact]
     public void A_body_passing_through_a_static_trigger_enters_and_exits_once_and_both_sides_hear_it()
     {

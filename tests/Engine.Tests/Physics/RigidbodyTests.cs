@@ -39,11 +39,16 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(10f, body.Transform.Position.Y, 3);
         Assert.Equal(Vector3.Zero, body.Velocity);
 
+        body.Velocity = new Vector3(5f, 0f, 0f);
+        Assert.Equal(Vector3.Zero, body.Velocity); // a kinematic body moves with its transform only
+
         body.isKinematic = false;
+        body.Velocity = new Vector3(2f, 0f, 0f); // takes effect as the body turns dynamic
         scene.Seconds(0.5f);
         // Free fall over 0.5 s: about 1.2 m and 4.9 m/s down.
         Assert.InRange(body.Transform.Position.Y, 8.6f, 8.95f);
         Assert.InRange(body.Velocity.Y, -5.1f, -4.7f);
+        Assert.Equal(1f, body.Transform.Position.X, 2);
     }
 
     [Fact]
