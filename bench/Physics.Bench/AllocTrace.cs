@@ -1,6 +1,8 @@
 using System.Diagnostics.Tracing;
 namespace PhysicsBench;
-sealed class AllocTrace : EventListener
+
+/// <summary>Counts the runtime's allocation samples by type name, to find what a step allocates.</summary>
+internal sealed class AllocTrace : EventListener
 {
     public readonly Dictionary<string, int> Types = new();
     protected override void OnEventSourceCreated(EventSource source)

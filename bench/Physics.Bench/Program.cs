@@ -3,6 +3,9 @@ using PhysicsBench;
 
 // Steps our engine's world and a bare Jitter2 world of the same bodies side by side, one step each in
 // turn, and reports the time per step (median, p99) and the bytes allocated per step after warm-up.
+// Options: --steps N (measured), --warmup N and --warmup-seconds S (both must pass), --no-magnet and
+// --no-coins (leave the rider's trigger or the course's triggers out, to see what each costs),
+// --trace-alloc (names the types allocated, sampled by the runtime every 100 KB).
 int warmup = 300, measured = 5000;
 double warmupSeconds = 3;
 bool magnet = !args.Contains("--no-magnet"), coins = !args.Contains("--no-coins");
@@ -17,11 +20,7 @@ Engine.Physics.Physics.WarmUp();
 var course = new Course();
 var build = Stopwatch.StartNew();
 using var ours = new EngineCourse(course, magnet, coins);
-Console.WriteLine($"built objects {build.Elapsed.TotalMilliseconds:F0} ms");
 ours.Step();
-Console.WriteLine($"first step {build.Elapsed.TotalMilliseconds:F0} ms");
-ours.Step();
-Console.WriteLine($"second step {build.Elapsed.TotalMilliseconds:F0} ms");
 double oursBuild = build.Elapsed.TotalMilliseconds;
 build.Restart();
 using var bare = new BareCourse(course);
@@ -40,6 +39,7 @@ while (warmSteps < warmup || warm.Elapsed.TotalSeconds < warmupSeconds)
     warmSteps++;
     if (warmSteps % 1000 == 0) { ours.Restart(); bare.Restart(); }
 }
+double warmSeconds = warm.Elapsed.TotalSeconds;
 ours.Restart();
 bare.Restart();
 
@@ -72,7 +72,12 @@ for (int i = 0; i < measured; i++)
     bareBytes += a2 - a1;
 }
 
-if (trace is not null) { lock (trace.Types) foreach (var kv in trace.Types) Console.WriteLine($"alloc tick: {kv.Key} x{kv.Value}"); }
+if (trace is not null)
+{
+    lock (trace.Types)
+        foreach (var kv in trace.Types) Console.WriteLine($"allocated (sampled): {kv.Key} x{kv.Value}");
+}
+
 static (double Median, double P99) Stats(double[] times)
 {
     var sorted = (double[])times.Clone();
@@ -82,7 +87,7 @@ static (double Median, double P99) Stats(double[] times)
 
 var (om, op) = Stats(oursTimes);
 var (bm, bp) = Stats(bareTimes);
-Console.WriteLine($"Physics step, course world ({Course.CellsX * Course.CellsZ * 2} terrain triangles, 60 obstacles, 10 boxes, 150 triggers, rider at {Course.RiderSpeed} m/s), {measured} steps after {warmSteps} warm-up steps ({warm.Elapsed.TotalSeconds:F1} s), single-threaded");
+Console.WriteLine($"Physics step, course world ({Course.CellsX * Course.CellsZ * 2} terrain triangles, 60 obstacles, 10 boxes, 150 triggers, rider at {Course.RiderSpeed} m/s), {measured} steps after {warmSteps} warm-up steps ({warmSeconds:F1} s), single-threaded");
 Console.WriteLine($"{"",-22}{"median µs",12}{"p99 µs",12}{"bytes/step",12}{"build ms",12}");
 Console.WriteLine($"{"ours (Host.Frame)",-22}{om,12:F1}{op,12:F1}{(double)oursBytes / measured,12:F1}{oursBuild,12:F0}");
 Console.WriteLine($"{"bare Jitter2",-22}{bm,12:F1}{bp,12:F1}{(double)bareBytes / measured,12:F1}{bareBuild,12:F0}");

@@ -18,8 +18,8 @@ public sealed partial class PhysicsWorld
         public bool Recheck;
     }
 
-    readonly Dictionary<ulong, ContactPair> contactPairs = new();
-    readonly List<ulong> scratchKeys = new();
+    readonly Dictionary<ulong, ContactPair> contactPairs = new(64);
+    readonly List<ulong> scratchKeys = new(64);
     bool contactsNeedRecheck;
 
     /// <summary>Relays one body's contact events; Jitter raises each on both bodies, we take it from the first.</summary>

@@ -4,9 +4,9 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    readonly List<Notice> notices = new();
-    readonly List<RawContact> contactBuffer = new();
-    readonly List<Component> scratchComponents = new();
+    readonly List<Notice> notices = new(64);
+    readonly List<RawContact> contactBuffer = new(64);
+    readonly List<Component> scratchComponents = new(16);
 
     // An insertion sort: a step has a handful of notices, and the library sort allocates a delegate.
     static void SortNotices(Span<Notice> span)

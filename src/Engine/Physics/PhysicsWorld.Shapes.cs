@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
@@ -161,4 +162,76 @@ public sealed partial class PhysicsWorld
     }
 
     static bool IsIdentity(Quaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;
+
+    void BuildStatic(Collider c)
+    {
+        var t = c.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var scale = t.LossyScale;
+        RecordApplied(c, t, scale, Vector3.Zero, Quaternion.Identity);
+        if (!c.HasShape)
+        {
+            RemoveStaticBody(c);
+            return;
+        }
+        c.GetShape(scale, out var spec);
+        c.appliedShapePosition = spec.LocalPosition;
+        c.appliedShapeRotation = spec.LocalRotation;
+
+        JBody sb;
+        if (c.staticBody is { } existing)
+        {
+            RevalidateContactsOf(c);
+            existing.ClearShapes(MassInertiaUpdateMode.Preserve);
+            c.shapes!.Clear();
+            sb = existing;
+        }
+        else
+        {
+            sb = jitter.CreateRigidBody();
+            sb.MotionType = MotionType.Static;
+            sb.Tag = c;
+            Subscribe(sb);
+            c.staticBody = sb;
+        }
+        // The body sits where the shape is, so no shape needs a wrapper.
+        sb.Position = position + Vector3.Transform(spec.LocalPosition, rotation);
+        sb.Orientation = rotation * spec.LocalRotation;
+        CreateShapes(c, ref spec, JVector.Zero, Quaternion.Identity, wrap: false, c.shapes!, null);
+        foreach (var s in c.shapes!) sb.AddShape(s, MassInertiaUpdateMode.Preserve);
+        SetShapeIds(c);
+        sb.Friction = c.Friction;
+        sb.Restitution = c.Bounciness;
+    }
+
+    internal static void RecordApplied(Collider c, Transform t, Vector3 scale, Vector3 relPosition, Quaternion relRotation)
+    {
+        c.RecordFields();
+        c.appliedVersion = t.Version;
+        c.appliedScale = scale;
+        c.appliedRelPosition = relPosition;
+        c.appliedRelRotation = relRotation;
+    }
+
+    static void SetShapeIds(Collider c)
+    {
+        var shapes = c.shapes!;
+        if (shapes.Count == 0) { c.firstShapeId = c.lastShapeId = 0; return; }
+        ulong lo = ulong.MaxValue, hi = 0;
+        foreach (var s in shapes)
+        {
+            lo = Math.Min(lo, s.ShapeId);
+            hi = Math.Max(hi, s.ShapeId);
+        }
+        c.firstShapeId = lo;
+        c.lastShapeId = hi;
+    }
+
+    static JSymmetricMatrix DefaultInertia(float mass)
+    {
+        // A solid sphere of half a metre: a body without solid shapes still turns sensibly.
+        float i = 0.4f * mass * 0.25f;
+        return new JSymmetricMatrix(i, 0f, 0f, i, 0f, i);
+    }
 }

@@ -19,11 +19,11 @@ public sealed partial class PhysicsWorld
         public RigidBodyShape? LastShape;
     }
 
-    readonly Dictionary<ulong, TriggerPair> triggerPairs = new();
+    readonly Dictionary<ulong, TriggerPair> triggerPairs = new(64);
     readonly DynamicTree triggerTree = new(static (_, _) => false);
-    readonly List<IDynamicTreeProxy> queryHits = new();
-    readonly List<IDynamicTreeProxy> triggerHits = new();
-    readonly List<Collider> movedStatics = new();
+    readonly List<IDynamicTreeProxy> queryHits = new(256);
+    readonly List<IDynamicTreeProxy> triggerHits = new(64);
+    readonly List<Collider> movedStatics = new(16);
 
     // ---- trigger volumes ----
 
