@@ -89,6 +89,8 @@ internal static class GameProgram
             if (device.IsMobile) device.ApplyTo(host.Screen);
             else { host.Screen.Width = options.Width; host.Screen.Height = options.Height; }
         }
+        // Compile the physics engine's hot paths now, not in the first step of the first level.
+        Engine.Physics.Physics.WarmUp();
         BuildList.Register(host);
         host.Scenes.Load(BuildList.MainScene);
         return host;
