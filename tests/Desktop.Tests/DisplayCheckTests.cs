@@ -33,4 +33,29 @@ public sealed class DisplayCheckTests
         Assert.Contains("xvfb-run", line);
         Assert.Contains("--headless", line);
     }
+
+    [Fact]
+    public void A_display_that_does_not_answer_stops_the_run_the_same_way()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var error = Console.Error;
+        var captured = new StringWriter();
+        try
+        {
+            // No X server listens on display 4242 of an unused host name.
+            Environment.SetEnvironmentVariable("DISPLAY", "nowhere.invalid:4242");
+            Console.SetError(captured);
+            int code = DesktopApp.Run(new DesktopOptions(), _ => new Host());
+            Assert.Equal(3, code);
+        }
+        finally
+        {
+            Console.SetError(error);
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+        var line = captured.ToString().Trim();
+        Assert.DoesNotContain('\n', line);
+        Assert.Contains("nowhere.invalid:4242", line);
+    }
 }
