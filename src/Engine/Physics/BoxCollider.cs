@@ -11,9 +11,9 @@ public sealed class BoxCollider : Collider
     /// <summary>Full edge lengths in the object's local space (scaled by the object's world scale).</summary>
     public Vector3 size = Vector3.One;
 
-    internal override void GetShape(Vector3 scale, out ShapeSpec spec)
+    internal override void GetShape(Vector3 scale, out ShapeDescription shape)
     {
-        spec = new ShapeSpec
+        shape = new ShapeDescription
         {
             Kind = ShapeKind.Box,
             Size = Vector3.Max(Abs(size * scale), new Vector3(1e-3f)),

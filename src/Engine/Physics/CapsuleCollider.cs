@@ -13,7 +13,7 @@ public sealed class CapsuleCollider : Collider
     public float height = 2f;
     public CapsuleDirection direction = CapsuleDirection.Y;
 
-    internal override void GetShape(Vector3 scale, out ShapeSpec spec)
+    internal override void GetShape(Vector3 scale, out ShapeDescription shape)
     {
         var s = Abs(scale);
         (float along, float across, Quaternion rotation) = direction switch
@@ -25,7 +25,7 @@ public sealed class CapsuleCollider : Collider
         };
         float r = MathF.Max(MathF.Abs(radius) * across, 1e-3f);
         float length = MathF.Max(MathF.Abs(height) * along - 2f * r, 0f);
-        spec = new ShapeSpec
+        shape = new ShapeDescription
         {
             Kind = ShapeKind.Capsule,
             Size = new Vector3(r, length, 0f),

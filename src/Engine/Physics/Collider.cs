@@ -56,7 +56,7 @@ public abstract partial class Collider : Component
     internal virtual bool HasShape => true;
 
     /// <summary>The shape to build, in the collider's frame, for a world scale of <paramref name="scale"/>.</summary>
-    internal abstract void GetShape(Vector3 scale, out ShapeSpec spec);
+    internal abstract void GetShape(Vector3 scale, out ShapeDescription shape);
 
     /// <summary>Whether a field the shape was built from changed since <see cref="RecordShapeFields"/>.</summary>
     internal abstract bool ShapeFieldsChanged();

@@ -23,9 +23,9 @@ public sealed class MeshCollider : Collider
 
     internal override bool HasShape => sharedMesh is { IsGone: false } m && m.VertexCount > 0 && m.TriangleCount > 0;
 
-    internal override void GetShape(Vector3 scale, out ShapeSpec spec)
+    internal override void GetShape(Vector3 scale, out ShapeDescription shape)
     {
-        spec = new ShapeSpec
+        shape = new ShapeDescription
         {
             Kind = convex ? ShapeKind.Hull : ShapeKind.Triangles,
             Mesh = CollisionMesh.Of(sharedMesh!),

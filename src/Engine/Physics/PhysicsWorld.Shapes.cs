@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld
     struct PartEntry
     {
         public Collider Collider;
-        public ShapeSpec Spec;
+        public ShapeDescription Description;
         public Vector3 Position;
         public Quaternion Rotation;
         public RigidBodyShape? Inner;
@@ -51,10 +51,10 @@ public sealed partial class PhysicsWorld
             var relRot = Quaternion.Normalize(inv * t.Rotation);
             RecordApplied(c, t, scale, relPos, relRot);
             if (!c.HasShape || c.isTrigger) continue;
-            c.GetShape(scale, out var spec);
-            if (spec.Kind == ShapeKind.Triangles && moving)
+            c.GetShape(scale, out var shape);
+            if (shape.Kind == ShapeKind.Triangles && moving)
             {
-                spec.Kind = ShapeKind.Hull;
+                shape.Kind = ShapeKind.Hull;
                 if (!c.warnedConcave)
                 {
                     c.warnedConcave = true;
@@ -64,13 +64,13 @@ public sealed partial class PhysicsWorld
             var entry = new PartEntry
             {
                 Collider = c,
-                Spec = spec,
-                Position = relPos + Vector3.Transform(spec.LocalPosition, relRot),
-                Rotation = relRot * spec.LocalRotation,
+                Description = shape,
+                Position = relPos + Vector3.Transform(shape.LocalPosition, relRot),
+                Rotation = relRot * shape.LocalRotation,
             };
-            if (spec.Kind != ShapeKind.Triangles)
+            if (shape.Kind != ShapeKind.Triangles)
             {
-                entry.Inner = CreatePlain(ref spec);
+                entry.Inner = CreatePlain(ref shape);
                 entry.Inner.CalculateMassInertia(out _, out var com, out float m);
                 massSum += m;
                 comSum += m * (entry.Position + Vector3.Transform(com, entry.Rotation));
@@ -83,10 +83,10 @@ public sealed partial class PhysicsWorld
         float shapeMass = 0f;
         foreach (var p in parts)
         {
-            var spec = p.Spec;
+            var shape = p.Description;
             var shapes = p.Collider.shapes!;
             int first = shapes.Count;
-            CreateShapes(p.Collider, ref spec, p.Position - centerOfMass, p.Rotation, wrap: true, shapes, p.Inner);
+            CreateShapes(p.Collider, ref shape, p.Position - centerOfMass, p.Rotation, wrap: true, shapes, p.Inner);
             for (int i = first; i < shapes.Count; i++)
             {
                 jb.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
@@ -121,21 +121,21 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    static RigidBodyShape CreatePlain(ref ShapeSpec spec) => spec.Kind switch
+    static RigidBodyShape CreatePlain(ref ShapeDescription shape) => shape.Kind switch
     {
-        ShapeKind.Box => new BoxShape(spec.Size),
-        ShapeKind.Sphere => new SphereShape(spec.Size.X),
-        ShapeKind.Capsule => new CapsuleShape(spec.Size.X, spec.Size.Y),
-        ShapeKind.Hull => new PointCloudShape(spec.Mesh!.GetHullPoints(spec.MeshScale)),
+        ShapeKind.Box => new BoxShape(shape.Size),
+        ShapeKind.Sphere => new SphereShape(shape.Size.X),
+        ShapeKind.Capsule => new CapsuleShape(shape.Size.X, shape.Size.Y),
+        ShapeKind.Hull => new PointCloudShape(shape.Mesh!.GetHullPoints(shape.MeshScale)),
         _ => throw new InvalidOperationException("Triangles have no single plain shape."),
     };
 
-    static RigidBodyShape CreateOwned(Collider owner, ref ShapeSpec spec) => spec.Kind switch
+    static RigidBodyShape CreateOwned(Collider owner, ref ShapeDescription shape) => shape.Kind switch
     {
-        ShapeKind.Box => new OwnedBox(owner, spec.Size),
-        ShapeKind.Sphere => new OwnedSphere(owner, spec.Size.X),
-        ShapeKind.Capsule => new OwnedCapsule(owner, spec.Size.X, spec.Size.Y),
-        ShapeKind.Hull => new OwnedHull(owner, spec.Mesh!.GetHullPoints(spec.MeshScale)),
+        ShapeKind.Box => new OwnedBox(owner, shape.Size),
+        ShapeKind.Sphere => new OwnedSphere(owner, shape.Size.X),
+        ShapeKind.Capsule => new OwnedCapsule(owner, shape.Size.X, shape.Size.Y),
+        ShapeKind.Hull => new OwnedHull(owner, shape.Mesh!.GetHullPoints(shape.MeshScale)),
         _ => throw new InvalidOperationException("Triangles have no single shape."),
     };
 
@@ -144,21 +144,21 @@ public sealed partial class PhysicsWorld
     /// <paramref name="translation"/> and <paramref name="rotation"/> in the body's frame when
     /// <paramref name="wrap"/> asks for it and the placement is not the identity.
     /// </summary>
-    static void CreateShapes(Collider owner, ref ShapeSpec spec, JVector translation, Quaternion rotation, bool wrap,
+    static void CreateShapes(Collider owner, ref ShapeDescription shape, JVector translation, Quaternion rotation, bool wrap,
         List<RigidBodyShape> output, RigidBodyShape? inner)
     {
         bool identity = !wrap || (((Vector3)translation).LengthSquared() < 1e-10f && IsIdentity(rotation));
         var matrix = JMatrix.CreateFromQuaternion(rotation);
-        if (spec.Kind == ShapeKind.Triangles)
+        if (shape.Kind == ShapeKind.Triangles)
         {
-            var mesh = spec.Mesh!.GetTriangleMesh(spec.MeshScale);
+            var mesh = shape.Mesh!.GetTriangleMesh(shape.MeshScale);
             int count = mesh.Indices.Length;
             if (output.Capacity < output.Count + count) output.Capacity = output.Count + count;
             for (int i = 0; i < count; i++)
                 output.Add(identity ? new OwnedTriangle(owner, mesh, i) : new OwnedTransformed(owner, new TriangleShape(mesh, i), translation, matrix));
             return;
         }
-        output.Add(identity ? CreateOwned(owner, ref spec) : new OwnedTransformed(owner, inner ?? CreatePlain(ref spec), translation, matrix));
+        output.Add(identity ? CreateOwned(owner, ref shape) : new OwnedTransformed(owner, inner ?? CreatePlain(ref shape), translation, matrix));
     }
 
     static bool IsIdentity(Quaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;
@@ -175,9 +175,9 @@ public sealed partial class PhysicsWorld
             RemoveStaticBody(c);
             return;
         }
-        c.GetShape(scale, out var spec);
-        c.appliedShapePosition = spec.LocalPosition;
-        c.appliedShapeRotation = spec.LocalRotation;
+        c.GetShape(scale, out var shape);
+        c.appliedShapePosition = shape.LocalPosition;
+        c.appliedShapeRotation = shape.LocalRotation;
 
         JBody sb;
         if (c.staticBody is { } existing)
@@ -196,9 +196,9 @@ public sealed partial class PhysicsWorld
             c.staticBody = sb;
         }
         // The body sits where the shape is, so no shape needs a wrapper.
-        sb.Position = position + Vector3.Transform(spec.LocalPosition, rotation);
-        sb.Orientation = rotation * spec.LocalRotation;
-        CreateShapes(c, ref spec, JVector.Zero, Quaternion.Identity, wrap: false, c.shapes!, null);
+        sb.Position = position + Vector3.Transform(shape.LocalPosition, rotation);
+        sb.Orientation = rotation * shape.LocalRotation;
+        CreateShapes(c, ref shape, JVector.Zero, Quaternion.Identity, wrap: false, c.shapes!, null);
         foreach (var s in c.shapes!) sb.AddShape(s, MassInertiaUpdateMode.Preserve);
         SetShapeIds(c);
         sb.Friction = c.Friction;

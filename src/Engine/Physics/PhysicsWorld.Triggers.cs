@@ -34,11 +34,11 @@ public sealed partial class PhysicsWorld
         var scale = t.LossyScale;
         RecordApplied(c, t, scale, Vector3.Zero, Quaternion.Identity);
         if (!c.HasShape) return;
-        c.GetShape(scale, out var spec);
-        if (spec.Kind == ShapeKind.Triangles) spec.Kind = ShapeKind.Hull;
-        c.appliedShapePosition = spec.LocalPosition;
-        c.appliedShapeRotation = spec.LocalRotation;
-        var volume = new TriggerVolume(c, CreatePlain(ref spec));
+        c.GetShape(scale, out var shape);
+        if (shape.Kind == ShapeKind.Triangles) shape.Kind = ShapeKind.Hull;
+        c.appliedShapePosition = shape.LocalPosition;
+        c.appliedShapeRotation = shape.LocalRotation;
+        var volume = new TriggerVolume(c, CreatePlain(ref shape));
         c.trigger = volume;
         SetTriggerPose(c, insert: true);
     }

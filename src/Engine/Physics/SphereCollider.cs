@@ -8,9 +8,9 @@ public sealed class SphereCollider : Collider
     public Vector3 center;
     public float radius = 0.5f;
 
-    internal override void GetShape(Vector3 scale, out ShapeSpec spec)
+    internal override void GetShape(Vector3 scale, out ShapeDescription shape)
     {
-        spec = new ShapeSpec
+        shape = new ShapeDescription
         {
             Kind = ShapeKind.Sphere,
             Size = new Vector3(MathF.Max(MathF.Abs(radius) * MaxAbs(scale), 1e-3f), 0f, 0f),

@@ -12,9 +12,9 @@ public sealed class TerrainCollider : Collider
 
     internal override bool HasShape => terrainData is { IsGone: false } m && m.TriangleCount > 0;
 
-    internal override void GetShape(Vector3 scale, out ShapeSpec spec)
+    internal override void GetShape(Vector3 scale, out ShapeDescription shape)
     {
-        spec = new ShapeSpec
+        shape = new ShapeDescription
         {
             Kind = ShapeKind.Triangles,
             Mesh = terrainData,

@@ -74,7 +74,7 @@ public sealed class WheelCollider : Collider
 
     internal override bool HasShape => false;
 
-    internal override void GetShape(Vector3 scale, out ShapeSpec spec) => spec = default;
+    internal override void GetShape(Vector3 scale, out ShapeDescription shape) => shape = default;
 
     internal override bool ShapeFieldsChanged() => false;
 

@@ -15,7 +15,7 @@ internal enum ShapeKind
 /// The one shape a collider asks for, already scaled, placed in the collider's own frame
 /// (<see cref="LocalPosition"/>, <see cref="LocalRotation"/> relative to its transform).
 /// </summary>
-internal struct ShapeSpec
+internal struct ShapeDescription
 {
     public ShapeKind Kind;
     /// <summary>Box: full sizes. Sphere and capsule: X = radius; capsule: Y = length of the straight part (along local y).</summary>
