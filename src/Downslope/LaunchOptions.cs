@@ -6,10 +6,8 @@ namespace Downslope;
 internal sealed record LaunchOptions
 {
     public bool Headless { get; init; }
-    public bool Autopilot { get; init; }
     public string? DataDirectory { get; init; }
     public int? Frames { get; init; }
-    public int? Runs { get; init; }
     public float? FixedDt { get; init; }
     public int? Seed { get; init; }
     public int Width { get; init; } = 540;
@@ -22,10 +20,9 @@ internal sealed record LaunchOptions
 
     public const string Usage = """
         usage: Downslope [options]
-          --headless              run without a window (needs --frames or --runs to end)
+          --headless              run without a window (needs --frames to end)
           --data-dir DIR          keep settings, logs and event files in DIR
           --frames N              quit after N frames
-          --runs N                quit after N finished runs
           --fixed-dt S            advance every frame by S seconds instead of real time
           --seed N                seed the game's random source
           --size WxH              window size in pixels (default 540x960)
@@ -33,7 +30,6 @@ internal sealed record LaunchOptions
           --device NAME           behave as a device profile: desktop, android-high, android-mid, android-low, iphone
           --screenshot FILE       write a PNG of frame N (see --screenshot-frame) to FILE
           --screenshot-frame N    the frame to capture (default 1)
-          --autopilot             a bot plays through the real input path
           --help                  show this text
         """;
 
@@ -54,7 +50,9 @@ internal sealed record LaunchOptions
             switch (arg)
             {
                 case "--headless": o = o with { Headless = true }; break;
-                case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--autopilot" or "--runs":
+                    // Both play through runs of a course; refusing them beats running forever.
+                    return Fail(out error, $"{arg} is not available yet: this build has no courses to ride");
                 case "--fullscreen": o = o with { FullScreen = true }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--data-dir":
@@ -64,10 +62,6 @@ internal sealed record LaunchOptions
                 case "--frames":
                     if (!PositiveInt(Value(), out var frames)) return Fail(out error, "--frames needs a whole number above 0");
                     o = o with { Frames = frames };
-                    break;
-                case "--runs":
-                    if (!PositiveInt(Value(), out var runs)) return Fail(out error, "--runs needs a whole number above 0");
-                    o = o with { Runs = runs };
                     break;
                 case "--screenshot-frame":
                     if (!PositiveInt(Value(), out var shotFrame)) return Fail(out error, "--screenshot-frame needs a whole number above 0");
@@ -98,8 +92,8 @@ internal sealed record LaunchOptions
                     return Fail(out error, $"unknown option '{arg}'");
             }
         }
-        if (o.Headless && o.Frames is null && o.Runs is null)
-            return Fail(out error, "--headless needs --frames N or --runs N, or it would never end");
+        if (o.Headless && o.Frames is null)
+            return Fail(out error, "--headless needs --frames N, or it would never end");
         return o;
     }
 

@@ -35,14 +35,16 @@ internal static class DisplayCheck
         return false;
     }
 
+    static readonly Dictionary<string, IntPtr> keptOpen = new();
+
     /// <summary>True or false when Xlib could be asked; null when Xlib is not on the machine.</summary>
     static bool? XServerAnswers(string display)
     {
+        lock (keptOpen)
+            if (keptOpen.ContainsKey(display)) return true;
         // Xlib stays loaded: GLFW loads it again in a moment, and unloading Xlib is not safe.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var xlib)) return null;
-        if (!NativeLibrary.TryGetExport(xlib, "XOpenDisplay", out var open) ||
-            !NativeLibrary.TryGetExport(xlib, "XCloseDisplay", out var close))
-            return null;
+        if (!NativeLibrary.TryGetExport(xlib, "XOpenDisplay", out var open)) return null;
         unsafe
         {
             var name = Marshal.StringToHGlobalAnsi(display);
@@ -50,7 +52,10 @@ internal static class DisplayCheck
             {
                 var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
                 if (connection == IntPtr.Zero) return false;
-                ((delegate* unmanaged<IntPtr, int>)close)(connection);
+                // The connection stays open for the life of the process: an X server whose last client
+                // leaves resets itself and refuses connections for a moment (Xvfb does by default), so
+                // closing the probe would make the window that opens next fail now and then.
+                lock (keptOpen) keptOpen[display] = connection;
                 return true;
             }
             finally

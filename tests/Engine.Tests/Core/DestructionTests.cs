@@ -21,7 +21,7 @@ public sealed class DestructionTests : HostFixture
         Assert.True(child == null);
         Assert.False(r);
         Assert.Null(SceneObject.Find("parent"));
-        Assert.Equal(["r.physics", "r.frame", "r.after", "r.disable", "r.destroyed"], r.journal);
+        Assert.Equal(["r.physics", "r.ui", "r.frame", "r.animate", "r.after", "r.disable", "r.destroyed"], r.journal);
     }
 
     static Transform? FindChild(SceneObject parent) => parent.Transform.ChildCount > 0 ? parent.Transform.GetChild(0) : null;

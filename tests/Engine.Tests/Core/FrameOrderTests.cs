@@ -12,12 +12,12 @@ public sealed class FrameOrderTests : HostFixture
         r.journal.Clear();
 
         Frames(1, 0.02f);
-        // First frame: the physics step runs before the component has started, so it is skipped.
-        Assert.Equal(["r.start", "r.routine", "r.frame", "r.after"], r.journal);
+        // First frame: the physics step and the UI slot come before the component has started, so they skip it.
+        Assert.Equal(["r.start", "r.routine", "r.frame", "r.animate", "r.after"], r.journal);
         r.journal.Clear();
 
         Frames(1, 0.04f);
-        Assert.Equal(["r.physics", "r.physics", "r.frame", "r.routine", "r.after"], r.journal);
+        Assert.Equal(["r.physics", "r.physics", "r.ui", "r.frame", "r.routine", "r.animate", "r.after"], r.journal);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class FrameOrderTests : HostFixture
         Assert.Equal(["r.create"], r.journal);
         r.Enabled = true;
         Frames(1);
-        Assert.Equal(["r.create", "r.enable", "r.start", "r.frame", "r.after"], r.journal);
+        Assert.Equal(["r.create", "r.enable", "r.start", "r.frame", "r.animate", "r.after"], r.journal);
     }
 
     [Fact]

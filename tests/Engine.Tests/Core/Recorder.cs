@@ -23,6 +23,8 @@ public sealed class Recorder : Component
     protected internal override void OnFrame() => Note("frame");
     protected internal override void OnPhysicsStep() => Note("physics");
     protected internal override void OnAfterFrame() => Note("after");
+    internal override void EngineUiDispatch() => Note("ui");
+    internal override void EngineAnimate(float deltaTime) => Note("animate");
     protected internal override void OnDestroyed() => Note("destroyed");
 
     IEnumerator Body()

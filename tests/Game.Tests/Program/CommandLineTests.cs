@@ -23,6 +23,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--size", "12")]
     [InlineData("--headless")]
     [InlineData("--fixed-dt", "-1")]
+    [InlineData("--headless", "--runs", "1")]
+    [InlineData("--device", "toaster")]
     public void Bad_command_lines_print_the_usage_and_exit_2(params string[] args)
     {
         var r = ProgramRunner.Run(args);
