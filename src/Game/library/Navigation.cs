@@ -25,24 +25,7 @@ public static class Navigation
     public static bool TryGetValidPointInNavMesh(out Vector3 position, string areaName = NavMesh.WalkableArea, int safeCount = 30)
     {
         var bounds = GetNavMeshBounds();
-        int mask = AreaMask(areaName);
-        int counter = safeCount;
-        while (true)
-        {
-            bool hit = NavMesh.SamplePosition(bounds.GetRandomPointInside(), out var sample, MaxSampleDistance, mask);
-            counter--;
-            // The counter is checked before the sample's answer: the last sample never counts.
-            if (counter < 0)
-            {
-                position = Vector3.Zero;
-                return false;
-            }
-            if (hit)
-            {
-                position = sample.Position;
-                return true;
-            }
-        }
+        return Search(() => bounds.GetRandomPointInside(), AreaMask(areaName), safeCount, out position);
     }
 
     public static Vector3 GetRandomReachablePointInRadius(Vector3 origin, float dist, string areaName = NavMesh.WalkableArea, int safeCount = 30)
@@ -52,15 +35,18 @@ public static class Navigation
     }
 
     /// <summary>Samples random points of the ball of radius <paramref name="dist"/> around <paramref name="origin"/> (as above).</summary>
-    public static bool TryGetRandomReachablePointInRadius(Vector3 origin, float dist, out Vector3 position, string areaName = NavMesh.WalkableArea, int safeCount = 30)
+    public static bool TryGetRandomReachablePointInRadius(Vector3 origin, float dist, out Vector3 position, string areaName = NavMesh.WalkableArea, int safeCount = 30) =>
+        Search(() => origin + Rand.InsideUnitSphere * dist, AreaMask(areaName), safeCount, out position);
+
+    /// <summary>Samples candidates until one lies within 10 of the masked areas, or the attempts run out.</summary>
+    static bool Search(Func<Vector3> candidate, int mask, int safeCount, out Vector3 position)
     {
-        int mask = AreaMask(areaName);
         int counter = safeCount;
         while (true)
         {
-            var candidate = origin + Rand.InsideUnitSphere * dist;
-            bool hit = NavMesh.SamplePosition(candidate, out var sample, MaxSampleDistance, mask);
+            bool hit = NavMesh.SamplePosition(candidate(), out var sample, MaxSampleDistance, mask);
             counter--;
+            // The counter is checked before the sample's answer: the last sample never counts.
             if (counter < 0)
             {
                 position = Vector3.Zero;
