@@ -6,14 +6,16 @@ namespace Engine;
 /// Position, rotation and scale of a scene object relative to its parent, and its place in the
 /// hierarchy. World values are computed from the parent chain and cached until something above changes.
 /// </summary>
-public class Transform : Component
+public class Transform : Component, ISiblingSlot
 {
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
 
     Transform? parent;
-    internal readonly List<Transform> children = new();
+    internal readonly SiblingList<Transform> children = new();
+    int siblingSlot;
+    int ISiblingSlot.SiblingSlot { get => siblingSlot; set => siblingSlot = value; }
 
     bool worldDirty = true;
     Matrix4x4 localToWorld = Matrix4x4.Identity;
