@@ -4,7 +4,7 @@ namespace Engine.Animation;
 /// Runs an <see cref="AnimatorController"/> on the objects below it: parameters set by code pick the state
 /// through the controller's transitions, and the playing clips drive the transforms and UI properties at
 /// their paths. Evaluates every frame after the routines (and before the after-frame handlers), with the
-/// frame's scaled time. Disabled or deactivated, it stops and leaves the last pose as it is; unless
+/// frame's scaled time, or the real frame time when <see cref="UpdateMode"/> says so. Disabled or deactivated, it stops and leaves the last pose as it is; unless
 /// <see cref="KeepStateOnDisable"/> is set, it then starts over from the default state with the parameters
 /// at their defaults when it is enabled again.
 /// </summary>
@@ -13,6 +13,7 @@ public sealed partial class Animator : Component
     AnimatorController? controller;
     float speed = 1f;
     bool keepStateOnDisable;
+    AnimatorUpdateMode updateMode;
 
     [NonSerialized] float[]? parameters;
     [NonSerialized] AnimatorState? current;
@@ -42,6 +43,13 @@ public sealed partial class Animator : Component
     {
         get => speed;
         set => speed = value;
+    }
+
+    /// <summary>Scaled game time (the default) or unscaled time, for UI that must move while the game is paused.</summary>
+    public AnimatorUpdateMode UpdateMode
+    {
+        get => updateMode;
+        set => updateMode = value;
     }
 
     public bool KeepStateOnDisable
@@ -112,7 +120,8 @@ public sealed partial class Animator : Component
     internal override void EngineAnimate(float deltaTime)
     {
         if (!Ready()) return;
-        Advance(deltaTime * speed);
+        float step = updateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : deltaTime;
+        Advance(step * speed);
         if (next is null) TryTransitions();
         Sample();
     }
