@@ -17,10 +17,12 @@ public sealed partial class Animator : Component
 
     [NonSerialized] float[]? parameters;
     [NonSerialized] AnimatorState? current;
-    [NonSerialized] float currentTime;
+    // Playback positions are normalised (1: one pass through the state), since a blend state's length
+    // changes with its parameter.
+    [NonSerialized] float currentPhase;
     [NonSerialized] float previousNormalized;
     [NonSerialized] AnimatorState? next;
-    [NonSerialized] float nextTime;
+    [NonSerialized] float nextPhase;
     [NonSerialized] float fadeElapsed;
     [NonSerialized] float fadeDuration;
     [NonSerialized] HashSet<string>? warned;
@@ -69,7 +71,7 @@ public sealed partial class Animator : Component
     public bool IsInTransition => Ready() && next is not null;
 
     /// <summary>Time in the playing state as a fraction of its length (1.5: half-way through the second loop).</summary>
-    public float CurrentNormalizedTime => Ready() ? currentTime / current!.Length : 0f;
+    public float CurrentNormalizedTime => Ready() ? currentPhase : 0f;
 
     /// <summary>
     /// Switches to <paramref name="stateName"/> at once, ending any cross-fade. Without a time, a state that is
