@@ -38,6 +38,12 @@ public sealed class CrashTests : RiderCourse
         Assert.True(c.BikeRagdoll.Transform.Position.Y < bikeStart.Y + 0.05f);
         Frames(100);
         Assert.Single(deaths);
+
+        // No way back: a start after the crash leaves the frozen rider as it is.
+        Assert.False(rider.IsReady);
+        rider.Init();
+        Assert.False(rider.initialized);
+        Assert.True(rider.rBody.isKinematic);
     }
 
     [Fact]
