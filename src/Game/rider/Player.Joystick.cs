@@ -1,11 +1,37 @@
+using QuorvinLibrary;
+
 /// <summary>The rider's subscriptions to the on-screen joystick.</summary>
 public partial class Player
 {
-    // Wired to the joystick's subscriber lists once the joystick type is in the build.
-    void SubscribeJoystick() { }
+    /// <summary>The input source, handed over by the game manager after spawning.</summary>
+    public OnscreenJoyStick? joystick;
 
-    void UnsubscribeJoystick() { }
+    /// <summary>Removes then adds each handler, so repeated starts leave one subscription each.</summary>
+    void SubscribeJoystick()
+    {
+        if (!joystick) return;
+        var j = joystick!;
+        j.OnJoyStickMoved -= OnJoystickMoved;
+        j.OnReleaseTap -= OnJoystickRelease;
+        j.OnTap -= OnJoystickTapped;
+        j.OnJoyStickMoved += OnJoystickMoved;
+        j.OnReleaseTap += OnJoystickRelease;
+        j.OnTap += OnJoystickTapped;
+    }
+
+    void UnsubscribeJoystick()
+    {
+        if (joystick is null) return;
+        joystick.OnJoyStickMoved -= OnJoystickMoved;
+        joystick.OnReleaseTap -= OnJoystickRelease;
+        joystick.OnTap -= OnJoystickTapped;
+    }
 
     /// <summary>A crash stops steering; the tap handler stays.</summary>
-    void UnsubscribeJoystickSteering() { }
+    void UnsubscribeJoystickSteering()
+    {
+        if (joystick is null) return;
+        joystick.OnJoyStickMoved -= OnJoystickMoved;
+        joystick.OnReleaseTap -= OnJoystickRelease;
+    }
 }
