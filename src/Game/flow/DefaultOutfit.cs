@@ -25,6 +25,6 @@ public sealed class DefaultOutfit : Component
     {
         if (!player || !character) return;
         player.SetCharacter(character!);
-        player.SetBike(bike);
+        if ((uint)bike < (uint)character!.bikes.Length) player.SetBike(bike);
     }
 }
