@@ -5,14 +5,14 @@ namespace Game.Tests.Flow;
 
 /// <summary>
 /// A small straight course for the flow's behaviour tests: flat terrain 30 m wide running 120 m along +z,
-/// one start position at the top, the goal across the course 60 m down, and a rock on the left lane.
+/// one start position at the top, the goal across the course 60 m down, and a log across the left half 25 m down.
 /// </summary>
 internal static class FixtureCourse
 {
     public const string Name = "Fixture Slope";
     public const float GoalZ = 60f;
     public static readonly Vector3 Start = new(2f, RiderTemplate.CapsuleHalfHeight + 0.05f, 0f);
-    public static readonly Vector3 Rock = new(-6f, 1f, 25f);
+    public static readonly Vector3 Log = new(-9f, 1f, 25f);
 
     public static void Build(Scene scene)
     {
@@ -26,10 +26,10 @@ internal static class FixtureCourse
         trigger.size = new Vector3(30f, 4f, 1f);
         trigger.isTrigger = true;
 
-        var rock = new SceneObject("Rock");
-        rock.Transform.Position = Rock;
-        rock.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 2f);
-        rock.AddComponent<Obstacle>();
+        var log = new SceneObject("Log");
+        log.Transform.Position = Log;
+        log.AddComponent<BoxCollider>().size = new Vector3(12f, 2f, 1.5f);
+        log.AddComponent<Obstacle>();
 
         var level = new SceneObject("Level").AddComponent<LevelManager>();
         level.levelName = Name;
