@@ -36,7 +36,7 @@ internal static class Hud
         coin.RaycastTarget = false;
         var face = Ui.Panel("Face", coin.Transform, Vector2.Zero, new Vector2(60f), Coin, 30f);
         face.RaycastTarget = false;
-        return Text("Balance", pill.Transform, new Vector2(40f, 0f), new Vector2(220f, 100f), "0", 64f, TextAnchor.MiddleLeft);
+        return Text("Balance", pill.Transform, new Vector2(62f, 0f), new Vector2(220f, 100f), "0", 64f, TextAnchor.MiddleLeft);
     }
 
     static ProgressBarView ProgressBar(Transform root)
