@@ -57,9 +57,12 @@ static void Instantiate(string name, SceneObject template, int copies, int batch
 {
     using var host = new Host(new HostOptions { Seed = 1 });
     var live = new List<SceneObject>(batch);
-    // Warm-up: the first copies compile and cache what later copies reuse.
-    for (int i = 0; i < batch; i++) live.Add(EngineObject.Instantiate(template));
-    Flush(host, live);
+    // Warm-up: the first copies compile and cache what later copies reuse, and the JIT settles.
+    for (int round = 0; round < 20; round++)
+    {
+        for (int i = 0; i < batch; i++) live.Add(EngineObject.Instantiate(template));
+        Flush(host, live);
+    }
 
     const int Rounds = 5;
     var perCopy = new double[Rounds];
