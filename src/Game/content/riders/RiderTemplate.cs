@@ -20,7 +20,7 @@ public static class RiderTemplate
     public static void Tune(Player player)
     {
         player.movSpeed = 9f;
-        player.rotSpeed = 6.5f;
+        player.rotSpeed = 9f;
         player.airMobility = 0.25f;
         player.bikeTiltAngle = 28f;
         player.maxSpeed = 22f;
