@@ -20,6 +20,6 @@ internal static class DesktopLauncher
             DataDirectory = dataDir,
             Device = device,
         };
-        return DesktopApp.Run(desktop, backend => GameProgram.CreateHost(options, device, dataDir, backend));
+        return DesktopApp.Run(desktop, backend => GameProgram.CreateHost(options, device, dataDir, backend), RunBackends.StopWhenBotFinished);
     }
 }

@@ -76,6 +76,8 @@ internal static class GameProgram
     internal static Host CreateHost(LaunchOptions options, DeviceProfile device, string dataDir, IHostBackend? backend)
     {
         IDeviceInfo deviceInfo = device.IsMobile ? device.ToDeviceInfo(BundleId) : new DesktopDeviceInfo(BundleId);
+        var screen = backend;
+        backend = RunBackends.Wrap(options, backend);
         var host = new Host(new HostOptions
         {
             Seed = options.Seed,
@@ -83,7 +85,7 @@ internal static class GameProgram
             Backend = backend,
             DataDirectory = dataDir,
         });
-        if (backend is null)
+        if (screen is null)
         {
             // Headless: the screen is the phone's when pretending to be one, else the window that would open.
             if (device.IsMobile) device.ApplyTo(host.Screen);
@@ -102,7 +104,7 @@ internal static class GameProgram
         float dt = options.FixedDt ?? DefaultHeadlessStep;
         using var quit = new QuitSignal();
         int frames = options.Frames ?? int.MaxValue;
-        for (int i = 0; i < frames && !quit.Requested; i++) host.Frame(dt);
+        for (int i = 0; i < frames && !quit.Requested && !RunBackends.BotFinished(host); i++) host.Frame(dt);
         return 0;
     }
 }

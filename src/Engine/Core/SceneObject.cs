@@ -6,7 +6,7 @@ namespace Engine;
 /// A named object in a scene (or in a template, outside every scene) with a tag, a layer, an active
 /// flag, a transform and components.
 /// </summary>
-public sealed class SceneObject : EngineObject
+public sealed class SceneObject : EngineObject, ISiblingSlot
 {
     public const string Untagged = "Untagged";
 
@@ -16,6 +16,8 @@ public sealed class SceneObject : EngineObject
     bool activeSelf = true;
     internal bool activeInHierarchy;
     internal bool destroyQueued;
+    int rootSlot;
+    int ISiblingSlot.SiblingSlot { get => rootSlot; set => rootSlot = value; }
 
     /// <summary>The scene this object lives in; null for template objects.</summary>
     public Scene? Scene { get; internal set; }
