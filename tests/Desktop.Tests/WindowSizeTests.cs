@@ -50,7 +50,7 @@ public sealed class WindowSizeTests
         AssertMarkerInCorner(shot);
     }
 
-    [DisplayFact]
+    [XTestFact]
     public void F11_goes_full_screen_and_back_and_the_UI_follows_each_time()
     {
         (int, int) full = default, back = default, monitor = default;
