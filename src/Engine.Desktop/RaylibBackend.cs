@@ -56,7 +56,8 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(64, 64);
         Raylib.SetTargetFPS(DefaultFrameRate);
-        if (options.FullScreen) Raylib.ToggleFullscreen();
+        SetWindowSizeOnScreen(w, h);
+        if (options.FullScreen) SetFullScreen(true);
         OpenAudio();
         return new RaylibBackend(options);
     }
@@ -85,8 +86,8 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
     {
         if (host is null) return;
         SyncScreen(host);
-        HandleWindowKeys(host);
         ReadInput(input);
+        HandleWindowKeys(host);
     }
 
     public void Render(Host h)
