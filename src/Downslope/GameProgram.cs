@@ -10,6 +10,7 @@ internal static class GameProgram
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
     public const int ExitCrash = 1;
+    public const int ExitNoScreenshot = 4;
 
     /// <summary>The app's store identifier, reported to the SDKs.</summary>
     const string BundleId = "com.quorvin.downslope";
@@ -41,10 +42,12 @@ internal static class GameProgram
         }
 
         string dataDir;
+        IDisposable hold;
         try
         {
             dataDir = DataDirectory.Resolve(options.DataDirectory);
             DataDirectory.EnsureWritable(dataDir);
+            hold = DataDirectory.Hold(dataDir);
         }
         catch (DataDirectoryException e)
         {
@@ -52,13 +55,21 @@ internal static class GameProgram
             return ExitUsage;
         }
 
-        var console = new ConsoleLogSink();
+        // The console shows notices, warnings and errors; log.txt keeps everything.
+        var console = new ConsoleLogSink(LogLevel.Notice);
         using var file = new FileLogSink(dataDir);
         Log.AddSink(console);
         Log.AddSink(file);
+        EngineServices? services = null;
         try
         {
-            return options.Headless ? RunHeadless(options, device, dataDir) : DesktopLauncher.Run(options, device, dataDir);
+            services = CreateServices(device, dataDir);
+            return options.Headless ? RunHeadless(options, device, services) : DesktopLauncher.Run(options, device, services);
+        }
+        catch (SettingsFileException e)
+        {
+            Console.Error.WriteLine($"downslope: {e.Message}");
+            return ExitUsage;
         }
         catch (Exception e)
         {
@@ -67,21 +78,30 @@ internal static class GameProgram
         }
         finally
         {
+            // Saves run in the background: the program ends once the last one has completed.
+            services?.Settings.Flush();
             Log.RemoveSink(console);
             Log.RemoveSink(file);
+            hold.Dispose();
         }
     }
 
-    /// <summary>Builds the host every run uses, with the game's scenes registered and the main scene loading.</summary>
-    internal static Host CreateHost(LaunchOptions options, DeviceProfile device, string dataDir, IHostBackend? backend)
+    /// <summary>The platform services, made before any window opens: a settings file that cannot be read stops the program here.</summary>
+    static EngineServices CreateServices(DeviceProfile device, string dataDir)
     {
         IDeviceInfo deviceInfo = device.IsMobile ? device.ToDeviceInfo(BundleId) : new DesktopDeviceInfo(BundleId);
+        return DesktopServices.Create(dataDir, deviceInfo);
+    }
+
+    /// <summary>Builds the host every run uses, with the game's scenes registered and the main scene loading.</summary>
+    internal static Host CreateHost(LaunchOptions options, DeviceProfile device, EngineServices services, IHostBackend? backend)
+    {
         var host = new Host(new HostOptions
         {
             Seed = options.Seed,
-            Services = DesktopServices.Create(dataDir, deviceInfo),
+            Services = services,
             Backend = backend,
-            DataDirectory = dataDir,
+            DataDirectory = services.DataDirectory,
         });
         if (backend is null)
         {
@@ -96,12 +116,12 @@ internal static class GameProgram
         return host;
     }
 
-    static int RunHeadless(LaunchOptions options, DeviceProfile device, string dataDir)
+    static int RunHeadless(LaunchOptions options, DeviceProfile device, EngineServices services)
     {
-        using var host = CreateHost(options, device, dataDir, backend: null);
-        float dt = options.FixedDt ?? DefaultHeadlessStep;
         using var quit = new QuitSignal();
-        int frames = options.Frames ?? int.MaxValue;
+        using var host = CreateHost(options, device, services, backend: null);
+        float dt = options.FixedDt ?? DefaultHeadlessStep;
+        int frames = options.LastFrame ?? int.MaxValue;
         for (int i = 0; i < frames && !quit.Requested; i++) host.Frame(dt);
         return 0;
     }
