@@ -65,9 +65,9 @@ public sealed partial class FileSettingsStore
         lock (gate)
         {
             if (version != handedVersion) HandToWriter();
-            while (writerRunning) Monitor.Wait(gate);
-            return version == storedVersion;
         }
+        WaitUntilIdle();
+        lock (gate) return version == storedVersion;
     }
 
     void HandToWriter()
@@ -136,18 +136,21 @@ public sealed partial class FileSettingsStore
         if (recovered) Log.Info($"settings: saved to '{FilePath}' again");
     }
 
+    /// <summary>Waits until the writer has nothing in hand, without handing it anything.</summary>
+    internal void WaitUntilIdle()
+    {
+        lock (gate)
+        {
+            while (writerRunning) Monitor.Wait(gate);
+        }
+    }
+
     /// <summary>Waits for other stores of this process that are writing this store's file.</summary>
     void WaitForOtherWriters()
     {
         FileSettingsStore[] others;
         lock (writing) others = writing.Where(s => s.FilePath == FilePath).ToArray();
-        foreach (var other in others)
-        {
-            lock (other.gate)
-            {
-                while (other.writerRunning) Monitor.Wait(other.gate);
-            }
-        }
+        foreach (var other in others) other.WaitUntilIdle();
     }
 
     static byte[] Serialize(KeyValuePair<string, object>[] snapshot)
