@@ -43,7 +43,7 @@ internal static class BenchScene
         for (int z = 0; z < n; z++)
             for (int x = 0; x < n; x++)
                 h[z, x] = 3f * MathF.Sin(x * 0.21f) * MathF.Cos(z * 0.17f) + 1.5f * MathF.Sin((x + z) * 0.07f) - 2f;
-        var mesh = Mesh.HeightField(h, 4f, 4f, "Terrain");
+        var mesh = Mesh.HeightField(HeightField.Centred(h, 4f, 4f), "Terrain");
         var so = new SceneObject("Terrain");
         so.AddComponent<MeshFilter>().mesh = mesh;
         var r = so.AddComponent<MeshRenderer>();

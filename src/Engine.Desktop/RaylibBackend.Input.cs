@@ -6,9 +6,11 @@ public sealed partial class RaylibBackend
 {
     const float StickDeadZone = 0.15f;
     bool gamepadSeen;
+    // Whether button presses come from the window's callback (every edge) or raylib's polled state.
+    readonly bool mouseHooked = MouseHook.Install();
 
     /// <summary>
-    /// Keys held now, plus presses released within the frame (from raylib's queue); the mouse as the
+    /// Keys held now, plus presses released within the frame (from raylib's key queue and the button callback); the mouse as the
     /// pointer; the first game controller's left stick as the "Horizontal" and "Vertical" axes.
     /// </summary>
     void ReadInput(InputState input)
@@ -23,8 +25,9 @@ public sealed partial class RaylibBackend
         {
             var button = (MouseButton)b;
             input.SetButton(b, Raylib.IsMouseButtonDown(button));
-            if (Raylib.IsMouseButtonPressed(button)) input.QueueButtonPress(b);
+            if (!mouseHooked && Raylib.IsMouseButtonPressed(button)) input.QueueButtonPress(b);
         }
+        if (mouseHooked) MouseHook.Edges.ApplyTo(input);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
 

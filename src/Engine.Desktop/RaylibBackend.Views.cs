@@ -84,11 +84,9 @@ public sealed partial class RaylibBackend
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginMode2D(new Camera2D(viewOffset, Vector2.Zero, 0f, viewScale));
-        PaintUi(h);
+        painter.Paint(h);
         Raylib.EndMode2D();
     }
-
-    static void PaintUi(Host h) => UiPainter.Paint(h);
 
     void DisposeTargets()
     {

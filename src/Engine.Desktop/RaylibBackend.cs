@@ -13,6 +13,7 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
     readonly DesktopOptions options;
     readonly GpuResources resources;
     readonly WorldRenderer world;
+    readonly UiPainter painter;
     readonly DeviceProfile device;
     Host? host;
     bool disposed;
@@ -23,11 +24,8 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
         device = options.Device ?? DeviceProfiles.Desktop;
         resources = new GpuResources { DefaultFontPath = options.FontPath };
         world = new WorldRenderer(resources);
-        Active = this;
+        painter = new UiPainter(resources);
     }
-
-    /// <summary>The open backend, for the UI painter's lookups of textures and fonts.</summary>
-    internal static RaylibBackend? Active { get; private set; }
 
     /// <summary>GPU copies of textures, render textures and fonts.</summary>
     internal GpuResources Resources => resources;
@@ -103,6 +101,7 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
     {
         host ??= h;
         ApplyRequests(h);
+        resources.ReleaseGone();
         var rw = RenderWorld.For(h);
         DrawOffscreenCameras(rw);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -122,11 +121,9 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
         if (disposed) return;
         disposed = true;
         DisposeTargets();
-        UiPainter.Unload();
         world.Dispose();
         resources.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
-        if (ReferenceEquals(Active, this)) Active = null;
     }
 }

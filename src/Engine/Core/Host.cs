@@ -5,7 +5,10 @@ namespace Engine;
 
 /// <summary>
 /// The engine's loop. Tests, benchmarks, the headless program and the window all run this one
-/// <see cref="Frame"/>; only the backend differs. One host is current at a time.
+/// <see cref="Frame"/>; only the backend differs. One host is current at a time. The loop's own systems
+/// are fields of the host; everything else that belongs to this game (physics, what is drawn, UI, the
+/// random source, navigation, services a backend adds) lives in its <see cref="Registry"/>, made with the
+/// host and disposed with it.
 /// </summary>
 public sealed class Host : IDisposable
 {
@@ -19,7 +22,6 @@ public sealed class Host : IDisposable
     readonly List<EngineObject> destroyQueue = new();
     readonly List<Action> nextFrame = new();
     double physicsAccumulator;
-    PhysicsWorld? physics;
     bool settingsErrorReported;
     bool disposed;
 
@@ -27,9 +29,10 @@ public sealed class Host : IDisposable
     {
         this.options = options ?? new HostOptions();
         Services = this.options.Settings is { } store ? this.options.Services with { Settings = store } : this.options.Services;
-        if (this.options.Seed is { } seed) Rand.Seed(seed);
         current?.Dispose();
         current = this;
+        Registry = new ServiceRegistry();
+        Random = Registry.GetOrAdd(() => new RandomSource(this.options.Seed ?? System.Random.Shared.Next()));
         Time = new Clock();
         Input = new InputState();
         Lifecycle = new LifecycleSystem(this);
@@ -48,13 +51,19 @@ public sealed class Host : IDisposable
     public SceneSystem Scenes { get; }
     public ScreenState Screen { get; }
     public EngineServices Services { get; }
+
+    /// <summary>This host's own state and services, disposed with it.</summary>
+    public ServiceRegistry Registry { get; }
+
+    /// <summary>The source of every random draw of the game, seeded from <see cref="HostOptions.Seed"/>.</summary>
+    public RandomSource Random { get; }
     public ISettingsStore Settings => Services.Settings;
     public IHostBackend? Backend => options.Backend;
     public string? DataDirectory => options.DataDirectory ?? Services.DataDirectory;
 
     /// <summary>The physics world, made on first use.</summary>
-    public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
-    internal PhysicsWorld? PhysicsIfCreated => physics;
+    public PhysicsWorld Physics => Registry.GetOrAdd(() => new PhysicsWorld(this));
+    internal PhysicsWorld? PhysicsIfCreated => Registry.TryGet<PhysicsWorld>(out var world) ? world : null;
 
     internal LifecycleSystem Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
@@ -130,6 +139,7 @@ public sealed class Host : IDisposable
 
     void StepPhysics()
     {
+        var physics = PhysicsIfCreated;
         physicsAccumulator += Time.DeltaTime;
         int steps = 0;
         while (physicsAccumulator >= Clock.PhysicsStep - 1e-7)
@@ -225,7 +235,7 @@ public sealed class Host : IDisposable
         }
     }
 
-    /// <summary>Writes the settings, destroys every scene and releases the physics world.</summary>
+    /// <summary>Writes the settings, destroys every scene, then disposes the registry (the physics world with it).</summary>
     public void Dispose()
     {
         if (disposed) return;
@@ -237,7 +247,7 @@ public sealed class Host : IDisposable
             Scenes.DestroyAll();
             FlushDestroyed();
             SaveSettings();
-            physics?.Dispose();
+            Registry.Dispose();
         }
         finally
         {

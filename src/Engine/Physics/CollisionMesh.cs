@@ -33,31 +33,13 @@ public sealed class CollisionMesh : Asset
     }
 
     /// <summary>
-    /// A height field of <paramref name="countX"/> × <paramref name="countZ"/> samples laid out row by row
-    /// (x fastest), <paramref name="cellSize"/> metres apart, starting at the local origin and growing
-    /// toward +x and +z; triangles face up.
+    /// The collision triangles of <paramref name="field"/>: the same vertices and triangles as its drawn
+    /// mesh, in the same local space, facing up.
     /// </summary>
-    public static CollisionMesh FromHeightField(ReadOnlySpan<float> heights, int countX, int countZ, float cellSize, string name = "HeightField")
+    public static CollisionMesh FromHeightField(HeightField field, string name = "HeightField")
     {
-        if (countX < 2 || countZ < 2) throw new ArgumentException("A height field needs at least 2 × 2 samples.");
-        if (heights.Length != countX * countZ) throw new ArgumentException("The height field holds countX × countZ samples.", nameof(heights));
-        var verts = new Vector3[countX * countZ];
-        for (int z = 0; z < countZ; z++)
-            for (int x = 0; x < countX; x++)
-                verts[z * countX + x] = new Vector3(x * cellSize, heights[z * countX + x], z * cellSize);
-        var tris = new int[(countX - 1) * (countZ - 1) * 6];
-        int t = 0;
-        for (int z = 0; z < countZ - 1; z++)
-        {
-            for (int x = 0; x < countX - 1; x++)
-            {
-                int a = z * countX + x, b = a + 1, c = a + countX, d = c + 1;
-                // (c − a) × (b − a) points up for a cell growing toward +x and +z.
-                tris[t++] = a; tris[t++] = c; tris[t++] = b;
-                tris[t++] = b; tris[t++] = c; tris[t++] = d;
-            }
-        }
-        return new CollisionMesh(verts, tris, name);
+        ArgumentNullException.ThrowIfNull(field);
+        return new CollisionMesh(field.Points(), field.Triangles(), name);
     }
 
     public ReadOnlySpan<Vector3> Vertices => vertices;

@@ -110,39 +110,52 @@ public sealed partial class Mesh
     public static Mesh Plane(float width = 10f, float depth = 10f, int subdivisions = 1, string name = "Plane")
     {
         int n = Math.Max(1, subdivisions);
-        var heights = new float[n + 1, n + 1];
-        return HeightField(heights, width / n, depth / n, name);
+        return HeightField(Rendering.HeightField.Centred(new float[n + 1, n + 1], width / n, depth / n), name);
     }
 
     /// <summary>
-    /// A terrain surface from <paramref name="heights"/>[row z, column x], facing up. Column x lies at
-    /// x = x × <paramref name="cellWidth"/>, row z at z = z × <paramref name="cellDepth"/>, centred on the origin.
-    /// A grid of (n + 1)² heights gives 2n² triangles.
+    /// The surface of <paramref name="field"/>, facing up, with one vertex per sample and smooth normals:
+    /// the same vertices and triangles as its collider.
     /// </summary>
-    public static Mesh HeightField(float[,] heights, float cellWidth = 1f, float cellDepth = 1f, string name = "HeightField")
+    public static Mesh HeightField(HeightField field, string name = "HeightField")
     {
-        ArgumentNullException.ThrowIfNull(heights);
-        int rows = heights.GetLength(0), cols = heights.GetLength(1);
-        if (rows < 2 || cols < 2) throw new ArgumentException("A height field needs at least 2 × 2 heights.", nameof(heights));
-        float ox = (cols - 1) * cellWidth / 2f, oz = (rows - 1) * cellDepth / 2f;
-        var v = new Vector3[rows * cols];
-        var uv = new Vector2[rows * cols];
-        for (int z = 0; z < rows; z++)
-            for (int x = 0; x < cols; x++)
+        ArgumentNullException.ThrowIfNull(field);
+        var uv = new Vector2[field.CountX * field.CountZ];
+        for (int z = 0; z < field.CountZ; z++)
+            for (int x = 0; x < field.CountX; x++)
+                uv[z * field.CountX + x] = new Vector2((float)x / (field.CountX - 1), 1f - (float)z / (field.CountZ - 1));
+        return new Mesh(field.Points(), field.Triangles(), uv: uv, name: name);
+    }
+
+    /// <summary>
+    /// The cell rows <paramref name="fromRow"/> up to, not including, <paramref name="toRow"/> of
+    /// <paramref name="field"/> with one normal per face (the low-poly look), each face coloured by
+    /// <paramref name="faceColor"/>(centroid, normal) in local space, white when none is given. The
+    /// triangles are those of the collider; only their vertices are not shared.
+    /// </summary>
+    public static Mesh FacetedHeightField(HeightField field, Func<Vector3, Vector3, Color>? faceColor = null,
+        int fromRow = 0, int toRow = int.MaxValue, string name = "HeightField")
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        var points = field.Points();
+        var grid = field.Triangles(fromRow, toRow);
+        var v = new Vector3[grid.Length];
+        var n = new Vector3[grid.Length];
+        var c = faceColor is null ? null : new Color[grid.Length];
+        var t = new int[grid.Length];
+        for (int i = 0; i < grid.Length; i += 3)
+        {
+            Vector3 a = points[grid[i]], b = points[grid[i + 1]], d = points[grid[i + 2]];
+            var normal = MathUtil.SafeNormalize(Vector3.Cross(b - a, d - a));
+            var colour = faceColor?.Invoke((a + b + d) / 3f, normal) ?? Color.White;
+            for (int k = 0; k < 3; k++)
             {
-                v[z * cols + x] = new Vector3(x * cellWidth - ox, heights[z, x], z * cellDepth - oz);
-                uv[z * cols + x] = new Vector2((float)x / (cols - 1), 1f - (float)z / (rows - 1));
+                v[i + k] = points[grid[i + k]];
+                n[i + k] = normal;
+                if (c is not null) c[i + k] = colour;
+                t[i + k] = i + k;
             }
-        var t = new int[(rows - 1) * (cols - 1) * 6];
-        int k = 0;
-        for (int z = 0; z < rows - 1; z++)
-            for (int x = 0; x < cols - 1; x++)
-            {
-                int a = z * cols + x, b = a + 1, c = a + cols, d = c + 1;
-                // Clockwise seen from above (+y) in this left-handed frame: a → c → d, a → d → b.
-                t[k++] = a; t[k++] = c; t[k++] = d;
-                t[k++] = a; t[k++] = d; t[k++] = b;
-            }
-        return new Mesh(v, t, uv: uv, name: name);
+        }
+        return new Mesh(v, t, n, colors: c, name: name);
     }
 }

@@ -31,6 +31,6 @@ internal static class SharedAssets
         for (int z = 0; z <= cellsZ; z++)
             for (int x = 0; x <= cellsX; x++)
                 heights[z, x] = HillHeight(x * cell - halfX, z * cell - halfZ);
-        return Mesh.HeightField(heights, cell, cell, "Hillside");
+        return Mesh.HeightField(HeightField.Centred(heights, cell, cell), "Hillside");
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Physics;
+using Engine.Rendering;
 
 namespace Engine.Tests.Core;
 
@@ -47,7 +48,7 @@ public sealed class DeterminismTests
             for (int x = 0; x < n; x++) heights[z * n + x] = 0.4f * MathF.Sin(x * 0.7f) * MathF.Cos(z * 0.5f);
         var ground = new SceneObject("ground") { Layer = Layers.Terrain };
         ground.Transform.Position = new Vector3(-n / 2f, 0f, -n / 2f);
-        ground.AddComponent<TerrainCollider>().terrainData = CollisionMesh.FromHeightField(heights, n, n, 1f);
+        ground.AddComponent<TerrainCollider>().terrainData = CollisionMesh.FromHeightField(new HeightField(heights, n, n, 1f, 1f));
         var scatter = new SceneObject("scatter").AddComponent<Scatter>();
 
         host.Run(240, 1f / 60f);

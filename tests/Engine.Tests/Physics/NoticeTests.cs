@@ -1,4 +1,5 @@
 using Engine.Physics;
+using Engine.Rendering;
 
 namespace Engine.Tests.Physics;
 
@@ -48,7 +49,7 @@ public sealed class NoticeTests : IDisposable
         var terrain = PhysicsScene.Object("Terrain", new Vector3(-10f, 0f, -10f));
         terrain.Layer = Layers.Terrain;
         var surface = terrain.AddComponent<TerrainCollider>();
-        surface.terrainData = CollisionMesh.FromHeightField(new float[21 * 21], 21, 21, 1f);
+        surface.terrainData = CollisionMesh.FromHeightField(new HeightField(new float[21 * 21], 21, 21, 1f, 1f));
         surface.material = new PhysicsMaterial(0f, 0f);
         // Like the rider: it slides, it does not roll.
         var ball = PhysicsScene.Sphere("Ball", new Vector3(-8f, 0.6f, 0.3f), 0.5f);

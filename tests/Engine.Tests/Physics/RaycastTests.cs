@@ -1,4 +1,5 @@
 using Engine.Physics;
+using Engine.Rendering;
 using static Engine.Physics.Physics;
 
 namespace Engine.Tests.Physics;
@@ -101,7 +102,7 @@ public sealed class RaycastTests : IDisposable
         var heights = new float[5 * 5];
         var terrain = PhysicsScene.Object("Terrain", new Vector3(-2f, 0f, -2f));
         terrain.Layer = Layers.Terrain;
-        terrain.AddComponent<TerrainCollider>().terrainData = CollisionMesh.FromHeightField(heights, 5, 5, 1f);
+        terrain.AddComponent<TerrainCollider>().terrainData = CollisionMesh.FromHeightField(new HeightField(heights, 5, 5, 1f, 1f));
 
         Assert.True(Raycast(new Vector3(0.3f, 1f, 0.2f), -Vector3.UnitY, out var hit, 2f, Layers.Mask(Layers.Terrain)));
         Assert.Equal(1f, hit.Distance, 3);

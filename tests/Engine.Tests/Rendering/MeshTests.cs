@@ -38,7 +38,7 @@ public sealed class MeshTests
     {
         var h = new float[101, 101];
         h[50, 50] = 7f;
-        var m = Mesh.HeightField(h, 2f, 3f);
+        var m = Mesh.HeightField(HeightField.Centred(h, 2f, 3f));
         Assert.Equal(20_000, m.TriangleCount);
         Assert.Equal(new Vector3(200f, 7f, 300f), m.Bounds.Size);
         Assert.Equal(Vector3.Zero, m.Bounds.Center with { Y = 0f });

@@ -1,0 +1,160 @@
+using System.Collections;
+using QuorvinLibrary;
+
+/// <summary>
+/// The root of the camera rig. It keeps the rig behind and above the rider's course frame (the orientator),
+/// aims it at the rider, turns the camera sideways while the joystick is pushed (a yaw offset that eases in
+/// and returns slowly after release), and blends the camera between the game view and the gear-menu view.
+/// </summary>
+public class CameraFollow : Component
+{
+    /// <summary>How long a view blend takes, seconds.</summary>
+    const float ViewBlendTime = 0.5f;
+
+    /// <summary>Added to the orientator's position to form the point the rig looks at.</summary>
+    public Vector3 shiftOffset;
+    /// <summary>The joystick whose notifications turn the camera.</summary>
+    public OnscreenJoyStick? joystick;
+    /// <summary>Camera yaw offset at full sideways input, degrees.</summary>
+    public float maxXShift;
+    /// <summary>Easing rate of the yaw offset toward its target: the factor per frame is frame time × this.</summary>
+    public float arrivalTime = 3f;
+    /// <summary>Duration of the yaw return after release, seconds.</summary>
+    public float returnTime = 5f;
+    /// <summary>How far behind the orientator the rig stands.</summary>
+    public float distance;
+    /// <summary>The absolute value of y is the rig's height above the orientator; x and z have no effect.</summary>
+    public Vector3 offset;
+    /// <summary>Its local position and rotation are the camera's local pose in the gear-menu view.</summary>
+    public Transform? gearMenuPos;
+    /// <summary>The followed rider; clearing it ends the following.</summary>
+    public Player? target;
+    /// <summary>The running yaw return, or none.</summary>
+    public Routine? smoothReturn;
+    /// <summary>The latest view blend (gear-menu or game view), or none.</summary>
+    public Routine? gearViewCamRoutine;
+    /// <summary>The main camera, set by <see cref="Init"/>.</summary>
+    public Camera? cam;
+    /// <summary>Current camera yaw offset, degrees.</summary>
+    public float yRot;
+
+    /// <summary>The follow routine of the latest <see cref="Init"/>: a new Init replaces it, so level loads never stack followers.</summary>
+    internal Routine? follow;
+
+    /// <summary>Starts following <paramref name="target"/> once it is live and its run has made its orientator.</summary>
+    public void Init(Player target)
+    {
+        this.target = target;
+        cam = Camera.Main;
+        Log.Info("Happened");
+        StopRoutine(follow);
+        follow = StartRoutine(Follow());
+        if (joystick is null) return;
+        joystick.OnJoyStickMoved -= OnJoystickMoved;
+        joystick.OnReleaseTap -= OnReleasedJoystick;
+        joystick.OnTap -= OnTap;
+        joystick.OnJoyStickMoved += OnJoystickMoved;
+        joystick.OnReleaseTap += OnReleasedJoystick;
+        joystick.OnTap += OnTap;
+    }
+
+    /// <summary>Blends the camera to the gear-menu pose.</summary>
+    public void GearViewCam() => StartViewBlend(gearMenu: true);
+
+    /// <summary>Blends the camera back to the game pose (zero local position, identity rotation).</summary>
+    public void GameViewCam() => StartViewBlend(gearMenu: false);
+
+    protected override void OnDestroyed()
+    {
+        if (joystick is null) return;
+        joystick.OnJoyStickMoved -= OnJoystickMoved;
+        joystick.OnReleaseTap -= OnReleasedJoystick;
+        joystick.OnTap -= OnTap;
+    }
+
+    IEnumerator Follow()
+    {
+        yield return Wait.Until(() => target);
+        while (!target!.orientator)
+        {
+            yield return Wait.Frame;
+            if (!target) yield break;
+        }
+        while (true)
+        {
+            var o = target?.orientator;
+            if (!target || !o) yield break;
+            Transform.Position = o!.Position - o.Forward * distance + Vector3.UnitY * MathF.Abs(offset.Y);
+            Transform.LookAt(o.Position + shiftOffset, Vector3.UnitY);
+            if (cam) cam!.Transform.LocalRotation = Euler.ToQuaternion(0f, yRot, 0f);
+            yield return Wait.Frame;
+        }
+    }
+
+    void OnJoystickMoved(Vector2 dir, float percent)
+    {
+        if (percent > 0f) yRot = MathUtil.Lerp(yRot, dir.X * maxXShift * percent, Time.DeltaTime * arrivalTime);
+    }
+
+    void OnReleasedJoystick()
+    {
+        StopRoutine(smoothReturn);
+        smoothReturn = StartRoutine(SmoothReturn());
+        // A return with nothing to do finishes inside StartRoutine; keep no handle to it.
+        if (smoothReturn.IsDone) smoothReturn = null;
+    }
+
+    void OnTap(Vector2 point)
+    {
+        if (smoothReturn is null || smoothReturn.IsDone) return;
+        Log.Info("Canceling");
+        StopRoutine(smoothReturn);
+        smoothReturn = null;
+    }
+
+    /// <summary>Brings the yaw offset back to zero linearly over <see cref="returnTime"/>.</summary>
+    IEnumerator SmoothReturn()
+    {
+        float start = yRot, elapsed = 0f;
+        while (elapsed < returnTime)
+        {
+            elapsed += Time.DeltaTime;
+            yRot = start + (0f - start) * MathF.Min(elapsed / returnTime, 1f);
+            yield return Wait.Frame;
+        }
+        smoothReturn = null;
+    }
+
+    void StartViewBlend(bool gearMenu)
+    {
+        StopRoutine(gearViewCamRoutine);
+        var camera = Camera.Main;
+        if (!camera || (gearMenu && !gearMenuPos)) return;
+        gearViewCamRoutine = StartRoutine(ViewBlend(camera!.Transform, gearMenu));
+    }
+
+    IEnumerator ViewBlend(Transform camera, bool gearMenu)
+    {
+        var p0 = camera.LocalPosition;
+        var r0 = camera.LocalRotation;
+        float elapsed = 0f;
+        while (elapsed < ViewBlendTime)
+        {
+            elapsed += Time.DeltaTime;
+            float a = SmoothStep(SmoothStep(elapsed / ViewBlendTime));
+            var (position, rotation) = gearMenu && gearMenuPos
+                ? (gearMenuPos!.LocalPosition, gearMenuPos.LocalRotation)
+                : (Vector3.Zero, Quaternion.Identity);
+            camera.LocalPosition = MathUtil.Lerp(p0, position, a);
+            camera.LocalRotation = MathUtil.Nlerp(r0, rotation, a);
+            yield return Wait.Frame;
+        }
+    }
+
+    /// <summary>3x² − 2x³ of x clamped to [0, 1].</summary>
+    static float SmoothStep(float x)
+    {
+        x = MathUtil.Clamp01(x);
+        return x * x * (3f - 2f * x);
+    }
+}

@@ -1,0 +1,35 @@
+/// <summary>
+/// A character's visual model as its builder made it (the skinned rider with its animator on
+/// <see cref="Root"/>, one animated bike per bike choice), with what the rider's behaviour needs to
+/// know of it. <see cref="CharacterTemplate.Build"/> turns it into a character template.
+/// </summary>
+public sealed class CharacterRig
+{
+    /// <summary>Template root; carries the animator.</summary>
+    public required SceneObject Root { get; init; }
+
+    /// <summary>The animated bikes by <c>Bike.indx</c>.</summary>
+    public required SkinnedMeshRenderer[] Bikes { get; init; }
+
+    /// <summary>Per bike, the handlebar root whose first child turns; none where a bike has no separate bar.</summary>
+    public Transform?[] Handlebars { get; init; } = [];
+
+    /// <summary>Animator triggers of the tricks the controller plays.</summary>
+    public required string[] TrickTriggers { get; init; }
+
+    /// <summary>The ragdoll's parts, torso first; each names a bone below <see cref="Root"/>.</summary>
+    public required RagdollPart[] Ragdoll { get; init; }
+
+    /// <summary>Where the rear wheel touches the ground, in the root's space.</summary>
+    public Vector3 RearWheel { get; init; } = new(0f, 0f, -0.37f);
+
+    /// <summary>Half the width the skid marks sit apart, in the root's space.</summary>
+    public float TrackHalfWidth { get; init; } = 0.12f;
+}
+
+/// <summary>
+/// One body of a ragdoll: a capsule on bone <paramref name="Bone"/> running along the bone's local
+/// <paramref name="Axis"/> from its origin for <paramref name="Length"/>, joined to part
+/// <paramref name="Parent"/> (−1 for the torso) at the bone's origin.
+/// </summary>
+public readonly record struct RagdollPart(string Bone, float Length, float Radius, float Mass, int Parent, Vector3 Axis);

@@ -1,0 +1,66 @@
+/// <summary>The crash: the rider freezes, the ragdoll and the physical bike come alive, the run is lost.</summary>
+public partial class Player
+{
+    /// <summary>Impulse on the ragdoll torso along the course direction.</summary>
+    public const float CrashForwardImpulse = 200f;
+
+    /// <summary>Impulse on the ragdoll torso straight up.</summary>
+    public const float CrashUpImpulse = 100f;
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        if (collision.SceneObject.GetComponent<Obstacle>()) Crash();
+    }
+
+    /// <summary>
+    /// Ends the run in a crash, once. The rider's own steps always run and the death record is always
+    /// published; the ragdoll steps skip whatever part of the model is missing.
+    /// </summary>
+    void Crash()
+    {
+        // Two contacts in one physics step arrive after the collider is already off: one crash only.
+        if (crashed) return;
+        crashed = true;
+
+        UnsubscribeJoystickSteering();
+        if (rBody)
+        {
+            rBody!.Sleep();
+            rBody.isKinematic = true;
+        }
+        initialized = false;
+        var ownCollider = GetComponent<Collider>();
+        if (ownCollider) ownCollider!.Enabled = false;
+
+        BreakApart();
+
+        GameEvents.Publish(new GameEvents.GameSpecific.PlayerDeath());
+        Host.Current.Services.Haptics.HeavyImpact();
+    }
+
+    /// <summary>Swaps the animated bike for the physical one and lets the ragdoll fall, thrown forward and up.</summary>
+    void BreakApart()
+    {
+        var c = character ? character : null;
+        if (c?.FakeBike is { } shownBike && shownBike) shownBike.SetActive(false);
+        var physicalBike = c?.BikeRagdoll;
+        if (physicalBike)
+        {
+            var bikeCollider = physicalBike!.GetComponent<Collider>();
+            if (bikeCollider) bikeCollider!.Enabled = true;
+            var bikeBody = physicalBike.GetComponent<Rigidbody>();
+            if (bikeBody) bikeBody!.isKinematic = false;
+        }
+        foreach (var joint in ragdollJoints)
+            if (joint) joint.SceneObject.SetActive(true);
+        var torso = c?.RagdollTorso;
+        var torsoBody = torso ? torso!.GetComponent<Rigidbody>() : null;
+        if (torsoBody)
+        {
+            var forward = orientator ? orientator!.Forward : Transform.Forward;
+            torsoBody!.AddForce(forward * CrashForwardImpulse + Vector3.UnitY * CrashUpImpulse, ForceMode.Impulse);
+        }
+        if (animator) animator!.Enabled = false;
+        if (physicalBike) physicalBike!.SetActive(true);
+    }
+}

@@ -1,0 +1,26 @@
+/// <summary>Reaching the goal: the run is won and the rider comes to rest.</summary>
+public partial class Player
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (atGoal || crashed || !other.SceneObject.GetComponent<Goal>()) return;
+        ReachGoal();
+    }
+
+    void ReachGoal()
+    {
+        atGoal = true;
+        GameEvents.Publish(new GameEvents.GameSpecific.ReachedGoal());
+        if (animator)
+        {
+            animator!.ResetTrigger("Start");
+            animator.SetTrigger("End");
+        }
+        initialized = true;
+        if (rBody)
+        {
+            rBody!.Sleep();
+            rBody.isKinematic = true;
+        }
+    }
+}

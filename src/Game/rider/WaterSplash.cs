@@ -1,0 +1,17 @@
+/// <summary>A water surface with a solid collider: a rider landing on it makes a splash.</summary>
+public class WaterSplash : Component
+{
+    /// <summary>Template of the splash effect.</summary>
+    public SceneObject? splashVFX;
+
+    /// <summary>Seconds a splash lives before it is removed; it must not outlive its level.</summary>
+    public float splashLifetime = 2f;
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        var other = collision.SceneObject;
+        if (!splashVFX || !other.GetComponent<Player>()) return;
+        var splash = Instantiate(splashVFX!, other.Transform.Position, Transform.Rotation);
+        Destroy(splash, splashLifetime);
+    }
+}

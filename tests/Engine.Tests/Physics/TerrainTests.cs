@@ -1,0 +1,90 @@
+using Engine.Physics;
+using Engine.Rendering;
+using static Engine.Physics.Physics;
+
+namespace Engine.Tests.Physics;
+
+public sealed class TerrainTests : IDisposable
+{
+    readonly PhysicsScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    /// <summary>A bumpy field with uneven cells and an offset origin, so any shift or flipped diagonal shows.</summary>
+    static HeightField Bumpy()
+    {
+        var random = new Random(7);
+        const int nx = 13, nz = 9;
+        var h = new float[nx * nz];
+        for (int i = 0; i < h.Length; i++) h[i] = (float)(random.NextDouble() * 4 - 2);
+        return new HeightField(h, nx, nz, 1.5f, 2f, new Vector3(-5f, 0.5f, -3f));
+    }
+
+    public static TheoryData<bool> Shadings => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(Shadings))]
+    public void Rays_down_onto_the_collider_hit_the_drawn_surface_everywhere(bool faceted)
+    {
+        var field = Bumpy();
+        var terrain = PhysicsScene.Object("Terrain", new Vector3(3f, 1f, 4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+        terrain.Layer = Layers.Terrain;
+        terrain.AddComponent<TerrainCollider>().terrainData = CollisionMesh.FromHeightField(field);
+        var drawn = faceted ? Mesh.FacetedHeightField(field) : Mesh.HeightField(field);
+        terrain.AddComponent<MeshFilter>().sharedMesh = drawn;
+        scene.Steps(1);
+        var world = terrain.Transform.LocalToWorldMatrix;
+
+        int probes = 0;
+        // 60 × 40 points over the whole field: most fall inside cells, on both sides of their diagonals.
+        for (int i = 0; i < 60; i++)
+            for (int j = 0; j < 40; j++)
+            {
+                var local = field.Origin + new Vector3((i + 0.37f) / 60f * field.Size.X, 0f, (j + 0.61f) / 40f * field.Size.Y);
+                var top = Vector3.Transform(local with { Y = 10f }, world);
+                Assert.True(Raycast(top, -Vector3.UnitY, out var hit, 30f, Layers.Mask(Layers.Terrain)), $"no hit at {local}");
+                float drawnY = DrawnHeight(drawn, world, top);
+                Assert.True(MathF.Abs(hit.Point.Y - drawnY) < 1e-3f, $"collider {hit.Point.Y} vs drawn {drawnY} at {local}");
+                float described = Vector3.Transform(local with { Y = field.HeightAt(local.X, local.Z) }, world).Y;
+                Assert.True(MathF.Abs(described - hit.Point.Y) < 1e-3f, $"described {described} vs collider {hit.Point.Y} at {local}");
+                probes++;
+            }
+        Assert.Equal(2400, probes);
+    }
+
+    [Fact]
+    public void The_described_normal_and_heights_match_the_samples()
+    {
+        var field = Bumpy();
+        for (int z = 0; z < field.CountZ; z++)
+            for (int x = 0; x < field.CountX; x++)
+            {
+                var p = field.Point(x, z);
+                Assert.Equal(p.Y, field.HeightAt(p.X, p.Z), 4);
+            }
+        var flat = HeightField.FromFunction(4, 4, 1f, Vector3.Zero, (x, z) => 0.5f * x);
+        Assert.Equal(1f, flat.HeightAt(2f, 3.3f), 5);
+        Assert.Equal(Vector3.Normalize(new Vector3(-0.5f, 1f, 0f)), flat.NormalAt(1.2f, 0.7f));
+        Assert.Equal(2f, flat.HeightAt(99f, 1f), 5); // beyond the edge: the edge's height
+    }
+
+    /// <summary>The height where a vertical line through <paramref name="top"/> meets the drawn triangles.</summary>
+    static float DrawnHeight(Mesh mesh, Matrix4x4 world, Vector3 top)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        float best = float.NegativeInfinity;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = Vector3.Transform(v[t[i]], world), b = Vector3.Transform(v[t[i + 1]], world), c = Vector3.Transform(v[t[i + 2]], world);
+            // Barycentric coordinates of the point in the x–z plane.
+            float d = (b.Z - c.Z) * (a.X - c.X) + (c.X - b.X) * (a.Z - c.Z);
+            float wa = ((b.Z - c.Z) * (top.X - c.X) + (c.X - b.X) * (top.Z - c.Z)) / d;
+            float wb = ((c.Z - a.Z) * (top.X - c.X) + (a.X - c.X) * (top.Z - c.Z)) / d;
+            float wc = 1f - wa - wb;
+            if (wa < -1e-5f || wb < -1e-5f || wc < -1e-5f) continue;
+            best = MathF.Max(best, wa * a.Y + wb * b.Y + wc * c.Y);
+        }
+        return best;
+    }
+}
