@@ -80,7 +80,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(settings, Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Equal(kind == "folder", Directory.Exists(settings));
         Assert.True(File.Exists(settings) || Directory.Exists(settings));
-        Assert.Empty(Directory.GetFiles(dir, "settings.json.?*"));
+        Assert.DoesNotContain(Directory.GetFiles(dir), f => Path.GetFileName(f).StartsWith("settings.json.", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -108,14 +108,14 @@ public sealed class CommandLineTests : IDisposable
         string settings = Path.Combine(dir, "settings.json");
         var waited = Stopwatch.StartNew();
         while (!File.Exists(settings) && !p.HasExited && waited.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(20);
-        Assert.False(p.HasExited, ProgramRunner.Finish(p).Err);
+        if (p.HasExited) Assert.Fail($"the program stopped by itself: {ProgramRunner.Finish(p).Err}");
 
         RunTool("kill", "-TERM", $"{p.Id}");
         var r = ProgramRunner.Finish(p);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
         Assert.True(new FileSettingsStore(dir).HasKey("FirstSessionDate"));
-        Assert.Empty(Directory.GetFiles(dir, "settings.json.?*"));
+        Assert.DoesNotContain(Directory.GetFiles(dir), f => Path.GetFileName(f).StartsWith("settings.json.", StringComparison.Ordinal));
     }
 
     static void RunTool(string tool, params string[] args)

@@ -28,10 +28,11 @@ public sealed class WindowRunTests : IDisposable
 
         Assert.True(r.ExitCode == 0, r.Err);
         Assert.True(new FileInfo(shot).Length > 0);
-        // Start-up details (resolution, quality) are for the log file only.
-        string log = File.ReadAllText(Path.Combine(dir, "log.txt"));
-        Assert.Contains("Current Resolution", log);
-        Assert.DoesNotContain("Current Resolution", r.Out + r.Err);
+        // Details (resolution, quality, devices) are for the log file only.
+        var details = File.ReadAllLines(Path.Combine(dir, "log.txt"))
+            .Where(line => line.Contains(" INFO    ", StringComparison.Ordinal))
+            .Select(line => line[(line.IndexOf(" INFO    ", StringComparison.Ordinal) + 9)..]);
+        Assert.All(details, detail => Assert.DoesNotContain(detail, r.Out + r.Err));
     }
 
     [WindowFact]
