@@ -7,8 +7,9 @@ namespace Downslope;
 /// <summary>Runs the game in a window.</summary>
 internal static class DesktopLauncher
 {
-    public static int Run(LaunchOptions options, DeviceProfile device, EngineServices services)
+    public static int Run(GameProgram.Launch start)
     {
+        var (options, device, services, _) = start;
         string? screenshot = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null;
         var desktop = new DesktopOptions
         {
@@ -23,7 +24,7 @@ internal static class DesktopLauncher
             Device = device,
         };
         var before = screenshot is null ? default : File.GetLastWriteTimeUtc(screenshot);
-        int code = DesktopApp.Run(desktop, backend => GameProgram.CreateHost(options, device, services, backend));
+        int code = DesktopApp.Run(desktop, backend => GameProgram.CreateHost(start, backend));
         if (code != 0 || screenshot is null) return code;
 
         // The window run has said why already (an error line, or a run that ended too early); the exit

@@ -33,6 +33,10 @@ internal static class GameProgram
             return 0;
         }
 
+        // Compiling the physics engine's hot paths takes a good part of start-up; it runs beside the window
+        // opening and the first scene's set-up, not before them, and is done before the first frame.
+        var physicsWarmUp = Task.Run(Engine.Physics.Physics.WarmUp);
+
         var device = DeviceProfiles.Find(options.Device);
         if (device is null)
         {
@@ -64,7 +68,8 @@ internal static class GameProgram
         try
         {
             services = CreateServices(device, dataDir);
-            return options.Headless ? RunHeadless(options, device, services) : DesktopLauncher.Run(options, device, services);
+            var start = new Launch(options, device, services, physicsWarmUp);
+            return options.Headless ? RunHeadless(start) : DesktopLauncher.Run(start);
         }
         catch (SettingsFileException e)
         {
@@ -93,9 +98,13 @@ internal static class GameProgram
         return DesktopServices.Create(dataDir, deviceInfo);
     }
 
+    /// <summary>What a run starts from: the command line, the device, the services and the physics warm-up under way.</summary>
+    internal sealed record Launch(LaunchOptions Options, DeviceProfile Device, EngineServices Services, Task PhysicsWarmUp);
+
     /// <summary>Builds the host every run uses, with the game's scenes registered and the main scene loading.</summary>
-    internal static Host CreateHost(LaunchOptions options, DeviceProfile device, EngineServices services, IHostBackend? backend)
+    internal static Host CreateHost(Launch start, IHostBackend? backend)
     {
+        var (options, device, services, physicsWarmUp) = start;
         var host = new Host(new HostOptions
         {
             Seed = options.Seed,
@@ -109,17 +118,19 @@ internal static class GameProgram
             if (device.IsMobile) device.ApplyTo(host.Screen);
             else { host.Screen.Width = options.Width; host.Screen.Height = options.Height; }
         }
-        // Compile the physics engine's hot paths now, not in the first step of the first level.
-        Engine.Physics.Physics.WarmUp();
         BuildList.Register(host);
         host.Scenes.Load(BuildList.MainScene);
+        // The first step of the first level then finds the physics code compiled; waiting also keeps the
+        // throwaway world from running beside the game's own.
+        physicsWarmUp.GetAwaiter().GetResult();
         return host;
     }
 
-    static int RunHeadless(LaunchOptions options, DeviceProfile device, EngineServices services)
+    static int RunHeadless(Launch start)
     {
         using var quit = new QuitSignal();
-        using var host = CreateHost(options, device, services, backend: null);
+        using var host = CreateHost(start, backend: null);
+        var options = start.Options;
         float dt = options.FixedDt ?? DefaultHeadlessStep;
         int frames = options.LastFrame ?? int.MaxValue;
         for (int i = 0; i < frames && !quit.Requested; i++) host.Frame(dt);
