@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.UI;
 using Raylib_cs;
-using EngineFont = Engine.Rendering.Font;
 using RlColor = Raylib_cs.Color;
 using UiImage = Engine.UI.Image;
 
