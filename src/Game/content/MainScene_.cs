@@ -36,6 +36,7 @@ internal static class MainScene_
         var rig = CameraRig.Build(RigHome, RigHome + new Vector3(0f, -4f, 20f), joystick);
         var hud = Hud.Build(root);
         BuildFrameRateLabel(root);
+        EndGameUi.Build(root);
 
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
         manager.playerTemplate = RiderTemplate.Player;
