@@ -55,7 +55,30 @@ public sealed partial class EndGameController : Component
         nextUnlock = record.rider;
     }
 
-    void OnStageLoaded(GameEvents.GameSpecific.LoadedStage _) => Quorvin.Log("Recieved level loaded event", Color.Red);
+    void OnStageLoaded(GameEvents.GameSpecific.LoadedStage _)
+    {
+        Quorvin.Log("Recieved level loaded event", Color.Red);
+        // A level loaded by a development key, after a run ended, starts a new run in the same load: the
+        // old run's screens would lie over its play button.
+        if (Step is EndGameStep.Status or EndGameStep.Bonus or EndGameStep.Reward) Close();
+    }
+
+    /// <summary>Back to the authored starting state: no panel, no next button, no click action, no bar filling.</summary>
+    void Close()
+    {
+        StopAllRoutines();
+        Step = EndGameStep.Closed;
+        var v = view!;
+        foreach (var next in new[] { v.statRepView.nextButton, v.bonusProgView.nextButton, v.unlockView.nextButton })
+        {
+            next?.OnClick.RemoveAllListeners();
+            SetActive(next, false);
+        }
+        SetActive(v.bonusProgView.bonusTxt, false);
+        v.HideReward();
+        v.HideBonus();
+        v.HideStatus();
+    }
 
     /// <summary>Shows the status panel, pays a won run by distance and reports the outcome. Runs inside the game manager's end of the run.</summary>
     void OnGameOver(GameEvents.GameOver record)

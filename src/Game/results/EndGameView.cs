@@ -44,6 +44,8 @@ public sealed class EndGameView : Component
         SetActive(unlockView.root, true);
     }
 
+    public void HideReward() => Hide(unlockView.root);
+
     /// <summary>Activates the view's own object; for authored button wiring.</summary>
     public void Show() => SceneObject.SetActive(true);
 
