@@ -111,6 +111,11 @@ public sealed partial class FileSettingsStore
             {
                 problem = e.Message;
             }
+            catch (Exception e)
+            {
+                // Nothing may escape a pool thread: it would end the process. Whatever failed, the values stay unsaved.
+                problem = $"settings: cannot save to '{FilePath}': {e.Message}";
+            }
             ReportOutcome(snapshotVersion, problem);
         }
     }
