@@ -11,5 +11,6 @@ public static class BuildList
     {
         host.Scenes.Register(MainScene, "Main", MainScene_.Build);
         host.Scenes.Register(FirstLevel, MeadowLevel.Name, MeadowLevel.Build);
+        host.Scenes.Register(FirstLevel + 1, CanyonLevel.Name, CanyonLevel.Build);
     }
 }

@@ -38,7 +38,8 @@ internal sealed class Coins
         {
             float t = count == 1 ? 0f : i / (float)(count - 1);
             float along = from.Along + (to.Along - from.Along) * t, across = from.Across + (to.Across - from.Across) * t;
-            Coin(GroundName, builder.At(along, across) + new Vector3(0f, Hover, 0f));
+            var ground = builder.At(along, across);
+            Coin(GroundName, ground with { Y = builder.Shape.RideHeight(ground.X, ground.Z) + Hover });
             OnGround.Add((along, across));
         }
         return this;
@@ -67,7 +68,7 @@ internal sealed class Coins
             float t = 0.12f + i * 0.14f;
             var p = lip + new Vector3(0f, vy * t - 0.5f * 9.81f * t * t, vz * t);
             // The arc ends where the flight comes down to coin height over the landing.
-            if (p.Y < builder.Shape.Terrain.HeightAt(p.X, p.Z) + Hover) break;
+            if (p.Y < builder.Shape.RideHeight(p.X, p.Z) + Hover) break;
             Coin(AirName, p);
         }
         return this;

@@ -90,12 +90,12 @@ internal sealed partial class CourseBuilder
         var water = new SceneObject("Stream", course);
         water.Transform.Position = new Vector3(field.Origin.X + width / 2f, level, stream.Along);
         var mesh = Shape.Memo($"water {stream.Along}", () =>
-            new MeshKit(17).Add(Mesh.Plane(width, stream.Width * 0.8f, 8), Vector3.Zero, Color.White, 0.03f).Build("Water"));
+            new MeshKit(17).Add(Mesh.Plane(width, stream.Width * CourseShape.WaterSpan, 8), Vector3.Zero, Color.White, 0.03f).Build("Water"));
         var material = Shape.Memo("water material", () => new Material(Look.Water, "Water") { enableInstancing = false });
         Draw(water, mesh, material);
         // The surface is solid, so the rider rides over it and makes a splash where it lands.
         var surface = water.AddComponent<BoxCollider>();
-        surface.size = new Vector3(width, 0.2f, stream.Width * 0.8f);
+        surface.size = new Vector3(width, 0.2f, stream.Width * CourseShape.WaterSpan);
         surface.center = new Vector3(0f, -0.1f, 0f);
         water.AddComponent<WaterSplash>().splashVFX = CourseEffects.Splash(Look);
     }

@@ -71,14 +71,23 @@ internal sealed partial class CourseBuilder
         uint h = (uint)(centroid.X * 97f) * 2654435761u ^ (uint)(centroid.Z * 131f) * 40503u;
         float jitter = 1f + (((h >> 8) & 255) / 255f - 0.5f) * 0.08f;
         Color c;
-        if (d < half - 1f)
+        // The packed line meanders down the middle of the floor; grass grows either side of it.
+        float signed = centroid.X - Shape.Spine.CentreX(along);
+        float line = half * 0.45f + 1.2f * MathF.Sin(along * 0.05f) * MathF.Sign(signed + 0.001f) + 0.8f * MathF.Sin(along * 0.13f + 1f);
+        if (d < line)
         {
             c = Look.CourseLine;
+        }
+        else if (d < line + 1.2f)
+        {
+            c = Mix(Look.CourseLine, Look.Ground, 0.5f);
         }
         else
         {
             float steep = Math.Clamp((0.97f - normal.Y) * 5f, 0f, 1f);
             c = Mix(Look.Ground, Look.GroundShade, steep);
+            // A few faces in flower, where the look has flowers.
+            if (Look.Flowers.Length > 0 && (h & 1023) < 22) c = Mix(c, Look.Flowers[(int)((h >> 10) % (uint)Look.Flowers.Length)], 0.6f);
             if (d < half + 0.5f) c = Mix(c, Look.CourseLine, 0.5f);
         }
         foreach (var s in Shape.Streams)

@@ -174,6 +174,18 @@ internal sealed class CourseShape
         return new Vector3(x, Terrain.HeightAt(x, along), along);
     }
 
+    /// <summary>The height a rider rides on at the world point (x, z): the ground, or the water over a stream.</summary>
+    public float RideHeight(float x, float z)
+    {
+        float h = Terrain.HeightAt(x, z);
+        foreach (var s in Streams)
+            if (MathF.Abs(z - s.Along) <= s.Width * WaterSpan / 2f) h = MathF.Max(h, WaterLevel(s));
+        return h;
+    }
+
+    /// <summary>The part of a stream's channel the water fills, along the course.</summary>
+    public const float WaterSpan = 0.8f;
+
     /// <summary>Half the width between the banks' feet at <paramref name="along"/>.</summary>
     public float HalfWidth(float along) => Spine.Width(along) / 2f;
 

@@ -16,6 +16,9 @@ internal sealed record LevelLook
     /// <summary>Ambient light: the sky's contribution to every surface.</summary>
     public required Color Ambient { get; init; }
 
+    /// <summary>Colours of the odd faces of ground in flower; none where nothing flowers.</summary>
+    public Color[] Flowers { get; init; } = [];
+
     public float FogStart { get; init; } = 60f;
     public float FogEnd { get; init; } = 200f;
 
@@ -34,6 +37,7 @@ internal sealed record LevelLook
         Water = Color.FromHex("#4FB3E8"),
         Sun = Color.FromHex("#FFF6E0"),
         Ambient = new Color(0.46f, 0.52f, 0.60f),
+        Flowers = [Color.FromHex("#FFF3B0"), Color.FromHex("#FFD54F"), Color.FromHex("#F8BBD0"), Color.White],
         FogEnd = 210f,
     };
 

@@ -70,7 +70,7 @@ internal static class MeadowLevel
         c.Tree(262f, -8.5f);
 
         // The rock garden in the dip: the coins thread between the rocks.
-        c.Warning(300f, -12f);
+        c.Warning(300f, 12f);
         c.Rock(322f, -5f, 1.4f);
         c.Rock(330f, 2.5f, 1.2f);
         c.Rock(342f, -1.5f, 1.3f);
