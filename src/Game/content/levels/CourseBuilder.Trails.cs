@@ -3,9 +3,6 @@ using QuorvinLibrary;
 /// <summary>Trail segments: trigger volumes with their discovery records, marked by flags and a painted strip.</summary>
 internal sealed partial class CourseBuilder
 {
-    /// <summary>One colour per named trail, in the order the trails first appear.</summary>
-    static readonly Color[] TrailColors = [Color.FromHex("#00C8E6"), Color.FromHex("#FF3D8B"), Color.FromHex("#8C5CFF")];
-
     /// <summary>Width of a segment's trigger volume; the painted strip down its middle is narrower.</summary>
     public const float TrailWidth = 6f;
     const float StripWidth = 1.3f;
@@ -24,7 +21,7 @@ internal sealed partial class CourseBuilder
     public DiscoveryTrigger Trail(string name, int number, float from, float to, float across)
     {
         if (!trailNames.Contains(name)) trailNames.Add(name);
-        var color = TrailColors[trailNames.IndexOf(name) % TrailColors.Length];
+        var color = Look.Trails[trailNames.IndexOf(name) % Look.Trails.Length];
         var material = Shape.Memo($"trail material {name}", () => new Material(color, $"Trail {name}") { shading = Shading.Lit });
         segments.Add((from, to, across));
 

@@ -16,6 +16,9 @@ internal sealed record LevelLook
     /// <summary>Ambient light: the sky's contribution to every surface.</summary>
     public required Color Ambient { get; init; }
 
+    /// <summary>One colour per named trail, in the order the trails first appear: apart from the water, the coins and the fences.</summary>
+    public required Color[] Trails { get; init; }
+
     /// <summary>Colours of the odd faces of ground in flower; none where nothing flowers.</summary>
     public Color[] Flowers { get; init; } = [];
 
@@ -37,6 +40,7 @@ internal sealed record LevelLook
         Water = Color.FromHex("#4FB3E8"),
         Sun = Color.FromHex("#FFF6E0"),
         Ambient = new Color(0.46f, 0.52f, 0.60f),
+        Trails = [Color.FromHex("#FF3D8B"), Color.FromHex("#7C4DFF"), Color.FromHex("#00BFA5")],
         Flowers = [Color.FromHex("#FFF3B0"), Color.FromHex("#FFD54F"), Color.FromHex("#F8BBD0"), Color.White],
         FogEnd = 210f,
     };
@@ -56,6 +60,7 @@ internal sealed record LevelLook
         Water = Color.FromHex("#3FA7B5"),
         Sun = Color.FromHex("#FFD39A"),
         Ambient = new Color(0.55f, 0.45f, 0.40f),
+        Trails = [Color.FromHex("#7C4DFF"), Color.FromHex("#FF3D8B"), Color.FromHex("#2979FF")],
         FogStart = 55f,
         FogEnd = 190f,
     };
