@@ -9,27 +9,31 @@ internal sealed partial class GpuResources
 {
     const string DefaultFamily = "DejaVu Sans";
 
+    // ASCII and Latin-1, so names and prices with accents draw, and the euro sign, the ellipsis and the en dash.
+    static readonly int[] Codepoints = Enumerable.Range(32, 224).Append(0x20AC).Append(0x2026).Append(0x2013).ToArray();
+
     readonly Dictionary<(string Path, int Size), RFont> fonts = new();
-    readonly Dictionary<string, string?> resolvedPaths = new(StringComparer.Ordinal);
+    readonly Dictionary<(string Key, bool Bold), string?> resolvedPaths = new();
 
     /// <summary>The TrueType file used when a font names no file; null looks up DejaVu Sans.</summary>
     public string? DefaultFontPath { get; set; }
 
     /// <summary>
     /// <paramref name="font"/> rasterised at <paramref name="size"/> pixels: its file, else the family
-    /// looked up through fontconfig, else raylib's built-in font, so text always draws.
+    /// looked up through fontconfig (its bold face for <paramref name="bold"/>), else raylib's built-in
+    /// font, so text always draws. A font file has one face: bold text of a file draws with that file.
     /// </summary>
-    public RFont GetFont(EFont? font, int size)
+    public RFont GetFont(EFont? font, int size, bool bold = false)
     {
         size = Math.Clamp(size, 6, 256);
-        var path = ResolvePath(font);
+        var path = ResolvePath(font, bold);
         if (path is null) return Raylib.GetFontDefault();
         if (fonts.TryGetValue((path, size), out var f)) return f;
-        f = Raylib.LoadFontEx(path, size, null, 0);
+        f = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
         if (f.Texture.Id == 0 || f.GlyphCount == 0)
         {
             Log.Warning($"Could not load the font '{path}'; text uses the built-in font.");
-            resolvedPaths[font?.FilePath ?? font?.Name ?? ""] = null;
+            resolvedPaths[(FontKey(font), bold)] = null;
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
@@ -37,24 +41,26 @@ internal sealed partial class GpuResources
         return f;
     }
 
-    string? ResolvePath(EFont? font)
+    static string FontKey(EFont? font) => font?.FilePath ?? font?.Name ?? "";
+
+    string? ResolvePath(EFont? font, bool bold)
     {
-        string key = font?.FilePath ?? font?.Name ?? "";
+        var key = (FontKey(font), bold);
         if (resolvedPaths.TryGetValue(key, out var known)) return known;
         string? path = null;
         if (font?.FilePath is { } file && File.Exists(file)) path = file;
         else if (font is null && DefaultFontPath is { } configured && File.Exists(configured)) path = configured;
-        else path = FontConfigLookup(font is null || font.FilePath is not null ? DefaultFamily : font.Name) ?? FontConfigLookup(DefaultFamily);
+        else path = FontConfigLookup(font is null || font.FilePath is not null ? DefaultFamily : font.Name, bold) ?? FontConfigLookup(DefaultFamily, bold);
         resolvedPaths[key] = path;
         return path;
     }
 
     /// <summary>Asks fontconfig for a TrueType file of <paramref name="family"/>; null when there is no fontconfig or no such file.</summary>
-    static string? FontConfigLookup(string family)
+    static string? FontConfigLookup(string family, bool bold)
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", family + ":fontformat=TrueType"])
+            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", family + ":fontformat=TrueType" + (bold ? ":weight=bold" : "")])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -10,7 +10,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// GPU copies of the engine's meshes and textures, made on first use and refreshed when an asset's
-/// version changes. Only the backend (and the UI painter) calls it, with the window open.
+/// version changes, and textures freed once destroyed. Only the backend (and its UI painter)
+/// calls it, with the window open.
 /// </summary>
 internal sealed unsafe partial class GpuResources : IDisposable
 {
@@ -31,6 +32,7 @@ internal sealed unsafe partial class GpuResources : IDisposable
 
     readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<ETexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
+    readonly List<ETexture> goneTextures = new();
     Texture2D particleDot;
 
     /// <summary>The raylib mesh for <paramref name="mesh"/>, uploaded or refreshed as needed.</summary>
@@ -154,10 +156,29 @@ internal sealed unsafe partial class GpuResources : IDisposable
         if (g.Texture.Id == 0)
         {
             g.Failed = true;
-            Log.Warning($"Could not load the texture '{path}'; it draws as white.");
+            Log.Warning($"Could not load the texture '{path}'; what uses it draws in its plain colour.");
             return;
         }
         Raylib.SetTextureFilter(g.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+    }
+
+    /// <summary>Frees the GPU copies of destroyed textures (portraits of a closed menu, say); once a frame.</summary>
+    public void ReleaseGone()
+    {
+        foreach (var (texture, _) in textures)
+            if (texture.IsGone) goneTextures.Add(texture);
+        foreach (var texture in goneTextures)
+        {
+            Unload(textures[texture]);
+            textures.Remove(texture);
+        }
+        goneTextures.Clear();
+    }
+
+    static void Unload(GpuTexture g)
+    {
+        if (g.IsTarget) Raylib.UnloadRenderTexture(g.Target);
+        else if (g.Texture.Id != 0) Raylib.UnloadTexture(g.Texture);
     }
 
     /// <summary>A soft white dot, the default look of particles.</summary>
@@ -197,11 +218,7 @@ internal sealed unsafe partial class GpuResources : IDisposable
     {
         foreach (var g in meshes.Values) Raylib.UnloadMesh(g.Mesh);
         meshes.Clear();
-        foreach (var g in textures.Values)
-        {
-            if (g.IsTarget) Raylib.UnloadRenderTexture(g.Target);
-            else if (g.Texture.Id != 0) Raylib.UnloadTexture(g.Texture);
-        }
+        foreach (var g in textures.Values) Unload(g);
         textures.Clear();
         if (particleDot.Id != 0) Raylib.UnloadTexture(particleDot);
         particleDot = default;

@@ -6,16 +6,25 @@ public sealed partial class RaylibBackend
 {
     const float StickDeadZone = 0.15f;
     bool gamepadSeen;
+    // F11 and F12 this frame, from the key queue: a tap shorter than a frame counts too.
+    bool fullScreenKeyPressed, screenshotKeyPressed;
+    // Whether button presses come from the window's callback (every edge) or raylib's polled state.
+    readonly bool mouseHooked = MouseHook.Install();
 
     /// <summary>
-    /// Keys held now, plus presses released within the frame (from raylib's queue); the mouse as the
+    /// Keys held now, plus presses released within the frame (from raylib's key queue and the button callback); the mouse as the
     /// pointer; the first game controller's left stick as the "Horizontal" and "Vertical" axes.
     /// </summary>
     void ReadInput(InputState input)
     {
         foreach (var (key, rl) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(rl));
+        fullScreenKeyPressed = screenshotKeyPressed = false;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
             if (KeyMap.TryGetKey((KeyboardKey)k, out var key)) input.QueuePress(key);
+            fullScreenKeyPressed |= k == (int)KeyboardKey.F11;
+            screenshotKeyPressed |= k == (int)KeyboardKey.F12;
+        }
 
         input.PointerPresent = Raylib.IsCursorOnScreen();
         input.SetPointer(ToScreen(Raylib.GetMousePosition(), host!));
@@ -23,8 +32,9 @@ public sealed partial class RaylibBackend
         {
             var button = (MouseButton)b;
             input.SetButton(b, Raylib.IsMouseButtonDown(button));
-            if (Raylib.IsMouseButtonPressed(button)) input.QueueButtonPress(b);
+            if (!mouseHooked && Raylib.IsMouseButtonPressed(button)) input.QueueButtonPress(b);
         }
+        if (mouseHooked) MouseHook.Edges.ApplyTo(input);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
 

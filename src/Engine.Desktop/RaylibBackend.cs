@@ -8,11 +8,12 @@ namespace Engine.Desktop;
 /// The host's backend in a raylib window: samples input at the start of each frame and draws the
 /// world and the UI at its end. Made by <see cref="DesktopApp.Run"/>; one per process at a time.
 /// </summary>
-public sealed partial class RaylibBackend : IHostBackend, IDisposable
+public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDisposable
 {
     readonly DesktopOptions options;
     readonly GpuResources resources;
     readonly WorldRenderer world;
+    readonly UiPainter painter;
     readonly DeviceProfile device;
     Host? host;
     bool disposed;
@@ -23,11 +24,8 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
         device = options.Device ?? DeviceProfiles.Desktop;
         resources = new GpuResources { DefaultFontPath = options.FontPath };
         world = new WorldRenderer(resources);
-        Active = this;
+        painter = new UiPainter(resources);
     }
-
-    /// <summary>The open backend, for the UI painter's lookups of textures and fonts.</summary>
-    internal static RaylibBackend? Active { get; private set; }
 
     /// <summary>GPU copies of textures, render textures and fonts.</summary>
     internal GpuResources Resources => resources;
@@ -58,7 +56,8 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(64, 64);
         Raylib.SetTargetFPS(DefaultFrameRate);
-        if (options.FullScreen) Raylib.ToggleFullscreen();
+        SetWindowSizeOnScreen(w, h);
+        if (options.FullScreen) SetFullScreen(true);
         OpenAudio();
         return new RaylibBackend(options);
     }
@@ -75,14 +74,6 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
         return (Math.Max(64, (int)MathF.Round(d.ScreenWidth * k)), Math.Max(64, (int)MathF.Round(d.ScreenHeight * k)));
     }
 
-    static void OpenAudio()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsAudioDeviceReady()) Log.Info("No audio device: the game runs silent.");
-    }
-
     /// <summary>Binds the backend to the host it serves: the screen takes the window's or the device's size.</summary>
     internal void Attach(Host h)
     {
@@ -95,14 +86,16 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
     {
         if (host is null) return;
         SyncScreen(host);
-        HandleWindowKeys(host);
         ReadInput(input);
+        HandleWindowKeys(host);
     }
 
     public void Render(Host h)
     {
         host ??= h;
         ApplyRequests(h);
+        resources.ReleaseGone();
+        if (h.Registry.TryGet<AudioPlayer>(out var audio)) audio.Update();
         var rw = RenderWorld.For(h);
         DrawOffscreenCameras(rw);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -122,11 +115,9 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
         if (disposed) return;
         disposed = true;
         DisposeTargets();
-        UiPainter.Unload();
         world.Dispose();
         resources.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
-        if (ReferenceEquals(Active, this)) Active = null;
     }
 }

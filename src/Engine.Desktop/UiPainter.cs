@@ -1,9 +1,6 @@
 using System.Numerics;
 using Engine.UI;
 using Raylib_cs;
-using EngineColor = Engine.Color;
-using EngineFont = Engine.Rendering.Font;
-using EngineTexture = Engine.Rendering.Texture;
 using RlColor = Raylib_cs.Color;
 using UiImage = Engine.UI.Image;
 
@@ -14,34 +11,26 @@ namespace Engine.Desktop;
 /// whatever was drawn before. Call it inside the frame's drawing, after the 3D pass and with 2D state
 /// restored (back-face culling as raylib left it). Our UI has its origin at the bottom left with y up;
 /// raylib's at the top left with y down: every position is flipped here and nowhere else.
+/// Textures (render textures too) and fonts come from the backend's <see cref="GpuResources"/>.
 /// A graphic that cannot be drawn (a missing or broken texture) falls back to a plain rectangle of its
 /// colour; an error in one graphic is logged once and the others still draw.
 /// </summary>
-internal static class UiPainter
+internal sealed class UiPainter(GpuResources resources)
 {
-    const string RegularFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    const string BoldFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-    const int FontAtlasSize = 64;
     // rlgl's RL_QUADS: the mode raylib's own textured 2D drawing batches in. Switching modes would reset
     // the batch's texture to the default one, so triangles go in as quads with a repeated corner.
     const int RlQuads = 0x0007;
+    // Text is rasterised at the next of these sizes up from the drawn size, and scaled down from it.
+    static readonly int[] AtlasSizes = [16, 24, 32, 48, 64, 96, 128];
 
-    static readonly UiDrawList drawList = new();
-    static readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version, bool Failed)> textures = new(ReferenceEqualityComparer.Instance);
-    static readonly Dictionary<string, Raylib_cs.Font> fonts = new(StringComparer.Ordinal);
-    static readonly List<EngineTexture> released = new();
-    static readonly List<Vector2> fan = new();
-    static readonly HashSet<string> reported = new(StringComparer.Ordinal);
-    static readonly Measurer measurer = new();
-    static bool fontsLoaded;
-    static Raylib_cs.Font regular, bold;
+    readonly UiDrawList drawList = new();
+    readonly List<Vector2> fan = new();
+    readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    readonly Measurer measurer = new();
 
-    /// <summary>Draws the UI of <paramref name="host"/>'s loaded scenes. Does nothing before the window exists.</summary>
-    public static void Paint(Host host)
+    /// <summary>Draws the UI of <paramref name="host"/>'s loaded scenes.</summary>
+    public void Paint(Host host)
     {
-        if (!Raylib.IsWindowReady()) return;
-        EnsureFonts();
-        ReleaseUnloadedTextures();
         drawList.Build();
         float screenHeight = host.Screen.Height;
         int clip = -1;
@@ -70,22 +59,9 @@ internal static class UiPainter
         if (clip >= 0) Raylib.EndScissorMode();
     }
 
-    /// <summary>Frees the GPU copies of textures and the fonts; call before closing the window.</summary>
-    public static void Unload()
+    void Draw(Graphic g, float screenHeight)
     {
-        foreach (var (_, entry) in textures)
-            if (!entry.Failed) Raylib.UnloadTexture(entry.Gpu);
-        textures.Clear();
-        var builtIn = Raylib.GetFontDefault().Texture.Id;
-        foreach (var (_, font) in fonts)
-            if (font.Texture.Id != builtIn) Raylib.UnloadFont(font);
-        fonts.Clear();
-        fontsLoaded = false;
-    }
-
-    static void Draw(Graphic g, float screenHeight)
-    {
-        var color = ToRl(g.DrawColor);
+        var color = GpuResources.ToRaylib(g.DrawColor);
         if (color.A == 0) return;
         switch (g)
         {
@@ -104,15 +80,22 @@ internal static class UiPainter
 
     // ---- images ----
 
-    static void DrawImage(UiImage image, RlColor color, float screenHeight)
+    void DrawImage(UiImage image, RlColor color, float screenHeight)
     {
         var rt = image.RectTransform!;
         var sprite = image.Sprite;
-        var gpu = sprite is null || sprite.IsGone ? (Texture2D?)null : Upload(sprite.Texture);
-        // Without a usable texture the image is a plain rectangle of its colour over the whole sprite area.
-        var spriteRect = gpu is { } t && sprite is not null ? sprite.Rect : new Rect(0f, 0f, 1f, 1f);
-        float texW = gpu?.Width ?? 1, texH = gpu?.Height ?? 1;
-        uint id = gpu?.Id ?? Rlgl.GetTextureIdDefault();
+        bool flipY = false;
+        var gpu = sprite is null || sprite.IsGone || sprite.Texture is not { IsGone: false } texture
+            ? default
+            : resources.GetTexture(texture, out flipY);
+        bool textured = gpu.Id != 0 && gpu.Width > 0 && gpu.Height > 0;
+        // Without a usable texture the image is a plain rectangle of its colour over the whole sprite
+        // area; a sprite of a file whose size was not known when it was made covers the whole file.
+        var spriteRect = !textured ? new Rect(0f, 0f, 1f, 1f)
+            : sprite!.Rect.Width > 0f && sprite.Rect.Height > 0f ? sprite.Rect
+            : new Rect(0f, 0f, gpu.Width, gpu.Height);
+        float texW = textured ? gpu.Width : 1, texH = textured ? gpu.Height : 1;
+        uint id = textured ? gpu.Id : Rlgl.GetTextureIdDefault();
         var m = rt.LocalToWorldMatrix;
         var drawing = image.GetDrawingRect();
 
@@ -123,9 +106,12 @@ internal static class UiPainter
             return new Vector2(world.X, screenHeight - world.Y);
         }
 
-        Vector2 Uv(Vector2 fraction) => new(
-            (spriteRect.X + fraction.X * spriteRect.Width) / texW,
-            (spriteRect.Y + (1f - fraction.Y) * spriteRect.Height) / texH);
+        // Sprite rects count rows from the top; a render texture stores its rows from the bottom.
+        Vector2 Uv(Vector2 fraction)
+        {
+            float v = (spriteRect.Y + (1f - fraction.Y) * spriteRect.Height) / texH;
+            return new((spriteRect.X + fraction.X * spriteRect.Width) / texW, flipY ? 1f - v : v);
+        }
 
         Rlgl.SetTexture(id);
         if (image.IsRadialFill)
@@ -179,71 +165,18 @@ internal static class UiPainter
         Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex2f(p2.X, p2.Y);
     }
 
-    /// <summary>The GPU copy of a texture, uploaded on first use and again when its pixels change; null when it cannot load.</summary>
-    static unsafe Texture2D? Upload(EngineTexture texture)
-    {
-        if (texture is null || texture.IsGone) return null;
-        if (textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
-            return entry.Failed ? null : entry.Gpu;
-        if (textures.ContainsKey(texture) && !entry.Failed) Raylib.UnloadTexture(entry.Gpu);
-
-        Texture2D gpu = default;
-        if (texture.FilePath is { } path)
-        {
-            if (File.Exists(path)) gpu = Raylib.LoadTexture(path);
-        }
-        else if (texture.Width > 0 && texture.Height > 0 && texture.Pixels.Length >= texture.Width * texture.Height * 4)
-        {
-            fixed (byte* data = texture.Pixels)
-            {
-                var img = new Raylib_cs.Image
-                {
-                    Data = data,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                gpu = Raylib.LoadTextureFromImage(img);
-            }
-        }
-        bool failed = !Raylib.IsTextureValid(gpu);
-        if (failed)
-        {
-            if (reported.Add("texture:" + (texture.FilePath ?? texture.Name)))
-                Log.Warning($"The texture '{texture.FilePath ?? texture.Name}' could not be loaded; images using it draw as plain rectangles.", texture);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        }
-        textures[texture] = (gpu, texture.Version, failed);
-        return failed ? null : gpu;
-    }
-
-    static void ReleaseUnloadedTextures()
-    {
-        released.Clear();
-        foreach (var (texture, _) in textures)
-            if (texture.IsGone) released.Add(texture);
-        foreach (var texture in released)
-        {
-            if (!textures[texture].Failed) Raylib.UnloadTexture(textures[texture].Gpu);
-            textures.Remove(texture);
-        }
-    }
-
     // ---- text ----
 
-    static void DrawLabel(Label label, float screenHeight)
+    void DrawLabel(Label label, float screenHeight)
     {
         if (label.Text.Length == 0) return;
         var rt = label.RectTransform!;
         var r = rt.ScreenRect;
         float size = label.FontSize * MathF.Abs(rt.LossyScale.Y);
         if (size < 1f) return;
-        measurer.Regular = FontFor(label.Font, false);
-        measurer.Bold = FontFor(label.Font, true);
+        int atlas = AtlasSize(size);
+        measurer.Regular = resources.GetFont(label.Font is { IsGone: false } f ? f : null, atlas);
+        measurer.Bold = resources.GetFont(label.Font is { IsGone: false } b ? b : null, atlas, bold: true);
         var lines = label.GetLines(measurer, size, r.Width, r.Height);
         float top = screenHeight - r.YMax;
         foreach (var line in lines)
@@ -252,50 +185,17 @@ internal static class UiPainter
             {
                 var font = piece.Bold ? measurer.Bold : measurer.Regular;
                 var at = new Vector2(MathF.Round(r.X + line.X + piece.X), MathF.Round(top + line.Y));
-                Raylib.DrawTextEx(font, piece.Text, at, size, Measurer.Spacing(size), ToRl(piece.Color));
+                Raylib.DrawTextEx(font, piece.Text, at, size, Measurer.Spacing(size), GpuResources.ToRaylib(piece.Color));
             }
         }
     }
 
-    static Raylib_cs.Font FontFor(EngineFont? font, bool boldFace)
+    static int AtlasSize(float size)
     {
-        if (font?.FilePath is { } path && !font.IsGone)
-        {
-            if (!fonts.TryGetValue(path, out var loaded))
-            {
-                loaded = File.Exists(path) ? LoadFont(path) : Raylib.GetFontDefault();
-                fonts[path] = loaded;
-            }
-            return loaded;
-        }
-        return boldFace ? bold : regular;
+        foreach (var s in AtlasSizes)
+            if (s >= size) return s;
+        return AtlasSizes[^1];
     }
-
-    static void EnsureFonts()
-    {
-        if (fontsLoaded) return;
-        fontsLoaded = true;
-        regular = File.Exists(RegularFontPath) ? LoadFont(RegularFontPath) : Raylib.GetFontDefault();
-        bold = File.Exists(BoldFontPath) ? LoadFont(BoldFontPath) : regular;
-        if (regular.Texture.Id != Raylib.GetFontDefault().Texture.Id) fonts["\0regular"] = regular;
-        if (bold.Texture.Id != regular.Texture.Id) fonts["\0bold"] = bold;
-    }
-
-    static Raylib_cs.Font LoadFont(string path)
-    {
-        // ASCII and Latin-1, so names and prices with accents and the euro sign draw.
-        var codepoints = Enumerable.Range(32, 224).Append(0x20AC).Append(0x2026).Append(0x2013).ToArray();
-        var font = Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font)) return Raylib.GetFontDefault();
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
-    }
-
-    static RlColor ToRl(EngineColor c) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
     /// <summary>Text metrics of the fonts the painter draws with.</summary>
     sealed class Measurer : ITextMeasurer

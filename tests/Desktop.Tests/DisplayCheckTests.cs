@@ -1,61 +1,76 @@
+using System.Diagnostics;
 using Engine.Desktop;
 
 namespace Desktop.Tests;
 
 public sealed class DisplayCheckTests
 {
-    [Fact]
-    public void Without_a_display_the_run_stops_with_exit_code_3_and_a_hint()
+    /// <summary>Runs the window program with these display variables; its exit code and what it wrote to stderr.</summary>
+    static (int Code, string Line, bool HostMade) RunWith(string? display, string? wayland)
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var savedDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+        var savedWayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         var error = Console.Error;
         var captured = new StringWriter();
+        bool created = false;
+        int code;
         try
         {
-            Environment.SetEnvironmentVariable("DISPLAY", null);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
             Console.SetError(captured);
-            bool created = false;
-            int code = DesktopApp.Run(new DesktopOptions(), _ => { created = true; return new Host(); });
-            Assert.Equal(3, code);
-            Assert.False(created);
+            code = DesktopApp.Run(new DesktopOptions(), _ => { created = true; return new Host(); });
         }
         finally
         {
             Console.SetError(error);
-            Environment.SetEnvironmentVariable("DISPLAY", display);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+            Environment.SetEnvironmentVariable("DISPLAY", savedDisplay);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", savedWayland);
         }
-        var line = captured.ToString().Trim();
+        return (code, captured.ToString().Trim(), created);
+    }
+
+    [Theory]
+    [InlineData(null, null, "xvfb-run")]
+    // raylib's window layer speaks X11 only: a Wayland session without XWayland cannot show it.
+    [InlineData(null, "wayland-0", "XWayland")]
+    // No X server listens on display 4242 of an unused host name.
+    [InlineData("nowhere.invalid:4242", null, "nowhere.invalid:4242")]
+    public void Without_a_usable_display_the_run_stops_with_exit_code_3_and_one_line(string? display, string? wayland, string mentions)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        var (code, line, created) = RunWith(display, wayland);
+        Assert.Equal(3, code);
+        Assert.False(created);
         Assert.DoesNotContain('\n', line);
-        Assert.Contains("xvfb-run", line);
+        Assert.Contains(mentions, line);
         Assert.Contains("--headless", line);
     }
 
-    [Fact]
-    public void A_display_that_does_not_answer_stops_the_run_the_same_way()
+    [XvfbFact]
+    public void An_X_server_without_OpenGL_stops_the_run_the_same_way()
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        var error = Console.Error;
-        var captured = new StringWriter();
+        // A virtual X server without the GLX extension; it writes its display number to stdout once ready.
+        using var server = Process.Start(new ProcessStartInfo(XvfbFactAttribute.Xvfb, ["-displayfd", "1", "-extension", "GLX", "-screen", "0", "320x240x24", "-nolisten", "tcp"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
         try
         {
-            // No X server listens on display 4242 of an unused host name.
-            Environment.SetEnvironmentVariable("DISPLAY", "nowhere.invalid:4242");
-            Console.SetError(captured);
-            int code = DesktopApp.Run(new DesktopOptions(), _ => new Host());
+            var number = server.StandardOutput.ReadLine();
+            Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not start");
+            var (code, line, created) = RunWith(":" + number!.Trim(), null);
             Assert.Equal(3, code);
+            Assert.False(created);
+            Assert.DoesNotContain('\n', line);
+            Assert.Contains("GLX", line);
         }
         finally
         {
-            Console.SetError(error);
-            Environment.SetEnvironmentVariable("DISPLAY", display);
+            server.Kill();
+            server.WaitForExit();
         }
-        var line = captured.ToString().Trim();
-        Assert.DoesNotContain('\n', line);
-        Assert.Contains("nowhere.invalid:4242", line);
     }
 }

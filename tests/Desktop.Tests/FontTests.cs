@@ -10,9 +10,9 @@ public sealed class FontTests
     {
         uint missingTexture = 1, defaultTexture = 2, unknownFamily = 3;
         int glyphs = 0;
-        Window.Capture(() => { }, frames: 1, everyFrame: _ =>
+        Window.Capture(() => { }, frames: 1, everyFrame: host =>
         {
-            var resources = RaylibBackend.Active!.Resources;
+            var resources = ((RaylibBackend)host.Backend!).Resources;
             var text = resources.GetFont(null, 24); // DejaVu Sans where fontconfig has it, else raylib's own
             defaultTexture = text.Texture.Id;
             glyphs = text.GlyphCount;

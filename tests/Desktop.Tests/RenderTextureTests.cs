@@ -1,9 +1,22 @@
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Desktop.Tests;
 
 public sealed class RenderTextureTests
 {
+    /// <summary>A camera far from the main view that draws a red box above a blue one into a portrait texture.</summary>
+    static RenderTexture Portrait()
+    {
+        var portrait = new RenderTexture(64, 64, "Portrait");
+        var so = new SceneObject("PortraitCamera");
+        so.Transform.Position = new Vector3(100f, 0f, 0f);
+        so.AddComponent<Camera>().targetTexture = portrait;
+        Scenes.Solid("Top", Mesh.Box(1f), Color.Red, new Vector3(100f, 0.8f, 4f));
+        Scenes.Solid("Bottom", Mesh.Box(1f), Color.Blue, new Vector3(100f, -0.8f, 4f));
+        return portrait;
+    }
+
     [DisplayFact]
     public void A_camera_with_a_target_texture_draws_into_it_and_not_onto_the_screen()
     {
@@ -11,14 +24,30 @@ public sealed class RenderTextureTests
         var shot = Window.Capture(() =>
         {
             Scenes.Camera(Vector3.Zero, Vector3.UnitZ);
-            portrait = new RenderTexture(64, 64, "Portrait");
-            var so = new SceneObject("PortraitCamera");
-            so.Transform.Position = new Vector3(100f, 0f, 0f);
-            var cam = so.AddComponent<Camera>();
-            cam.targetTexture = portrait;
-            Scenes.Solid("Model", Mesh.Box(1f), Color.Red, new Vector3(100f, 0f, 3f));
+            portrait = Portrait();
         }, frames: 2);
         Assert.True(portrait!.RenderCount >= 2);
         Assert.Equal(0, shot.Count(0, 0, shot.Width, shot.Height, Shot.IsRed));
+        Assert.Equal(0, shot.Count(0, 0, shot.Width, shot.Height, Shot.IsBlue));
+    }
+
+    [DisplayFact]
+    public void A_portrait_in_a_UI_image_shows_the_model_the_right_way_up()
+    {
+        var shot = Window.Capture(() =>
+        {
+            Scenes.Camera(Vector3.Zero, Vector3.UnitZ);
+            var portrait = Portrait();
+            // 800 × 800 reference pixels in the middle of the canvas: 200 × 200 in the 270 × 480 window.
+            Ui.Image("Portrait", Ui.Canvas().Transform, Vector2.Zero, new Vector2(800f, 800f), Color.White, new Sprite(portrait));
+        });
+        // The image spans x 35..235 and y 140..340; the red box is in its upper half, the blue one in its lower half.
+        int redTop = shot.Count(35, 140, 235, 240, Shot.IsRed), blueTop = shot.Count(35, 140, 235, 240, Shot.IsBlue);
+        int redBottom = shot.Count(35, 240, 235, 340, Shot.IsRed), blueBottom = shot.Count(35, 240, 235, 340, Shot.IsBlue);
+        Assert.True(redTop > 1000, $"red in the upper half: {redTop}");
+        Assert.True(blueBottom > 1000, $"blue in the lower half: {blueBottom}");
+        Assert.Equal((0, 0), (blueTop, redBottom));
+        // Outside the image nothing of the portrait shows.
+        Assert.Equal(0, shot.Count(0, 0, shot.Width, 130, c => Shot.IsRed(c) || Shot.IsBlue(c)));
     }
 }

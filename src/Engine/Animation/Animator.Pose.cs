@@ -21,10 +21,14 @@ public sealed partial class Animator
 
     sealed class BoundClip
     {
+        // Scalar curves (quaternion components among them) by target.
         public required int[] Targets;
         public required AnimatedProperty[] Properties;
         public required AnimationCurve[] Curves;
+        public required int[] ComponentTargets;
+        // One rotation curve per rotated target: authored as such, or made from Euler-angle curves at binding.
         public required int[] RotationTargets;
+        public required RotationCurve[] RotationCurves;
     }
 
     /// <summary>The objects this animator drives and the scratch values of one evaluation.</summary>
@@ -33,8 +37,10 @@ public sealed partial class Animator
         public readonly List<Target> Targets = new();
         public readonly Dictionary<Transform, int> TargetIndex = new(ReferenceEqualityComparer.Instance);
         public readonly Dictionary<AnimationClip, BoundClip> Clips = new(ReferenceEqualityComparer.Instance);
-        public float[] A = [], B = [], Base = [], Euler = [], Quat = [];
-        public uint[] MaskA = [], MaskB = [], RotMask = [];
+        // A and B: the two sides of a cross-fade; C: one clip of a blend before it is mixed in; WA, WB: the
+        // mix weight gathered per value.
+        public float[] A = [], B = [], C = [], Base = [], WA = [], WB = [], Quat = [];
+        public uint[] MaskA = [], MaskB = [], MaskC = [], RotMask = [];
 
         public void Fit()
         {
@@ -43,70 +49,181 @@ public sealed partial class Animator
             int cap = Math.Max(n, MaskA.Length * 2);
             Array.Resize(ref A, cap * Slots);
             Array.Resize(ref B, cap * Slots);
+            Array.Resize(ref C, cap * Slots);
             Array.Resize(ref Base, cap * Slots);
-            Array.Resize(ref Euler, cap * 3);
+            Array.Resize(ref WA, cap * Slots);
+            Array.Resize(ref WB, cap * Slots);
             Array.Resize(ref Quat, cap * 4);
             Array.Resize(ref MaskA, cap);
             Array.Resize(ref MaskB, cap);
+            Array.Resize(ref MaskC, cap);
             Array.Resize(ref RotMask, cap);
         }
     }
 
     Pose Posed() => pose ??= new Pose();
 
+    int TargetOf(Pose p, string path)
+    {
+        var t = path.Length == 0 ? Transform : Transform.Find(path);
+        if (t is null) return -1;
+        if (!p.TargetIndex.TryGetValue(t, out int index))
+        {
+            index = p.Targets.Count;
+            p.Targets.Add(new Target { T = t, Rect = t as RectTransform, Graphic = t.SceneObject.GetComponent<Graphic>() });
+            p.TargetIndex[t] = index;
+        }
+        return index;
+    }
+
     BoundClip? Bind(AnimationClip? clip)
     {
         if (clip is null || clip.IsGone) return null;
         var p = Posed();
         if (p.Clips.TryGetValue(clip, out var bound)) return bound;
-        var bindings = clip.Bindings;
-        var targets = new int[bindings.Count];
-        var rotation = new List<int>();
-        for (int i = 0; i < bindings.Count; i++)
+        var targets = new List<int>();
+        var properties = new List<AnimatedProperty>();
+        var curves = new List<AnimationCurve>();
+        var components = new List<int>();
+        var eulers = new Dictionary<int, AnimationCurve?[]>();
+        foreach (var b in clip.Bindings)
         {
-            var t = bindings[i].Path.Length == 0 ? Transform : Transform.Find(bindings[i].Path);
-            if (t is null) { targets[i] = -1; continue; }
-            if (!p.TargetIndex.TryGetValue(t, out int index))
+            int t = TargetOf(p, b.Path);
+            if (t < 0) continue;
+            if (b.Property is >= AnimatedProperty.LocalEulerX and <= AnimatedProperty.LocalEulerZ)
             {
-                index = p.Targets.Count;
-                p.Targets.Add(new Target { T = t, Rect = t as RectTransform, Graphic = t.SceneObject.GetComponent<Graphic>() });
-                p.TargetIndex[t] = index;
+                if (!eulers.TryGetValue(t, out var axes)) eulers[t] = axes = new AnimationCurve?[3];
+                axes[b.Property - AnimatedProperty.LocalEulerX] = b.Curve;
+                continue;
             }
-            targets[i] = index;
-            if (bindings[i].Property is >= AnimatedProperty.LocalEulerX and <= AnimatedProperty.LocalRotationW && !rotation.Contains(index))
-                rotation.Add(index);
+            if (b.Property is >= AnimatedProperty.LocalRotationX and <= AnimatedProperty.LocalRotationW && !components.Contains(t))
+                components.Add(t);
+            targets.Add(t);
+            properties.Add(b.Property);
+            curves.Add(b.Curve);
+        }
+        var rotationTargets = new List<int>();
+        var rotationCurves = new List<RotationCurve>();
+        foreach (var r in clip.Rotations)
+        {
+            int t = TargetOf(p, r.Path);
+            if (t < 0) continue;
+            rotationTargets.Add(t);
+            rotationCurves.Add(r.Curve);
+        }
+        // Angle curves become a rotation curve once, here: the axes they leave out keep the angle the
+        // object has now, and nothing is read back from a rotation while playing (a read-back flips
+        // its angles past 90° of pitch).
+        foreach (var (t, axes) in eulers)
+        {
+            var rest = Engine.Euler.FromQuaternion(p.Targets[t].T.LocalRotation);
+            rotationTargets.Add(t);
+            rotationCurves.Add(RotationCurve.FromEuler(axes[0], axes[1], axes[2], rest));
         }
         p.Fit();
         bound = new BoundClip
         {
-            Targets = targets,
-            Properties = bindings.Select(b => b.Property).ToArray(),
-            Curves = bindings.Select(b => b.Curve).ToArray(),
-            RotationTargets = rotation.ToArray(),
+            Targets = targets.ToArray(),
+            Properties = properties.ToArray(),
+            Curves = curves.ToArray(),
+            ComponentTargets = components.ToArray(),
+            RotationTargets = rotationTargets.ToArray(),
+            RotationCurves = rotationCurves.ToArray(),
         };
         p.Clips[clip] = bound;
         return bound;
     }
 
-    static float SampleTime(AnimatorState state, float time)
+    void BindLeaves(AnimatorState state)
     {
-        float length = state.Length;
-        return state.Loop ? MathUtil.Repeat(time, length) : Math.Clamp(time, 0f, length);
+        foreach (var leaf in LeavesOf(state)) Bind(leaf.Clip);
     }
 
     void Sample()
     {
-        var a = Bind(current!.Clip);
-        var b = next is null ? null : Bind(next.Clip);
-        if (a is null && b is null) return;
+        // Bind first: binding may add targets and grow the scratch arrays.
+        BindLeaves(current!);
+        if (next is not null) BindLeaves(next);
         var p = Posed();
         int n = p.Targets.Count;
+        if (n == 0) return;
         Array.Clear(p.MaskA, 0, n);
         Array.Clear(p.MaskB, 0, n);
-        if (a is not null) SampleInto(p, a, SampleTime(current, currentTime), p.A, p.MaskA);
-        if (b is not null) SampleInto(p, b, SampleTime(next!, nextTime), p.B, p.MaskB);
+        SampleState(p, current!, currentPhase, p.A, p.MaskA, p.WA);
+        if (next is not null) SampleState(p, next, nextPhase, p.B, p.MaskB, p.WB);
         float w = next is null ? 0f : MathUtil.Clamp01(fadeElapsed / fadeDuration);
         for (int i = 0; i < n; i++) Apply(p, i, w);
+    }
+
+    /// <summary>One side of the evaluation: a clip as it is, or a blend's clips mixed by their weights.</summary>
+    void SampleState(Pose p, AnimatorState state, float phase, float[] values, uint[] mask, float[] weights)
+    {
+        var list = LeavesOf(state);
+        if (list.Count == 1)
+        {
+            if (p.Clips.TryGetValue(list[0].Clip, out var only)) SampleInto(p, only, LeafTime(state, list[0].Clip, phase), values, mask);
+            return;
+        }
+        int n = p.Targets.Count;
+        Array.Clear(values, 0, n * Slots);
+        Array.Clear(weights, 0, n * Slots);
+        foreach (var leaf in list)
+        {
+            if (!p.Clips.TryGetValue(leaf.Clip, out var bound)) continue;
+            Array.Clear(p.MaskC, 0, n);
+            SampleInto(p, bound, LeafTime(state, leaf.Clip, phase), p.C, p.MaskC);
+            MixIn(p, n, leaf.Weight, values, mask, weights);
+        }
+        Normalise(n, values, mask, weights);
+    }
+
+    static void MixIn(Pose p, int n, float w, float[] values, uint[] mask, float[] weights)
+    {
+        for (int t = 0; t < n; t++)
+        {
+            uint m = p.MaskC[t];
+            if (m == 0) continue;
+            mask[t] |= m;
+            int o = t * Slots;
+            for (int slot = 0; slot < Slots; slot++)
+            {
+                if ((m & (1u << slot)) == 0) continue;
+                if (slot == Rot)
+                {
+                    var q = Quat(p.C, o + Rot);
+                    // Quaternions add up only on one hemisphere.
+                    if (weights[o + Rot] > 0f && Quaternion.Dot(Quat(values, o + Rot), q) < 0f) q = -q;
+                    values[o + Rot] += w * q.X; values[o + Rot + 1] += w * q.Y; values[o + Rot + 2] += w * q.Z; values[o + Rot + 3] += w * q.W;
+                    weights[o + Rot] += w;
+                    continue;
+                }
+                values[o + slot] += w * p.C[o + slot];
+                weights[o + slot] += w;
+            }
+        }
+    }
+
+    /// <summary>Divides each mixed value by the weight that reached it, so a value only some clips key is theirs alone.</summary>
+    static void Normalise(int n, float[] values, uint[] mask, float[] weights)
+    {
+        for (int t = 0; t < n; t++)
+        {
+            uint m = mask[t];
+            if (m == 0) continue;
+            int o = t * Slots;
+            for (int slot = 0; slot < Slots; slot++)
+            {
+                if ((m & (1u << slot)) == 0) continue;
+                if (slot == Rot)
+                {
+                    var q = Quat(values, o + Rot);
+                    q = q.LengthSquared() > 1e-12f ? Quaternion.Normalize(q) : Quaternion.Identity;
+                    values[o + Rot] = q.X; values[o + Rot + 1] = q.Y; values[o + Rot + 2] = q.Z; values[o + Rot + 3] = q.W;
+                    continue;
+                }
+                values[o + slot] /= weights[o + slot];
+            }
+        }
     }
 
     static void SampleInto(Pose p, BoundClip clip, float time, float[] values, uint[] mask)
@@ -114,56 +231,41 @@ public sealed partial class Animator
         for (int i = 0; i < clip.Targets.Length; i++)
         {
             int t = clip.Targets[i];
-            if (t < 0) continue;
             float v = clip.Curves[i].Evaluate(time);
             var prop = clip.Properties[i];
-            switch (prop)
+            if (prop is >= AnimatedProperty.LocalRotationX and <= AnimatedProperty.LocalRotationW)
             {
-                case >= AnimatedProperty.LocalEulerX and <= AnimatedProperty.LocalEulerZ:
-                    int e = prop - AnimatedProperty.LocalEulerX;
-                    p.Euler[t * 3 + e] = v;
-                    p.RotMask[t] |= 1u << e;
-                    break;
-                case >= AnimatedProperty.LocalRotationX and <= AnimatedProperty.LocalRotationW:
-                    int q = prop - AnimatedProperty.LocalRotationX;
-                    p.Quat[t * 4 + q] = v;
-                    p.RotMask[t] |= 1u << (3 + q);
-                    break;
-                default:
-                    int slot = SlotOf(prop);
-                    values[t * Slots + slot] = v;
-                    mask[t] |= 1u << slot;
-                    break;
+                int q = prop - AnimatedProperty.LocalRotationX;
+                p.Quat[t * 4 + q] = v;
+                p.RotMask[t] |= 1u << q;
+                continue;
             }
+            int slot = SlotOf(prop);
+            values[t * Slots + slot] = v;
+            mask[t] |= 1u << slot;
         }
-        foreach (int t in clip.RotationTargets)
+        foreach (int t in clip.ComponentTargets)
         {
             uint m = p.RotMask[t];
             p.RotMask[t] = 0;
             if (m == 0) continue;
             var now = p.Targets[t].T.LocalRotation;
-            Quaternion r;
-            if ((m & 7u) != 0)
-            {
-                var angles = Engine.Euler.FromQuaternion(now);
-                if ((m & 1u) != 0) angles.X = p.Euler[t * 3];
-                if ((m & 2u) != 0) angles.Y = p.Euler[t * 3 + 1];
-                if ((m & 4u) != 0) angles.Z = p.Euler[t * 3 + 2];
-                r = Engine.Euler.ToQuaternion(angles);
-            }
-            else
-            {
-                r = new Quaternion(
-                    (m & 8u) != 0 ? p.Quat[t * 4] : now.X,
-                    (m & 16u) != 0 ? p.Quat[t * 4 + 1] : now.Y,
-                    (m & 32u) != 0 ? p.Quat[t * 4 + 2] : now.Z,
-                    (m & 64u) != 0 ? p.Quat[t * 4 + 3] : now.W);
-                r = r.LengthSquared() > 1e-12f ? Quaternion.Normalize(r) : now;
-            }
-            int o = t * Slots + Rot;
-            values[o] = r.X; values[o + 1] = r.Y; values[o + 2] = r.Z; values[o + 3] = r.W;
-            mask[t] |= 1u << Rot;
+            var r = new Quaternion(
+                (m & 1u) != 0 ? p.Quat[t * 4] : now.X,
+                (m & 2u) != 0 ? p.Quat[t * 4 + 1] : now.Y,
+                (m & 4u) != 0 ? p.Quat[t * 4 + 2] : now.Z,
+                (m & 8u) != 0 ? p.Quat[t * 4 + 3] : now.W);
+            WriteRotation(values, mask, t, r.LengthSquared() > 1e-12f ? Quaternion.Normalize(r) : now);
         }
+        for (int i = 0; i < clip.RotationTargets.Length; i++)
+            WriteRotation(values, mask, clip.RotationTargets[i], clip.RotationCurves[i].Evaluate(time));
+    }
+
+    static void WriteRotation(float[] values, uint[] mask, int t, Quaternion r)
+    {
+        int o = t * Slots + Rot;
+        values[o] = r.X; values[o + 1] = r.Y; values[o + 2] = r.Z; values[o + 3] = r.W;
+        mask[t] |= 1u << Rot;
     }
 
     static int SlotOf(AnimatedProperty prop) => prop switch
@@ -244,7 +346,9 @@ public sealed partial class Animator
     /// <summary>Remembers every driven value as the cross-fade starts, for properties only the destination animates.</summary>
     void CaptureFadeBase(AnimatorState destination)
     {
-        Bind(destination.Clip);
+        if (destination.Blend is { } tree)
+            foreach (var clip in tree.Clips()) Bind(clip);
+        else Bind(destination.Clip);
         var p = Posed();
         for (int t = 0; t < p.Targets.Count; t++)
         {

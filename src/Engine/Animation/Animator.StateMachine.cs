@@ -5,7 +5,7 @@ public sealed partial class Animator
     void Enter(AnimatorState state, float normalizedTime)
     {
         current = state;
-        currentTime = normalizedTime * state.Length;
+        currentPhase = normalizedTime;
         previousNormalized = normalizedTime;
         next = null;
     }
@@ -14,7 +14,7 @@ public sealed partial class Animator
     {
         CaptureFadeBase(destination);
         next = destination;
-        nextTime = normalizedTime * destination.Length;
+        nextPhase = normalizedTime;
         fadeElapsed = 0f;
         fadeDuration = duration;
     }
@@ -22,16 +22,16 @@ public sealed partial class Animator
     void Advance(float step)
     {
         var state = current!;
-        previousNormalized = currentTime / state.Length;
-        currentTime += step * state.Speed;
+        previousNormalized = currentPhase;
+        currentPhase += step * state.Speed / LengthOf(state);
         if (next is null) return;
-        nextTime += step * next.Speed;
+        nextPhase += step * next.Speed / LengthOf(next);
         fadeElapsed += MathF.Abs(step);
         if (fadeElapsed < fadeDuration) return;
         // The cross-fade is over: the destination plays alone from where it got to.
         current = next;
-        currentTime = nextTime;
-        previousNormalized = currentTime / current.Length;
+        currentPhase = nextPhase;
+        previousNormalized = currentPhase;
         next = null;
     }
 
@@ -41,15 +41,15 @@ public sealed partial class Animator
         foreach (var t in controller!.AnyStateTransitions)
         {
             if (!t.CanTransitionToSelf && ReferenceEquals(t.Destination, state)) continue;
-            if (CanFire(t, state)) { Fire(t); return; }
+            if (CanFire(t)) { Fire(t); return; }
         }
         foreach (var t in state.Transitions)
-            if (CanFire(t, state)) { Fire(t); return; }
+            if (CanFire(t)) { Fire(t); return; }
     }
 
-    bool CanFire(AnimatorTransition t, AnimatorState source)
+    bool CanFire(AnimatorTransition t)
     {
-        if (t.HasExitTime && !ExitReached(t.ExitTime, source)) return false;
+        if (t.HasExitTime && !ExitReached(t.ExitTime, current!)) return false;
         // A transition with neither conditions nor an exit time never fires on its own.
         if (!t.HasExitTime && t.Conditions.Count == 0) return false;
         foreach (var c in t.Conditions)
@@ -61,7 +61,7 @@ public sealed partial class Animator
     {
         // Frame steps summed in floats fall a hair short of round times: allow for it.
         const float slack = 1e-5f;
-        float now = currentTime / source.Length + slack, before = previousNormalized + slack;
+        float now = currentPhase + slack, before = previousNormalized + slack;
         if (!source.Loop) return now >= exitTime;
         if (exitTime < 1f)
             return now > before && MathF.Floor(now - exitTime) > MathF.Floor(before - exitTime);

@@ -4,7 +4,7 @@ namespace Engine.Animation;
 /// Runs an <see cref="AnimatorController"/> on the objects below it: parameters set by code pick the state
 /// through the controller's transitions, and the playing clips drive the transforms and UI properties at
 /// their paths. Evaluates every frame after the routines (and before the after-frame handlers), with the
-/// frame's scaled time. Disabled or deactivated, it stops and leaves the last pose as it is; unless
+/// frame's scaled time, or the real frame time when <see cref="UpdateMode"/> says so. Disabled or deactivated, it stops and leaves the last pose as it is; unless
 /// <see cref="KeepStateOnDisable"/> is set, it then starts over from the default state with the parameters
 /// at their defaults when it is enabled again.
 /// </summary>
@@ -13,13 +13,16 @@ public sealed partial class Animator : Component
     AnimatorController? controller;
     float speed = 1f;
     bool keepStateOnDisable;
+    AnimatorUpdateMode updateMode;
 
     [NonSerialized] float[]? parameters;
     [NonSerialized] AnimatorState? current;
-    [NonSerialized] float currentTime;
+    // Playback positions are normalised (1: one pass through the state), since a blend state's length
+    // changes with its parameter.
+    [NonSerialized] float currentPhase;
     [NonSerialized] float previousNormalized;
     [NonSerialized] AnimatorState? next;
-    [NonSerialized] float nextTime;
+    [NonSerialized] float nextPhase;
     [NonSerialized] float fadeElapsed;
     [NonSerialized] float fadeDuration;
     [NonSerialized] HashSet<string>? warned;
@@ -44,6 +47,13 @@ public sealed partial class Animator : Component
         set => speed = value;
     }
 
+    /// <summary>Scaled game time (the default) or unscaled time, for UI that must move while the game is paused.</summary>
+    public AnimatorUpdateMode UpdateMode
+    {
+        get => updateMode;
+        set => updateMode = value;
+    }
+
     public bool KeepStateOnDisable
     {
         get => keepStateOnDisable;
@@ -61,7 +71,7 @@ public sealed partial class Animator : Component
     public bool IsInTransition => Ready() && next is not null;
 
     /// <summary>Time in the playing state as a fraction of its length (1.5: half-way through the second loop).</summary>
-    public float CurrentNormalizedTime => Ready() ? currentTime / current!.Length : 0f;
+    public float CurrentNormalizedTime => Ready() ? currentPhase : 0f;
 
     /// <summary>
     /// Switches to <paramref name="stateName"/> at once, ending any cross-fade. Without a time, a state that is
@@ -112,7 +122,8 @@ public sealed partial class Animator : Component
     internal override void EngineAnimate(float deltaTime)
     {
         if (!Ready()) return;
-        Advance(deltaTime * speed);
+        float step = updateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : deltaTime;
+        Advance(step * speed);
         if (next is null) TryTransitions();
         Sample();
     }

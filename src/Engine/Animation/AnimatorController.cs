@@ -38,6 +38,15 @@ public sealed class AnimatorController : Asset
         return state;
     }
 
+    /// <summary>A state that plays the mix of <paramref name="blend"/>.</summary>
+    public AnimatorState AddBlendState(string name, BlendTree blend, bool loop = true, float speed = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(blend);
+        var state = AddState(name, null, loop, speed);
+        state.Blend = blend;
+        return state;
+    }
+
     public AnimatorController AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

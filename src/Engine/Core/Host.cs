@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Physics;
 using Engine.Platform;
 
@@ -5,7 +6,10 @@ namespace Engine;
 
 /// <summary>
 /// The engine's loop. Tests, benchmarks, the headless program and the window all run this one
-/// <see cref="Frame"/>; only the backend differs. One host is current at a time.
+/// <see cref="Frame"/>; only the backend differs. One host is current at a time. The loop's own systems
+/// are fields of the host; everything else that belongs to this game (physics, what is drawn, UI, the
+/// random source, navigation, services a backend adds) lives in its <see cref="Registry"/>, made with the
+/// host and disposed with it.
 /// </summary>
 public sealed class Host : IDisposable
 {
@@ -19,7 +23,6 @@ public sealed class Host : IDisposable
     readonly List<EngineObject> destroyQueue = new();
     readonly List<Action> nextFrame = new();
     double physicsAccumulator;
-    PhysicsWorld? physics;
     bool settingsErrorReported;
     bool disposed;
 
@@ -27,9 +30,10 @@ public sealed class Host : IDisposable
     {
         this.options = options ?? new HostOptions();
         Services = this.options.Settings is { } store ? this.options.Services with { Settings = store } : this.options.Services;
-        if (this.options.Seed is { } seed) Rand.Seed(seed);
         current?.Dispose();
         current = this;
+        Registry = new ServiceRegistry();
+        Random = Registry.GetOrAdd(() => new RandomSource(this.options.Seed ?? System.Random.Shared.Next()));
         Time = new Clock();
         Input = new InputState();
         Lifecycle = new LifecycleSystem(this);
@@ -48,13 +52,19 @@ public sealed class Host : IDisposable
     public SceneSystem Scenes { get; }
     public ScreenState Screen { get; }
     public EngineServices Services { get; }
+
+    /// <summary>This host's own state and services, disposed with it.</summary>
+    public ServiceRegistry Registry { get; }
+
+    /// <summary>The source of every random draw of the game, seeded from <see cref="HostOptions.Seed"/>.</summary>
+    public RandomSource Random { get; }
     public ISettingsStore Settings => Services.Settings;
     public IHostBackend? Backend => options.Backend;
     public string? DataDirectory => options.DataDirectory ?? Services.DataDirectory;
 
     /// <summary>The physics world, made on first use.</summary>
-    public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
-    internal PhysicsWorld? PhysicsIfCreated => physics;
+    public PhysicsWorld Physics => PhysicsIfCreated ?? Registry.GetOrAdd(() => new PhysicsWorld(this));
+    internal PhysicsWorld? PhysicsIfCreated => Registry.TryGet<PhysicsWorld>(out var world) ? world : null;
 
     internal LifecycleSystem Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
@@ -67,6 +77,27 @@ public sealed class Host : IDisposable
     public void Run(int count, float dt)
     {
         for (int i = 0; i < count; i++) Frame(dt);
+    }
+
+    /// <summary>
+    /// Runs frames of <paramref name="dt"/> seconds until <paramref name="condition"/> holds (it is checked
+    /// before the first frame and after each) and returns how many frames ran. Tests use it in place of a
+    /// fixed frame count.
+    /// </summary>
+    /// <exception cref="FrameLimitException">The condition still failed after <paramref name="maxFrames"/> frames.</exception>
+    public int RunUntil(Func<bool> condition, int maxFrames, float dt,
+        [CallerArgumentExpression(nameof(condition))] string? description = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxFrames);
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Frame(dt);
+        }
+        if (condition()) return maxFrames;
+        throw new FrameLimitException(
+            $"'{description}' still did not hold after {maxFrames} frames of {dt} s (game time now {Time.GameTime:0.###} s).");
     }
 
     /// <summary>One frame, in the engine's fixed order.</summary>
@@ -130,6 +161,7 @@ public sealed class Host : IDisposable
 
     void StepPhysics()
     {
+        var physics = PhysicsIfCreated;
         physicsAccumulator += Time.DeltaTime;
         int steps = 0;
         while (physicsAccumulator >= Clock.PhysicsStep - 1e-7)
@@ -225,7 +257,7 @@ public sealed class Host : IDisposable
         }
     }
 
-    /// <summary>Writes the settings, destroys every scene and releases the physics world.</summary>
+    /// <summary>Writes the settings, destroys every scene, then disposes the registry (the physics world with it).</summary>
     public void Dispose()
     {
         if (disposed) return;
@@ -237,7 +269,7 @@ public sealed class Host : IDisposable
             Scenes.DestroyAll();
             FlushDestroyed();
             SaveSettings();
-            physics?.Dispose();
+            Registry.Dispose();
         }
         finally
         {

@@ -4,7 +4,7 @@ namespace Engine;
 
 public sealed class HostOptions
 {
-    /// <summary>Seed of the shared random source; null keeps the current sequence.</summary>
+    /// <summary>Seed of the host's random source (<see cref="Host.Random"/>); null draws a seed at random.</summary>
     public int? Seed { get; init; }
 
     /// <summary>The platform services (settings, haptics, SDKs, device); recording ones unless given.</summary>

@@ -3,39 +3,25 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// The engine's shared random source. Seedable (tests, <c>--seed</c>); main thread only.
+/// The current host's random source (<see cref="Host.Random"/>) as statics, for game code.
+/// Seedable (tests, <c>--seed</c>); main thread only.
 /// </summary>
 public static class Rand
 {
-    static Random random = new(Environment.TickCount);
+    static RandomSource Source => Host.Current.Random;
 
-    /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
-    public static void Seed(int seed) => random = new Random(seed);
+    /// <summary>Restarts the current host's sequence from <paramref name="seed"/>.</summary>
+    public static void Seed(int seed) => Source.Seed(seed);
 
     /// <summary>An integer in [min, max): max excluded; min when max ≤ min.</summary>
-    public static int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+    public static int Range(int min, int max) => Source.Range(min, max);
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public static float Range(float min, float max)
-    {
-        // 24 random bits over 2^24 - 1 reach both ends exactly.
-        float t = random.Next(1 << 24) / (float)((1 << 24) - 1);
-        return min + (max - min) * t;
-    }
+    public static float Range(float min, float max) => Source.Range(min, max);
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public static float Value => Range(0f, 1f);
+    public static float Value => Source.Value;
 
     /// <summary>A point inside (or on) the unit sphere, uniformly over its volume.</summary>
-    public static Vector3 InsideUnitSphere
-    {
-        get
-        {
-            while (true)
-            {
-                var p = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
-                if (p.LengthSquared() <= 1f) return p;
-            }
-        }
-    }
+    public static Vector3 InsideUnitSphere => Source.InsideUnitSphere;
 }

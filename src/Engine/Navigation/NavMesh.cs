@@ -29,23 +29,8 @@ public static class NavMesh
         }
     }
 
-    static State? state;
-    static Host? owner;
-
-    // Each host has its own navigation: a new host (a new test, a restarted game) starts empty.
-    static State Current
-    {
-        get
-        {
-            var host = Host.TryCurrent;
-            if (state is null || !ReferenceEquals(owner, host))
-            {
-                state = new State();
-                owner = host;
-            }
-            return state;
-        }
-    }
+    // Each host has its own navigation, kept in its registry: a new host (a new test, a restarted game) starts empty.
+    static State Current => Host.Current.Registry.GetOrAdd(static () => new State());
 
     public static NavMeshDataInstance AddNavMeshData(NavMeshData data)
     {

@@ -5,8 +5,6 @@ namespace Engine.Particles;
 
 public sealed partial class ParticleSystem
 {
-    static uint seedCounter;
-
     [NonSerialized] Particle[]? particles;
     [NonSerialized] int count;
     [NonSerialized] ParticleRandom random;
@@ -25,7 +23,7 @@ public sealed partial class ParticleSystem
         if (n <= 0) return;
         int cap = Capacity;
         if (particles is null || particles.Length < cap) Array.Resize(ref particles, Math.Max(cap, 1));
-        if (!random.IsSeeded) random = new ParticleRandom(randomSeed != 0 ? randomSeed : Interlocked.Increment(ref seedCounter) * 2654435761u);
+        if (!random.IsSeeded) random = new ParticleRandom(randomSeed != 0 ? randomSeed : ++RenderWorld.Current.ParticleSeeds * 2654435761u);
         var world = Transform.LocalToWorldMatrix;
         var rotation = Transform.Rotation;
         for (int i = 0; i < n && count < cap; i++)

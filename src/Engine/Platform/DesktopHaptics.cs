@@ -1,6 +1,9 @@
 namespace Engine.Platform;
 
-/// <summary>A desktop has no vibration motor: each impact is counted and traced in the log as <c>haptic: light</c> etc.</summary>
+/// <summary>
+/// A desktop has no vibration motor: each impact is only counted (a game calls these on every bump, so
+/// they write nothing to the log).
+/// </summary>
 public sealed class DesktopHaptics : IHaptics
 {
     int light, medium, heavy;
@@ -9,21 +12,7 @@ public sealed class DesktopHaptics : IHaptics
     public int MediumCount => medium;
     public int HeavyCount => heavy;
 
-    public void LightImpact()
-    {
-        Interlocked.Increment(ref light);
-        Log.Info("haptic: light");
-    }
-
-    public void MediumImpact()
-    {
-        Interlocked.Increment(ref medium);
-        Log.Info("haptic: medium");
-    }
-
-    public void HeavyImpact()
-    {
-        Interlocked.Increment(ref heavy);
-        Log.Info("haptic: heavy");
-    }
+    public void LightImpact() => Interlocked.Increment(ref light);
+    public void MediumImpact() => Interlocked.Increment(ref medium);
+    public void HeavyImpact() => Interlocked.Increment(ref heavy);
 }

@@ -28,8 +28,6 @@ public sealed class Camera : Component, IRegistrySlot
     /// <summary>Draw the sky behind a render texture target (otherwise it is cleared to <see cref="backgroundColor"/>).</summary>
     public bool drawSky;
 
-    [NonSerialized] static Camera? cachedMain;
-    [NonSerialized] Host? host;
     [NonSerialized] int registrySlot;
     [NonSerialized] internal bool renderRequested;
     int IRegistrySlot.RegistrySlot { get => registrySlot; set => registrySlot = value; }
@@ -39,12 +37,10 @@ public sealed class Camera : Component, IRegistrySlot
     {
         get
         {
-            var c = cachedMain;
-            if (c is not null && !c.IsGone && c.IsActiveAndEnabled && c.CompareTag(MainCameraTag) && ReferenceEquals(Host.TryCurrent, c.host)) return c;
-            var so = SceneObject.FindWithTag(MainCameraTag);
-            cachedMain = so?.GetComponent<Camera>();
-            if (cachedMain is not null) cachedMain.host = Host.TryCurrent;
-            return cachedMain;
+            var world = RenderWorld.Current;
+            var c = world.MainCamera;
+            if (c is not null && !c.IsGone && c.IsActiveAndEnabled && c.CompareTag(MainCameraTag)) return c;
+            return world.MainCamera = SceneObject.FindWithTag(MainCameraTag)?.GetComponent<Camera>();
         }
     }
 
@@ -103,5 +99,11 @@ public sealed class Camera : Component, IRegistrySlot
     }
 
     protected internal override void OnEnable() => RenderWorld.Current.Cameras.Add(this);
-    protected internal override void OnDisable() => RenderWorld.Current.Cameras.Remove(this);
+    protected internal override void OnDisable()
+    {
+        var world = RenderWorld.Current;
+        world.Cameras.Remove(this);
+        // The cache must not keep a destroyed scene (a closed menu with its camera) alive.
+        if (ReferenceEquals(world.MainCamera, this)) world.MainCamera = null;
+    }
 }

@@ -43,11 +43,11 @@ public static class QualitySettings
         if (s.Level == index) return;
         s.Level = index;
         s.Version++;
-        ApplyExpensiveChanges = applyExpensiveChanges;
+        s.ApplyExpensiveChanges = applyExpensiveChanges;
     }
 
-    /// <summary>Whether the last level change asked for expensive changes to be applied at once.</summary>
-    public static bool ApplyExpensiveChanges { get; private set; } = true;
+    /// <summary>Whether the current host's last level change asked for expensive changes to be applied at once.</summary>
+    public static bool ApplyExpensiveChanges => State.ApplyExpensiveChanges;
 
     /// <summary>The current level's settings.</summary>
     public static QualityLevel Current => Levels[State.Level];

@@ -7,4 +7,7 @@ internal sealed class QualityState
 
     /// <summary>Bumped by every change of level, so the backend knows to reapply it.</summary>
     public int Version;
+
+    /// <summary>Whether the last change asked for expensive changes (anti-aliasing) to apply at once.</summary>
+    public bool ApplyExpensiveChanges = true;
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Particles;
 
 namespace Engine.Rendering;
@@ -6,12 +5,11 @@ namespace Engine.Rendering;
 /// <summary>
 /// What one host draws: the enabled renderers, lights, cameras and particle systems, and the host's
 /// render and quality settings. Headless hosts keep it too, so rules about drawing are testable.
+/// Kept in the host's registry.
 /// </summary>
 internal sealed class RenderWorld
 {
-    static readonly ConditionalWeakTable<Host, RenderWorld> worlds = new();
-
-    public static RenderWorld For(Host host) => worlds.GetValue(host, static _ => new RenderWorld());
+    public static RenderWorld For(Host host) => host.Registry.GetOrAdd(static () => new RenderWorld());
     public static RenderWorld Current => For(Host.Current);
 
     public readonly RegisteredSet<MeshRenderer> MeshRenderers = new();
@@ -28,4 +26,10 @@ internal sealed class RenderWorld
 
     /// <summary>Bumped whenever a mesh renderer is added, removed or changes mesh or material.</summary>
     public int StructureVersion;
+
+    /// <summary>The last camera <see cref="Camera.Main"/> found; checked before it is trusted again.</summary>
+    public Camera? MainCamera;
+
+    /// <summary>Seeds handed to particle systems that have none of their own, so every system draws its own sequence.</summary>
+    public uint ParticleSeeds;
 }

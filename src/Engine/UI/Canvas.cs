@@ -11,9 +11,6 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    static readonly List<Canvas> roots = new();
-    static long nextOrder;
-
     int sortOrder;
     Vector2 referenceResolution = new(1080f, 1920f);
     float matchWidthOrHeight = 1f;
@@ -76,15 +73,16 @@ public sealed class Canvas : Component
         }
         isRoot = Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null;
         if (!isRoot) return;
-        enableOrder = nextOrder++;
-        roots.Add(this);
+        var ui = UiState.Current;
+        enableOrder = ui.NextCanvasOrder++;
+        ui.Roots.Add(this);
         rt.driver = this;
         Drive();
     }
 
     protected internal override void OnDisable()
     {
-        roots.Remove(this);
+        if (isRoot) UiState.Current.Roots.Remove(this);
         if (Transform is RectTransform rt && ReferenceEquals(rt.driver, this)) rt.driver = null;
         isRoot = false;
     }
@@ -97,10 +95,11 @@ public sealed class Canvas : Component
         rt.DriveAsScreen(new Vector2(screen.Width, screen.Height), ScaleFor(screen.Width, screen.Height));
     }
 
-    /// <summary>The enabled root canvases in drawing order: sort order, then the order they were enabled.</summary>
+    /// <summary>The current host's enabled root canvases in drawing order: sort order, then the order they were enabled.</summary>
     internal static void GetRootCanvases(List<Canvas> into)
     {
         into.Clear();
+        var roots = UiState.Current.Roots;
         for (int i = 0; i < roots.Count; i++)
             if (roots[i].IsActiveAndEnabled) into.Add(roots[i]);
         // Insertion sort: few canvases, already nearly in order, and no allocation.

@@ -11,17 +11,17 @@ namespace Engine.UI;
 /// </summary>
 public sealed partial class EventSystem : Component
 {
-    static readonly List<EventSystem> enabled = new();
-
     [NonSerialized] UiDrawList? drawList;
     [NonSerialized] PointerEventData? pointer;
     [NonSerialized] List<RaycastResult>? hits;
 
-    /// <summary>The event system that routes the pointer, or null when none is enabled.</summary>
+    /// <summary>The current host's event system that routes the pointer, or null when none is enabled.</summary>
     public static EventSystem? Current
     {
         get
         {
+            if (Host.TryCurrent is not { } host) return null;
+            var enabled = UiState.For(host).EventSystems;
             for (int i = enabled.Count - 1; i >= 0; i--)
                 if (enabled[i].IsActiveAndEnabled) return enabled[i];
             return null;
@@ -38,13 +38,14 @@ public sealed partial class EventSystem : Component
     {
         if (Current is { } other && !ReferenceEquals(other, this))
             Log.Warning($"More than one event system is enabled ('{other.Name}' and '{Name}'); the latest one routes the pointer.", this);
+        var enabled = UiState.Current.EventSystems;
         enabled.Remove(this);
         enabled.Add(this);
     }
 
     protected internal override void OnDisable()
     {
-        enabled.Remove(this);
+        UiState.Current.EventSystems.Remove(this);
         // Whatever the pointer was over is left, and a press in progress ends without a click.
         if (pointer is null) return;
         pointer.EligibleForClick = false;

@@ -38,8 +38,8 @@ public class CameraFollow : Component
     /// <summary>Current camera yaw offset, degrees.</summary>
     public float yRot;
 
-    // The follow routine of the latest Init: a new Init replaces it, so level loads never stack followers.
-    Routine? follow;
+    /// <summary>The follow routine of the latest <see cref="Init"/>: a new Init replaces it, so level loads never stack followers.</summary>
+    internal Routine? follow;
 
     /// <summary>Starts following <paramref name="target"/> once it is live and its run has made its orientator.</summary>
     public void Init(Player target)

@@ -1,9 +1,8 @@
 namespace QuorvinLibrary;
 
 /// <summary>
-/// Random choices over lists, sequences, enumerations and dictionaries. List draws use the engine's
-/// shared <see cref="Rand"/>; shuffles and dictionary draws use a generator seeded with the millisecond
-/// tick count, so two calls within one millisecond draw alike.
+/// Random choices over lists, sequences, enumerations and dictionaries. Every draw comes from the
+/// current host's seeded source (<see cref="Rand"/>), so a seeded run makes the same choices.
 /// </summary>
 public static class Collections
 {
@@ -45,11 +44,10 @@ public static class Collections
     /// <summary>Fisher–Yates shuffle in place, from the end.</summary>
     public static void Shuffle<T>(IList<T> list)
     {
-        var rng = new Random(Environment.TickCount);
         int n = list.Count;
         while (n > 1)
         {
-            int k = rng.Next(n);
+            int k = Rand.Range(0, n);
             var v = list[k];
             n--;
             list[k] = list[n];
@@ -70,7 +68,7 @@ public static class Collections
     {
         if (dict.Count == 0) throw new IndexOutOfRangeException("Cannot select a random key from an empty dictionary");
         var keys = new List<TKey>(dict.Keys);
-        return keys[new Random(Environment.TickCount).Next(keys.Count)];
+        return keys[Rand.Range(0, keys.Count)];
     }
 
     /// <summary>A uniformly chosen value; copies the values on every call.</summary>
@@ -79,6 +77,6 @@ public static class Collections
     {
         if (dict.Count == 0) throw new IndexOutOfRangeException("Cannot select a random value from an empty dictionary");
         var values = new List<TValue>(dict.Values);
-        return values[new Random(Environment.TickCount).Next(values.Count)];
+        return values[Rand.Range(0, values.Count)];
     }
 }

@@ -125,6 +125,19 @@ public sealed class AnimatorTests : HostFixture
         Assert.Equal("Jump", animator.GetCurrentStateName());
     }
 
+    [Theory]
+    [InlineData(AnimatorUpdateMode.GameTime, 0f)]
+    [InlineData(AnimatorUpdateMode.UnscaledTime, 5f)]
+    public void A_paused_game_holds_game_time_animators_and_unscaled_ones_play_on(AnimatorUpdateMode mode, float expected)
+    {
+        animator.UpdateMode = mode;
+        animator.Play("Jump", 0f);
+        Time.TimeScale = 0f;
+        Frames(25); // half a second of real time
+        Assert.Equal(expected, arm.LocalPosition.X, 3);
+        Time.TimeScale = 1f;
+    }
+
     [Fact]
     public void Clips_drive_rotation_scale_the_active_flag_and_ui_properties()
     {

@@ -2,7 +2,7 @@ using QuorvinLibrary;
 
 namespace Game.Tests.Library;
 
-public sealed class RandomSelectionTests
+public sealed class RandomSelectionTests : HostFixture
 {
     enum Trail { Ridge, Forest, Creek }
 
@@ -124,20 +124,54 @@ public sealed class RandomSelectionTests
         Assert.NotEqual(Enumerable.Range(0, 50), many);
     }
 
-    [Fact]
-    public void Shuffles_within_one_millisecond_give_the_same_order()
+    /// <summary>Every kind of draw the library makes, in one run of a host seeded with <paramref name="seed"/>.</summary>
+    static string SeededRun(int seed)
     {
-        // The generator is seeded with the tick count: retry until both calls fall in one tick.
-        while (true)
+        using var run = new Host(new HostOptions { Seed = seed });
+        var list = Enumerable.Range(0, 30).ToList();
+        var dict = list.ToDictionary(i => $"k{i}", i => i * 10);
+        var draws = new List<object>();
+        for (int i = 0; i < 10; i++)
         {
-            var a = Enumerable.Range(0, 20).ToList();
-            var b = Enumerable.Range(0, 20).ToList();
-            int tick = Environment.TickCount;
-            Collections.Shuffle(a);
-            Collections.Shuffle(b);
-            if (Environment.TickCount != tick) continue;
-            Assert.Equal(a, b);
-            return;
+            Collections.Shuffle(list);
+            draws.Add(string.Join(",", list));
+            draws.Add(Collections.RandomItem(list));
+            draws.Add(Collections.RandomItem(list.Where(x => x % 2 == 0)));
+            draws.Add(Collections.RandomItem<Enum>(Trail.Ridge));
+            draws.Add(Collections.RemoveRandom(list));
+            draws.Add(Collections.RandomKey(dict));
+            draws.Add(Collections.RandomValue(dict));
+            draws.Add(QuorvinLibrary.Quorvin.GetWeightedElement(Weighted(2, 5, 1))!.obj);
         }
+        return string.Join("|", draws);
+    }
+
+    [Fact]
+    public void Shuffles_and_dictionary_draws_come_from_the_host_source()
+    {
+        var replica = new RandomSource(5);
+        var expected = Enumerable.Range(0, 20).ToList();
+        for (int n = expected.Count; n > 1; n--)
+        {
+            int k = replica.Range(0, n);
+            (expected[k], expected[n - 1]) = (expected[n - 1], expected[k]);
+        }
+        var keys = Enumerable.Range(0, 20).ToDictionary(i => i, i => -i);
+        int expectedKey = replica.Range(0, keys.Count), expectedValue = -replica.Range(0, keys.Count);
+
+        Rand.Seed(5);
+        var shuffled = Enumerable.Range(0, 20).ToList();
+        Collections.Shuffle(shuffled);
+        Assert.Equal(expected, shuffled);
+        Assert.Equal(expectedKey, Collections.RandomKey(keys));
+        Assert.Equal(expectedValue, Collections.RandomValue(keys));
+    }
+
+    [Fact]
+    public void Runs_with_one_seed_make_the_same_choices_and_other_seeds_differ()
+    {
+        string first = SeededRun(42);
+        Assert.Equal(first, SeededRun(42));
+        Assert.NotEqual(first, SeededRun(43));
     }
 }
