@@ -158,7 +158,8 @@ public sealed class RiderBot
         float speed = MathF.Max(Vector3.Dot(velocity, forward), 4f);
         float lookAhead = Math.Clamp(speed * 1.3f, 10f, 28f);
 
-        lineOffset = line.Choose(position, forward, right, lookAhead, goal.Transform.Position, lineOffset);
+        var aim = line.Aim(position, forward, lookAhead, goal.Transform.Position);
+        lineOffset = line.Choose(position, forward, right, lookAhead, aim, lineOffset);
         // Sideways speed that reaches the chosen line over the stretch, against the sideways speed we have.
         float wanted = lineOffset * speed / lookAhead;
         float steer = Math.Clamp((wanted - Vector3.Dot(velocity, right)) * SteerGain, -1f, 1f);
