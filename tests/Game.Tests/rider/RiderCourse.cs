@@ -141,7 +141,7 @@ public abstract class RiderCourse : HostFixture
         root.AddComponent<Animator>().Controller = Controller();
         var hips = root.AddChild("Hips", new Vector3(0f, 0.7f, 0f));
         hips.AddChild("Head", new Vector3(0f, 0.5f, 0f));
-        hips.AddChild("LegL", new Vector3(-0.1f, 0f, 0.1f));
+        hips.AddChild("LegL", new Vector3(-0.1f, 0f, 0.1f)).AddChild("FootL", new Vector3(0f, -0.4f, 0f));
         var bikes = new[] { Bike(root, "RoadBike", new Vector3(0.1f, 0.5f, 1f)), Bike(root, "Bmx", new Vector3(0.1f, 0.4f, 0.8f)) };
         return CharacterTemplate.Build(new CharacterRig
         {
@@ -151,9 +151,9 @@ public abstract class RiderCourse : HostFixture
             TrickTriggers = [Flip, NoHands],
             Ragdoll =
             [
-                new("Hips", 0.4f, 0.15f, 20f, -1, Vector3.UnitY),
-                new("Head", 0.1f, 0.12f, 5f, 0, Vector3.UnitY),
-                new("LegL", 0.4f, 0.08f, 6f, 0, -Vector3.UnitY),
+                new("Hips", "Head", 0.15f, 20f, -1),
+                new("Head", null, 0.12f, 5f, 0, 0.1f),
+                new("LegL", "FootL", 0.08f, 6f, 0),
             ],
         });
     }
