@@ -11,6 +11,9 @@ public sealed class RiderBot
     /// <summary>Seconds the end of a run stays on screen before the bot retries.</summary>
     public float endPause = 1.5f;
 
+    /// <summary>While false the bot leaves the pointer alone, for a test or a player to take over.</summary>
+    public bool enabled = true;
+
     /// <summary>Stop after this many runs; null rides on for ever.</summary>
     public int? runLimit;
 
@@ -49,6 +52,7 @@ public sealed class RiderBot
     /// <summary>Writes this frame's pointer and button into <paramref name="input"/>; call after the platform sampled it.</summary>
     public void Drive(InputState input)
     {
+        if (!enabled) return;
         var host = Host.TryCurrent;
         if (host is not null) Think(host);
         input.PointerPresent = true;
