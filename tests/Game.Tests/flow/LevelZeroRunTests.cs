@@ -1,3 +1,4 @@
+using Engine.Physics;
 namespace Game.Tests.Flow;
 
 /// <summary>Whole runs on the real level 0, played by the rider bot through the event system.</summary>
@@ -27,9 +28,9 @@ public sealed class LevelZeroRunTests : FlowFixture
     }
 
     [Fact]
-    public void Steering_into_the_obstacles_of_level_0_crashes_once_and_shakes_the_camera()
+    public void Steering_into_the_obstacles_of_level_0_crashes_once_into_a_ragdoll_and_shakes_the_camera()
     {
-        StartUp();
+        StartUp(CharacterTemplates.Default);
         Bot.enabled = false;
         Play();
         var obstacles = EngineObject.FindObjectsOfType<Obstacle>().Select(o => o.Transform.Position).OrderBy(p => p.Z).ToArray();
@@ -59,6 +60,11 @@ public sealed class LevelZeroRunTests : FlowFixture
         Assert.Single(Recorded<GameEvents.GameSpecific.PlayerDeath>());
         Assert.False(Assert.Single(Recorded<GameEvents.GameOver>()).won);
         Assert.True(shaken);
+        Assert.All(Rider!.ragdollJoints, j => Assert.True(j.SceneObject.ActiveInHierarchy));
+        Assert.NotEmpty(Rider.ragdollJoints);
+        var bike = Rider.character!.BikeRagdoll!;
+        Assert.True(bike.ActiveInHierarchy);
+        Assert.False(bike.GetComponent<Rigidbody>()!.isKinematic);
         var at = Rider!.Transform.Position;
         Assert.Contains(obstacles, o => Vector2.Distance(new(o.X, o.Z), new(at.X, at.Z)) < 3.5f);
     }
