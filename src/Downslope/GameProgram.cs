@@ -105,6 +105,8 @@ internal static class GameProgram
     internal static Host CreateHost(Launch start, IHostBackend? backend)
     {
         var (options, device, services, physicsWarmUp) = start;
+        var screen = backend;
+        backend = RunBackends.Wrap(options, backend);
         var host = new Host(new HostOptions
         {
             Seed = options.Seed,
@@ -112,7 +114,7 @@ internal static class GameProgram
             Backend = backend,
             DataDirectory = services.DataDirectory,
         });
-        if (backend is null)
+        if (screen is null)
         {
             // Headless: the screen is the phone's when pretending to be one, else the window that would open.
             if (device.IsMobile) device.ApplyTo(host.Screen);
@@ -133,7 +135,7 @@ internal static class GameProgram
         var options = start.Options;
         float dt = options.FixedDt ?? DefaultHeadlessStep;
         int frames = options.LastFrame ?? int.MaxValue;
-        for (int i = 0; i < frames && !quit.Requested; i++) host.Frame(dt);
+        for (int i = 0; i < frames && !quit.Requested && !RunBackends.BotFinished(host); i++) host.Frame(dt);
         return 0;
     }
 }

@@ -17,13 +17,19 @@ internal sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrame { get; init; } = 1;
     public bool ShowHelp { get; init; }
+    public bool Autopilot { get; init; }
+    public int? Runs { get; init; }
+    public bool Uncapped { get; init; }
 
     /// <summary>The frame after which the run ends: --frames, else the screenshot's frame, else none.</summary>
     public int? LastFrame => Frames ?? (ScreenshotPath is not null ? ScreenshotFrame : null);
 
     public const string Usage = """
         usage: Downslope [options]
-          --headless              run without a window (needs --frames to end)
+          --headless              run without a window (needs --frames or --runs to end)
+          --autopilot             a bot rides: presses play, steers with the joystick, retries
+          --runs N                with --autopilot, quit after N runs
+          --uncapped              lift the frame-rate cap (for measuring)
           --data-dir DIR          keep settings, logs and event files in DIR
           --frames N              quit after N frames
           --fixed-dt S            advance every frame by S seconds instead of real time
@@ -54,9 +60,12 @@ internal sealed record LaunchOptions
             switch (arg)
             {
                 case "--headless": o = o with { Headless = true }; break;
-                case "--autopilot" or "--runs":
-                    // Both play through runs of a course; refusing them beats running forever.
-                    return Fail(out error, $"{arg} is not available yet: this build has no courses to ride");
+                case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--runs":
+                    if (!PositiveInt(Value(), out var runs)) return Fail(out error, "--runs needs a whole number above 0");
+                    o = o with { Runs = runs };
+                    break;
                 case "--fullscreen": o = o with { FullScreen = true }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--data-dir":
@@ -105,8 +114,10 @@ internal sealed record LaunchOptions
         error = null;
         if (o.Headless && o.ScreenshotPath is not null)
             return Fail(out error, "--screenshot needs the window: it cannot be used with --headless");
-        if (o.Headless && o.Frames is null)
-            return Fail(out error, "--headless needs --frames N, or it would never end");
+        if (o.Runs is not null && !o.Autopilot)
+            return Fail(out error, "--runs counts the autopilot's runs: add --autopilot");
+        if (o.Headless && o.Frames is null && o.Runs is null)
+            return Fail(out error, "--headless needs --frames N or --runs N, or it would never end");
         return o;
     }
 

@@ -8,7 +8,7 @@ namespace Engine.Desktop;
 /// The host's backend in a raylib window: samples input at the start of each frame and draws the
 /// world and the UI at its end. Made by <see cref="DesktopApp.Run"/>; one per process at a time.
 /// </summary>
-public sealed partial class RaylibBackend : IHostBackend, IDisposable
+public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDisposable
 {
     readonly DesktopOptions options;
     readonly GpuResources resources;
@@ -47,6 +47,7 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
     internal static RaylibBackend? Open(DesktopOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.FontPath is null) GpuResources.PrefetchDefaultFonts();
         var flags = ConfigFlags.ResizableWindow;
         if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -56,7 +57,8 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(64, 64);
         Raylib.SetTargetFPS(DefaultFrameRate);
-        if (options.FullScreen) Raylib.ToggleFullscreen();
+        SetWindowSizeOnScreen(w, h);
+        if (options.FullScreen) SetFullScreen(true);
         OpenAudio();
         return new RaylibBackend(options);
     }
@@ -73,14 +75,6 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
         return (Math.Max(64, (int)MathF.Round(d.ScreenWidth * k)), Math.Max(64, (int)MathF.Round(d.ScreenHeight * k)));
     }
 
-    static void OpenAudio()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsAudioDeviceReady()) Log.Info("No audio device: the game runs silent.");
-    }
-
     /// <summary>Binds the backend to the host it serves: the screen takes the window's or the device's size.</summary>
     internal void Attach(Host h)
     {
@@ -93,8 +87,8 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
     {
         if (host is null) return;
         SyncScreen(host);
-        HandleWindowKeys(host);
         ReadInput(input);
+        HandleWindowKeys(host);
     }
 
     public void Render(Host h)
@@ -102,6 +96,7 @@ public sealed partial class RaylibBackend : IHostBackend, IDisposable
         host ??= h;
         ApplyRequests(h);
         resources.ReleaseGone();
+        if (h.Registry.TryGet<AudioPlayer>(out var audio)) audio.Update();
         var rw = RenderWorld.For(h);
         DrawOffscreenCameras(rw);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -17,6 +17,7 @@ public abstract class Component : EngineObject
     [NonSerialized] internal bool startQueued;
     [NonSerialized] internal HandlerInfo? handlers;
     [NonSerialized] internal List<Routine>? routines;
+    [NonSerialized] internal HandlerSlots handlerSlots;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"The {GetType().Name} is not attached to a scene object.");
     public Transform Transform => SceneObject.Transform;
@@ -63,6 +64,7 @@ public abstract class Component : EngineObject
         enableCalled = false;
         startQueued = false;
         routines = null;
+        handlerSlots = default;
         IsGone = false;
     }
 

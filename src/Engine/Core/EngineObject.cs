@@ -33,7 +33,12 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? obj) => IsAlive(obj);
 
-    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && IsGone;
+    /// <summary>
+    /// Identity, for collections: a list, set or dictionary finds exactly this object, destroyed or not,
+    /// consistently with <see cref="GetHashCode"/>. The "gone reads as none" rule belongs to
+    /// <c>==</c>, <c>!=</c> and the conversion to bool.
+    /// </summary>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 

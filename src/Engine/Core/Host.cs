@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Physics;
 using Engine.Platform;
 
@@ -62,7 +63,7 @@ public sealed class Host : IDisposable
     public string? DataDirectory => options.DataDirectory ?? Services.DataDirectory;
 
     /// <summary>The physics world, made on first use.</summary>
-    public PhysicsWorld Physics => Registry.GetOrAdd(() => new PhysicsWorld(this));
+    public PhysicsWorld Physics => PhysicsIfCreated ?? Registry.GetOrAdd(() => new PhysicsWorld(this));
     internal PhysicsWorld? PhysicsIfCreated => Registry.TryGet<PhysicsWorld>(out var world) ? world : null;
 
     internal LifecycleSystem Lifecycle { get; }
@@ -76,6 +77,27 @@ public sealed class Host : IDisposable
     public void Run(int count, float dt)
     {
         for (int i = 0; i < count; i++) Frame(dt);
+    }
+
+    /// <summary>
+    /// Runs frames of <paramref name="dt"/> seconds until <paramref name="condition"/> holds (it is checked
+    /// before the first frame and after each) and returns how many frames ran. Tests use it in place of a
+    /// fixed frame count.
+    /// </summary>
+    /// <exception cref="FrameLimitException">The condition still failed after <paramref name="maxFrames"/> frames.</exception>
+    public int RunUntil(Func<bool> condition, int maxFrames, float dt,
+        [CallerArgumentExpression(nameof(condition))] string? description = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxFrames);
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Frame(dt);
+        }
+        if (condition()) return maxFrames;
+        throw new FrameLimitException(
+            $"'{description}' still did not hold after {maxFrames} frames of {dt} s (game time now {Time.GameTime:0.###} s).");
     }
 
     /// <summary>One frame, in the engine's fixed order.</summary>

@@ -12,11 +12,11 @@ internal sealed class LifecycleSystem
     List<Component> startQueueSpare = new();
     int batchDepth;
 
-    internal readonly HandlerList frame = new();
-    internal readonly HandlerList physicsStep = new();
-    internal readonly HandlerList afterFrame = new();
-    internal readonly HandlerList animate = new();
-    internal readonly HandlerList uiDispatch = new();
+    internal readonly HandlerList frame = new(0);
+    internal readonly HandlerList physicsStep = new(1);
+    internal readonly HandlerList afterFrame = new(2);
+    internal readonly HandlerList animate = new(3);
+    internal readonly HandlerList uiDispatch = new(4);
 
     public LifecycleSystem(Host host) => this.host = host;
 

@@ -6,7 +6,7 @@ namespace Engine;
 /// A named object in a scene (or in a template, outside every scene) with a tag, a layer, an active
 /// flag, a transform and components.
 /// </summary>
-public sealed class SceneObject : EngineObject
+public sealed class SceneObject : EngineObject, ISiblingSlot
 {
     public const string Untagged = "Untagged";
 
@@ -16,6 +16,8 @@ public sealed class SceneObject : EngineObject
     bool activeSelf = true;
     internal bool activeInHierarchy;
     internal bool destroyQueued;
+    int rootSlot;
+    int ISiblingSlot.SiblingSlot { get => rootSlot; set => rootSlot = value; }
 
     /// <summary>The scene this object lives in; null for template objects.</summary>
     public Scene? Scene { get; internal set; }
@@ -34,7 +36,7 @@ public sealed class SceneObject : EngineObject
     internal SceneObject(string name, Transform? parent, Type transformType, Scene? scene = null, bool placeInScene = true)
     {
         Name = name;
-        Transform = (Transform)Activator.CreateInstance(transformType, nonPublic: true)!;
+        Transform = NewTransform(transformType);
         Transform.Attach(this);
         components.Add(Transform);
         if (parent is not null)
@@ -50,6 +52,15 @@ public sealed class SceneObject : EngineObject
             activeInHierarchy = Scene is not null;
         }
     }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<Transform>> transformFactories = new();
+
+    // Copies make a transform per object: the constructor of each transform type is compiled once.
+    static Transform NewTransform(Type type) => type == typeof(Transform)
+        ? new Transform()
+        : transformFactories.GetOrAdd(type, static t => System.Linq.Expressions.Expression.Lambda<Func<Transform>>(
+            System.Linq.Expressions.Expression.New(t.GetConstructor(
+                System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)!)).Compile())();
 
     /// <summary>Creates an object of a UI-style hierarchy whose transform is of type <typeparamref name="TTransform"/>.</summary>
     public static SceneObject Create<TTransform>(string name, Transform? parent = null) where TTransform : Transform =>

@@ -6,22 +6,39 @@ namespace Engine;
 /// Position, rotation and scale of a scene object relative to its parent, and its place in the
 /// hierarchy. World values are computed from the parent chain and cached until something above changes.
 /// </summary>
-public class Transform : Component
+public class Transform : Component, ISiblingSlot
 {
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
 
     Transform? parent;
-    internal readonly List<Transform> children = new();
+    internal readonly SiblingList<Transform> children = new();
+    int siblingSlot;
+    int ISiblingSlot.SiblingSlot { get => siblingSlot; set => siblingSlot = value; }
 
     bool worldDirty = true;
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 lossyScale = Vector3.One;
 
-    /// <summary>Bumped every time the world pose of this transform may have changed.</summary>
-    public uint Version { get; private set; }
+    // Counts this transform's own changes. The version is the sum of the counts up the parent chain, so a
+    // change anywhere above shows here at once, without walking the subtree on every change.
+    uint ownVersion;
+
+    /// <summary>
+    /// Bumped every time the world pose of this transform may have changed: its own changes, a change of any
+    /// transform above it and a change of parent, whether or not anything read the pose in between.
+    /// </summary>
+    public uint Version
+    {
+        get
+        {
+            uint v = 0;
+            for (var t = this; t is not null; t = t.parent) v = unchecked(v + t.ownVersion);
+            return v;
+        }
+    }
 
     public Transform? Parent
     {
@@ -181,9 +198,11 @@ public class Transform : Component
         if (keepWorldPose) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
 
         var oldParent = parent;
+        uint before = Version;
         oldParent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        ContinueVersion(before);
         SceneObject.OnParentChanged(oldParent);
 
         if (keepWorldPose)
@@ -215,7 +234,9 @@ public class Transform : Component
 
     internal void AttachUnder(Transform newParent)
     {
+        uint before = Version;
         parent = newParent;
+        ContinueVersion(before);
         newParent.children.Add(this);
         MarkDirty();
     }
@@ -283,12 +304,21 @@ public class Transform : Component
         for (int i = 0; i < children.Count; i++) children[i].ForEachSelfAndDescendant(action);
     }
 
+    /// <summary>After a change of parent: the version goes on from <paramref name="before"/> (the next bump passes it), whatever the new chain adds up to.</summary>
+    void ContinueVersion(uint before) => ownVersion = unchecked(ownVersion + before - Version);
+
     protected void MarkDirty()
     {
-        Version++;
+        ownVersion = unchecked(ownVersion + 1);
+        MarkWorldDirty();
+    }
+
+    // Children already dirty have dirty subtrees too: nothing below them needs a visit.
+    void MarkWorldDirty()
+    {
         if (worldDirty) return;
         worldDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
     }
 
     void Refresh()

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>A loaded scene: its build index and its root objects in order.</summary>
 public sealed class Scene
 {
-    internal readonly List<SceneObject> roots = new();
+    internal readonly SiblingList<SceneObject> roots = new();
 
     internal Scene(string name, int buildIndex)
     {

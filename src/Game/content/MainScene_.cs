@@ -4,18 +4,14 @@ using QuorvinLibrary;
 /// <summary>The main scene: the camera rig, the light and sky of the world, the start-up controllers and the screens.</summary>
 internal static class MainScene_
 {
+    /// <summary>Where the camera rig waits, looking down the slope, until a level places it.</summary>
+    static readonly Vector3 RigHome = new(0f, SharedAssets.HillHeight(0f, -20f) + 4f, -20f);
+
     public static void Build(Scene scene)
     {
-        var rig = new SceneObject("CameraRig");
-        rig.Transform.Position = new Vector3(0f, SharedAssets.HillHeight(0f, -20f) + 4f, -20f);
-        var camera = new SceneObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
-        camera.Transform.LocalEulerAngles = new Vector3(12f, 0f, 0f);
-        var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
-        cam.farClipPlane = 400f;
-
         BuildDaylight();
-        BuildBackdrop();
+        // The hillside stands in for a course only while the build has none.
+        if (!Host.Current.Scenes.IsInBuildList(1)) BuildBackdrop();
 
         // Kept alive across reloads of this scene, so the SDKs start once per program run.
         var sdk = new SceneObject("SDKInitializer");
@@ -24,7 +20,35 @@ internal static class MainScene_
         var device = new SceneObject("DeviceManager");
         device.AddComponent<DeviceManager>().targetFPS = 60;
 
-        BuildScreens();
+        BuildGame();
+    }
+
+    /// <summary>The joystick, the camera rig, the heads-up display and the game manager wired to all of them.</summary>
+    static void BuildGame()
+    {
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = Ui.Canvas("Screens");
+        // Portrait screens keep the full reference width and grow in height, so taller phones gain sky, not clipped edges.
+        canvas.MatchWidthOrHeight = 0f;
+        var root = canvas.Transform;
+
+        var joystick = JoystickUi.Build(root);
+        var rig = CameraRig.Build(RigHome, RigHome + new Vector3(0f, -4f, 20f), joystick);
+        var hud = Hud.Build(root);
+        BuildFrameRateLabel(root);
+
+        var manager = new SceneObject("GameManager").AddComponent<GameManager>();
+        manager.playerTemplate = RiderTemplate.Player;
+        manager.screenJoyStick = joystick;
+        manager.currencyView = hud.Coins;
+        manager.followCam = rig.Follow;
+        manager.camManager = rig.Shake;
+        manager.retrybutton = hud.Retry;
+        manager.discoveryView = hud.Toast;
+        manager.progressBar = hud.Progress;
+        manager.playButton = hud.Play;
+
+        new SceneObject("DefaultOutfit").AddComponent<DefaultOutfit>().character = CharacterTemplates.Default;
     }
 
     static void BuildDaylight()
@@ -97,31 +121,6 @@ internal static class MainScene_
         var renderer = prop.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = material;
         renderer.isStatic = true;
-    }
-
-    static void BuildScreens()
-    {
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
-        var canvas = Ui.Canvas("Screens");
-        var root = canvas.Transform;
-
-        var title = Ui.Label("Title", root, Vector2.Zero, new Vector2(900f, 200f), "Downslope", 120f, color: Color.White);
-        var titleRect = title.RectTransform!;
-        titleRect.AnchorMin = titleRect.AnchorMax = new Vector2(0.5f, 1f);
-        titleRect.AnchoredPosition = new Vector2(0f, -260f);
-
-        var hint = Ui.Label("Hint", root, Vector2.Zero, new Vector2(900f, 90f), "", 44f, color: Color.White);
-        var hintRect = hint.RectTransform!;
-        hintRect.AnchorMin = hintRect.AnchorMax = new Vector2(0.5f, 0f);
-        hintRect.AnchoredPosition = new Vector2(0f, 420f);
-
-        var play = Ui.Button("Play", root, Vector2.Zero, new Vector2(520f, 170f), "PLAY", Palette.Accent, 72f);
-        var playRect = play.Image!.RectTransform!;
-        playRect.AnchorMin = playRect.AnchorMax = new Vector2(0.5f, 0f);
-        playRect.AnchoredPosition = new Vector2(0f, 260f);
-        play.OnClick.Add(hint, h => h.Text = "The courses open in the next update.");
-
-        BuildFrameRateLabel(root);
     }
 
     /// <summary>The frame-rate label in the top-left corner, shown and hidden with F3.</summary>

@@ -81,10 +81,11 @@ public partial class Player : Component
     const float EaseRate = 5f;
 
     /// <summary>
-    /// True when the rider can start a run: it wears a character model whose animator is present.
-    /// The game manager checks it before pressing play; <see cref="Init"/> does nothing until it holds.
+    /// True when the rider can start a run: it wears a character model whose animator is present, and
+    /// it has not crashed (a crashed rider's collider is off: riding on would drop it through the
+    /// ground). The game manager checks it before pressing play; <see cref="Init"/> does nothing until it holds.
     /// </summary>
-    public bool IsReady => character && animator && rBody;
+    public bool IsReady => character && animator && rBody && !crashed;
 
     /// <summary>True once the rider has crashed; there is no way back.</summary>
     public bool IsCrashed => crashed;

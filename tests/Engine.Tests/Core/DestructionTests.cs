@@ -78,4 +78,30 @@ public sealed class DestructionTests : HostFixture
         Assert.NotNull(SceneObject.Find("main-thing"));
         Assert.Same(keeper, SceneObject.Find("keeper"));
     }
+
+    [Fact]
+    public void Destroyed_objects_stay_themselves_in_collections()
+    {
+        var coins = Enumerable.Range(0, 3).Select(i => new SceneObject($"coin{i}")).ToList();
+        var set = new HashSet<EngineObject>(coins);
+        var byCoin = coins.ToDictionary(c => (EngineObject)c, c => c.Name);
+        foreach (var c in coins) EngineObject.Destroy(c);
+        Frames(1);
+
+        // Gone still reads as none...
+        Assert.True(coins[0] == coins[1]);
+        Assert.True(coins[2] == null);
+        // ...but a collection finds the very object it holds.
+        Assert.False(coins[0].Equals(coins[1]));
+        Assert.False(coins[0].Equals(null));
+        Assert.True(coins[1].Equals(coins[1]));
+        Assert.Equal(1, coins.IndexOf(coins[1]));
+        var removed = coins[1];
+        Assert.True(coins.Remove(removed));
+        Assert.DoesNotContain(coins, c => ReferenceEquals(c, removed));
+        Assert.Equal(2, coins.Count);
+        Assert.True(set.Contains(removed) && set.Remove(coins[0]));
+        Assert.Equal(2, set.Count);
+        Assert.Equal("coin2", byCoin[coins[1]]);
+    }
 }

@@ -31,10 +31,19 @@ public sealed class RoutineTests : HostFixture
         var runner = NewRunner();
         Frames(3, dt); // start away from zero
         runner.StartRoutine(Body());
-        Frames(frames - 1, dt);
-        Assert.False(done);
-        Frames(1, dt);
-        Assert.True(done);
+        Assert.Equal(frames, FramesUntil(() => done, maxFrames: 200, dt));
+    }
+
+    [Fact]
+    public void Running_until_a_condition_stops_at_the_limit_and_names_the_condition()
+    {
+        bool done = false;
+        IEnumerator Body() { yield return Wait.Seconds(1f); done = true; }
+        NewRunner().StartRoutine(Body());
+        var e = Assert.Throws<FrameLimitException>(() => FramesUntil(() => done, maxFrames: 10, dt: 0.05f));
+        Assert.Equal("'() => done' still did not hold after 10 frames of 0.05 s (game time now 0.5 s).", e.Message);
+        Assert.Equal(10, host.Time.FrameCount);
+        Assert.Equal(0, FramesUntil(() => !done));
     }
 
     [Fact]

@@ -66,4 +66,32 @@ public sealed class TransformTests : HostFixture
         SceneObject? none = null;
         Assert.True(so == none);
     }
+
+    public static TheoryData<string, Action<Transform, Transform, Transform>> ChangesAbove => new()
+    {
+        { "parent moved", (root, _, _) => root.Position += Vector3.UnitX },
+        { "parent turned", (root, _, _) => root.Rotate(Vector3.UnitY, 30f) },
+        { "parent scaled", (root, _, _) => root.LocalScale *= 2f },
+        { "moved to another parent", (root, mid, other) => mid.SetParent(mid.Parent == other ? root : other, true) },
+        { "its chain re-parented", (root, _, other) => root.SetParent(root.Parent is null ? other : null, false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesAbove))]
+    public void Version_bumps_below_every_change_even_when_nothing_read_the_pose(string _, Action<Transform, Transform, Transform> change)
+    {
+        var root = new SceneObject("root").Transform;
+        var mid = new SceneObject("mid", root).Transform;
+        var leaf = new SceneObject("leaf", mid).Transform;
+        var other = new SceneObject("other").Transform;
+        other.Position = new Vector3(0f, 5f, 0f);
+        // The leaf stays dirty from here on: no one reads its pose.
+        root.Position = new Vector3(1f, 2f, 3f);
+        var seen = new HashSet<uint> { leaf.Version };
+        for (int i = 0; i < 4; i++)
+        {
+            change(root, mid, other);
+            Assert.True(seen.Add(leaf.Version), $"change {i + 1} left the version at one it had before");
+        }
+    }
 }

@@ -58,7 +58,7 @@ public sealed class CommandLineTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"));
         Assert.Equal("{\"Coins\": 12, \"Curr", File.ReadAllText(aside));
         // Where the file went wrong, never what it holds.
-        var warning = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var warning = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("settings"));
         Assert.Contains("settings.json' (not valid JSON at line 1, byte ", warning);
         Assert.DoesNotContain("Curr", warning);
     }

@@ -14,6 +14,11 @@ public abstract class HostFixture : IDisposable
 
     protected void Frames(int count, float dt = 0.02f) => host.Run(count, dt);
 
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test, naming the condition, after <paramref name="maxFrames"/>.</summary>
+    protected int FramesUntil(Func<bool> condition, int maxFrames = 500, float dt = 0.02f,
+        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string? description = null) =>
+        host.RunUntil(condition, maxFrames, dt, description);
+
     public virtual void Dispose()
     {
         host.Dispose();

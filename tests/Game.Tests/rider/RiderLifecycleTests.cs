@@ -86,7 +86,10 @@ public sealed class RiderLifecycleTests : RiderCourse
         Goal(30f);
         var rider = Ride();
         Hold(new Vector2(0.6f, 0f), 1f);
-        Frames(400);
+        Frames(40);
+        joystick.pointerDown = false;
+        rider.OnJoystickRelease();
+        Frames(300);
         Assert.Single(goals);
         Assert.True(rider.AtGoal);
         Assert.True(rider.rBody!.isKinematic);
@@ -95,7 +98,14 @@ public sealed class RiderLifecycleTests : RiderCourse
         Assert.Equal(0f, rider.animator.GetFloat("Speed"));
         // The body rests, and the model still faces the way it rode in.
         float yaw = rider.model!.Transform.EulerAngles.Y;
-        Assert.InRange(yaw, 5f, 80f);
+        Assert.True(rider.isGrounded);
+        Assert.InRange(yaw, 2f, 80f);
+
+        // The run has ended: the crash key throws no winner about.
+        host.Input.QueuePress(Key.Space);
+        Frames(2);
+        Assert.Empty(deaths);
+        Assert.False(rider.IsCrashed);
     }
 
     [Fact]

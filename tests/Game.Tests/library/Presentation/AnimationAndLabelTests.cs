@@ -16,10 +16,8 @@ public sealed class AnimationAndLabelTests : HostFixture
         var offset = so.AddComponent<AnimStartOffset>();
         offset.minSec = offset.maxSec = 0.5f;
         so.SetActive(true);
-        Frames(25); // the routine started in the first frame, so 0.48 s of waiting have passed
-        Assert.False(animator.Enabled);
-        Frames(1);
-        Assert.True(animator.Enabled);
+        // The routine starts in the first frame, so its 0.5 s have passed 25 frames later.
+        Assert.Equal(26, FramesUntil(() => animator.Enabled, maxFrames: 100));
     }
 
     [Fact]

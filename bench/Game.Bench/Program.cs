@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Engine;
+
+// The game itself, headless: the main scene with level 0 beside it and the autopilot riding.
+// 1. Frame cost while the rider rides (median and p99 µs, bytes allocated per riding frame).
+// 2. The reload of the main scene with level 0 (the next-stage path), from the request to a rider
+//    placed and ready for play (median and worst ms).
+const float Dt = 1f / 60f;
+int ridingFrames = ArgValue("--frames", 3000);
+int reloads = ArgValue("--reloads", 20);
+
+Engine.Physics.Physics.WarmUp();
+var bot = new RiderBot { endPause = 0.2f };
+using var host = new Host(new HostOptions { Seed = 1, Backend = new AutopilotBackend(bot) });
+host.Screen.Width = 540;
+host.Screen.Height = 960;
+BuildList.Register(host);
+if (!host.Scenes.IsInBuildList(1))
+{
+    Console.Error.WriteLine("game bench: the build has no level 0 to ride");
+    return 1;
+}
+host.Scenes.Load(BuildList.MainScene);
+
+GameManager Manager() => EngineObject.FindObjectOfType<GameManager>()!;
+bool Riding() => Manager() is { Phase: RunPhase.Running } m && m.player && !m.player!.IsCrashed && !m.player.AtGoal;
+
+// Warm up: a few runs, so every path of a run and of a reload has been compiled.
+for (int i = 0; i < 60 * 60 && bot.RunsEnded < 2; i++) host.Frame(Dt);
+
+var samples = new List<double>(ridingFrames);
+long allocated = 0;
+int gcBefore = GC.CollectionCount(0);
+for (int guard = 0; samples.Count < ridingFrames && guard < ridingFrames * 4; guard++)
+{
+    bool riding = Riding();
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    long t0 = Stopwatch.GetTimestamp();
+    host.Frame(Dt);
+    double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+    // Only frames that start and end in steady riding: the spawn, the end and the reload are not riding.
+    if (!riding || !Riding()) continue;
+    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+    samples.Add(us);
+}
+int gcDuring = GC.CollectionCount(0) - gcBefore;
+samples.Sort();
+
+var reloadMs = new List<double>(reloads);
+for (int r = 0; r < reloads; r++)
+{
+    var old = Manager();
+    long t0 = Stopwatch.GetTimestamp();
+    GameEvents.Publish(new GameEvents.LoadNextStage());
+    for (int i = 0; i < 600; i++)
+    {
+        host.Frame(Dt);
+        var m = EngineObject.FindObjectOfType<GameManager>();
+        if (m && m != old && m!.levelLoaded && m.player && m.player!.IsReady) break;
+    }
+    reloadMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+}
+reloadMs.Sort();
+
+Console.WriteLine($"game bench: level 0 headless, autopilot riding, {samples.Count} riding frames of {Dt * 1000:F1} ms, runs ended {bot.RunsEnded} (won {bot.RunsWon})");
+if (samples.Count > 0)
+{
+    Console.WriteLine($"  riding frame µs: median {samples[samples.Count / 2]:F1}, p99 {samples[(int)(samples.Count * 0.99)]:F1}, max {samples[^1]:F1}");
+    Console.WriteLine($"  bytes allocated per riding frame: {(double)allocated / samples.Count:F1} (gen0 collections: {gcDuring})");
+}
+Console.WriteLine($"  main scene reload with level 0, to a rider ready for play: median {reloadMs[reloadMs.Count / 2]:F1} ms, max {reloadMs[^1]:F1} ms over {reloads}");
+return 0;
+
+int ArgValue(string name, int fallback)
+{
+    int i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
+}

@@ -1,0 +1,25 @@
+/// <summary>
+/// Puts a <see cref="RiderBot"/> in the player's place: the platform's input is sampled as usual, then the
+/// bot's pointer and button replace the mouse's, so the bot's presses and drags go through the same event
+/// system a player's do. Drawing is the platform's, unchanged.
+/// </summary>
+public sealed class AutopilotBackend : IHostBackend
+{
+    readonly IHostBackend? inner;
+
+    public AutopilotBackend(RiderBot bot, IHostBackend? inner = null)
+    {
+        Bot = bot;
+        this.inner = inner;
+    }
+
+    public RiderBot Bot { get; }
+
+    public void SampleInput(InputState input)
+    {
+        inner?.SampleInput(input);
+        Bot.Drive(input);
+    }
+
+    public void Render(Host host) => inner?.Render(host);
+}

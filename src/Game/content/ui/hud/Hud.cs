@@ -1,0 +1,153 @@
+using Engine.Particles;
+using Engine.UI;
+
+/// <summary>
+/// The heads-up display over the ride, on a portrait canvas that keeps the 1080-unit width and grows in
+/// height: the coin balance top right, the progress bar under it, the start screen (title, level name,
+/// steering hint, PLAY), the retry button, the trail toast and the end title. White bold text carries a soft
+/// dark shadow; buttons are rounded orange pills at least a fifth of the screen wide.
+/// </summary>
+internal static class Hud
+{
+    static readonly Vector2 ButtonSize = new(560f, 170f);
+    static readonly Color AccentDark = new(0.80f, 0.38f, 0.05f);
+    static readonly Color AccentLight = new(1f, 0.80f, 0.55f);
+    static readonly Color Coin = new(1f, 0.78f, 0.24f);
+    static readonly Color CoinRim = new(1f, 0.90f, 0.55f);
+    const float ButtonY = 250f;
+
+    /// <summary>Builds the display under <paramref name="root"/> (the screen canvas), after the joystick so it takes presses first.</summary>
+    public static HudParts Build(Transform root)
+    {
+        var coins = CoinBalance(root);
+        var progress = ProgressBar(root);
+        var startScreen = StartScreen(root, out var play);
+        var retry = PillButton("Retry", root, "RETRY", ButtonY);
+        var toast = Toast(root);
+        return new HudParts(coins, play, retry, progress, toast, startScreen);
+    }
+
+    static Label CoinBalance(Transform root)
+    {
+        var pill = Ui.Panel("Coins", root, Vector2.Zero, new Vector2(330f, 110f), Palette.PanelShade, 55f);
+        Anchor(pill.RectTransform!, new Vector2(1f, 1f), new Vector2(-205f, -95f));
+        pill.RaycastTarget = false;
+        var coin = Ui.Panel("Coin", pill.Transform, new Vector2(-110f, 0f), new Vector2(78f), CoinRim, 39f);
+        coin.RaycastTarget = false;
+        var face = Ui.Panel("Face", coin.Transform, Vector2.Zero, new Vector2(60f), Coin, 30f);
+        face.RaycastTarget = false;
+        return Text("Balance", pill.Transform, new Vector2(62f, 0f), new Vector2(220f, 100f), "0", 64f, TextAnchor.MiddleLeft);
+    }
+
+    static ProgressBarView ProgressBar(Transform root)
+    {
+        var back = Ui.Panel("Progress", root, Vector2.Zero, new Vector2(720f, 40f), Palette.PanelShade, 20f);
+        Anchor(back.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -230f));
+        back.RaycastTarget = false;
+        var fill = Ui.Image("Fill", back.Transform, Vector2.Zero, Vector2.Zero, Palette.Accent);
+        fill.RectTransform!.Stretch(6f, 6f, 6f, 6f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        var flag = Ui.Panel("Finish", back.Transform, new Vector2(375f, 0f), new Vector2(56f), Color.White, 10f);
+        flag.RaycastTarget = false;
+        var view = back.SceneObject.AddComponent<ProgressBarView>();
+        view.fill = fill;
+        return view;
+    }
+
+    static StartScreenView StartScreen(Transform root, out Button play)
+    {
+        var group = Ui.Stretched("StartScreen", root);
+        var title = Text("Title", group, Vector2.Zero, new Vector2(1000f, 200f), "Downslope", 140f);
+        Anchor(title.Transform.Parent as RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -430f));
+        var levelName = Text("LevelName", group, Vector2.Zero, new Vector2(1000f, 100f), "", 64f, color: AccentLight);
+        Anchor(levelName.Transform.Parent as RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -560f));
+        var hint = Text("Hint", group, Vector2.Zero, new Vector2(1000f, 90f), "Drag to steer", 54f);
+        Anchor(hint.Transform.Parent as RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, ButtonY + 190f));
+        play = PillButton("Play", group, "PLAY", ButtonY);
+
+        var end = Ui.Stretched("EndScreen", root);
+        var endTitle = Text("EndTitle", end, new Vector2(0f, 260f), new Vector2(1000f, 220f), StartScreenView.FinishText, 150f);
+
+        // On an object of its own: the groups it shows and hides must not take it with them.
+        var view = new SceneObject("StartScreenView", root).AddComponent<StartScreenView>();
+        view.startGroup = group.SceneObject;
+        view.levelName = levelName;
+        view.endGroup = end.SceneObject;
+        view.endTitle = endTitle;
+        view.confetti = Confetti();
+        return view;
+    }
+
+    static DiscoveryToastView Toast(Transform root)
+    {
+        var panel = Ui.Panel("TrailToast", root, Vector2.Zero, new Vector2(760f, 120f), Palette.Accent, 60f);
+        Anchor(panel.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -340f));
+        panel.RaycastTarget = false;
+        Text("Caption", panel.Transform, Vector2.Zero, new Vector2(740f, 110f), "New trail discovered!", 54f);
+        var toast = panel.SceneObject.AddComponent<DiscoveryToastView>();
+        panel.SceneObject.SetActive(false);
+        return toast;
+    }
+
+    /// <summary>A rounded orange button centred near the bottom: a darker base with the face raised on it, and a shadowed caption.</summary>
+    static Button PillButton(string name, Transform parent, string caption, float y)
+    {
+        var pill = Ui.Panel(name, parent, Vector2.Zero, ButtonSize, AccentDark, ButtonSize.Y / 2f);
+        Anchor(pill.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, y));
+        var face = Ui.Panel("Face", pill.Transform, new Vector2(0f, 8f), ButtonSize - new Vector2(0f, 8f), Palette.Accent, (ButtonSize.Y - 8f) / 2f);
+        face.RaycastTarget = false;
+        var button = pill.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        Text("Caption", face.Transform, Vector2.Zero, ButtonSize, caption, 80f);
+        return button;
+    }
+
+    /// <summary>A white label with a dark copy under it, grouped so both show and hide together; returns the white one.</summary>
+    static Label Text(string name, Transform parent, Vector2 at, Vector2 size, string text, float fontSize,
+        TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
+    {
+        var group = Ui.Element(name, parent, at, size);
+        var shade = Ui.Label("Shadow", group, new Vector2(0f, -fontSize * 0.06f), size, text, fontSize, alignment, new Color(0f, 0f, 0f, 0.4f));
+        var label = Ui.Label("Text", group, Vector2.Zero, size, text, fontSize, alignment, color ?? Color.White);
+        shade.SceneObject.AddComponent<LabelShadow>().source = label;
+        return label;
+    }
+
+    static void Anchor(RectTransform? rect, Vector2 anchor, Vector2 position)
+    {
+        if (rect is null) return;
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+    }
+
+    /// <summary>Four bursts of paper in the riders' colours, thrown up and drifting down; played at the goal.</summary>
+    static Transform Confetti()
+    {
+        var root = new SceneObject("Confetti");
+        Color[] colors = [Palette.Accent, new(0.9f, 0.22f, 0.21f), new(0.12f, 0.53f, 0.9f), new(0.99f, 0.85f, 0.21f)];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            var burst = new SceneObject("Burst", root.Transform).AddComponent<ParticleSystem>();
+            burst.playOnAwake = false;
+            burst.looping = false;
+            burst.duration = 1f;
+            burst.rateOverTime = 0f;
+            burst.bursts = [new ParticleBurst(0f, 45)];
+            burst.shape = ParticleShape.Cone;
+            burst.shapeAngle = 40f;
+            burst.shapeRadius = 3f;
+            burst.startSpeed = new ParticleRange(7f, 13f);
+            burst.startLifetime = new ParticleRange(2.5f, 3.5f);
+            burst.startSize = new ParticleRange(0.18f, 0.3f);
+            burst.startColor = colors[i];
+            burst.gravityModifier = 0.35f;
+            burst.simulationSpace = ParticleSpace.World;
+            burst.randomSeed = (uint)(17 + i);
+            burst.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        }
+        return root.Transform;
+    }
+}

@@ -1,0 +1,88 @@
+using Engine.Particles;
+using Engine.UI;
+using R3;
+
+/// <summary>
+/// The words around a run: the game's title, the level's name and the steering hint on the start screen
+/// until play, and at the end a short title that pops in ("FINISH!" with a burst of confetti at the goal,
+/// or "CRASHED!"). Presentation only: it reads the run's records and changes nothing else.
+/// </summary>
+public sealed class StartScreenView : Component
+{
+    public const string FinishText = "FINISH!";
+    public const string CrashText = "CRASHED!";
+
+    /// <summary>Seconds the end title takes to pop in.</summary>
+    const float PopTime = 0.25f;
+
+    /// <summary>Shown while the play button waits: title, level name, hint.</summary>
+    public SceneObject? startGroup;
+    public Label? levelName;
+    public SceneObject? endGroup;
+    public Label? endTitle;
+
+    /// <summary>Confetti bursts moved to the goal and played when the rider gets there.</summary>
+    public Transform? confetti;
+
+    readonly List<IDisposable> subscriptions = new();
+    bool ended;
+    float popElapsed = PopTime;
+
+    protected override void OnStart()
+    {
+        SetShown(endGroup, false);
+        if (!GameEvents.IsInitialized) return;
+        subscriptions.Add(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>()!.Subscribe(_ => OnStageLoaded()));
+        subscriptions.Add(GameEvents.Receive<GameEvents.MatchStart>()!.Subscribe(_ => SetShown(startGroup, false)));
+        subscriptions.Add(GameEvents.Receive<GameEvents.GameSpecific.ReachedGoal>()!.Subscribe(_ => OnRunEnded(won: true)));
+        subscriptions.Add(GameEvents.Receive<GameEvents.GameSpecific.PlayerDeath>()!.Subscribe(_ => OnRunEnded(won: false)));
+    }
+
+    protected override void OnDestroyed()
+    {
+        foreach (var s in subscriptions) s.Dispose();
+        subscriptions.Clear();
+    }
+
+    protected override void OnFrame()
+    {
+        if (popElapsed >= PopTime || !endTitle) return;
+        popElapsed += Time.DeltaTime;
+        float t = Math.Clamp(popElapsed / PopTime, 0f, 1f);
+        // Overshoots a little and settles, so the title lands rather than appears.
+        float scale = 0.6f + 0.4f * t + 0.15f * MathF.Sin(t * MathF.PI);
+        endTitle!.Transform.Parent!.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    void OnStageLoaded()
+    {
+        ended = false;
+        var level = FindObjectOfType<LevelManager>();
+        if (levelName) levelName!.Text = level?.levelName ?? "";
+        SetShown(startGroup, true);
+        SetShown(endGroup, false);
+    }
+
+    void OnRunEnded(bool won)
+    {
+        if (ended) return;
+        ended = true;
+        if (endTitle) endTitle!.Text = won ? FinishText : CrashText;
+        SetShown(endGroup, true);
+        popElapsed = 0f;
+        if (won) Celebrate();
+    }
+
+    void Celebrate()
+    {
+        var goal = FindObjectOfType<LevelManager>()?.goal;
+        if (!confetti || !goal) return;
+        confetti!.Position = goal!.Transform.Position + new Vector3(0f, 3f, 0f);
+        foreach (var burst in confetti.SceneObject.GetComponentsInChildren<ParticleSystem>()) burst.Play();
+    }
+
+    static void SetShown(SceneObject? group, bool shown)
+    {
+        if (group) group!.SetActive(shown);
+    }
+}

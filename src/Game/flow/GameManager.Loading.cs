@@ -1,0 +1,87 @@
+using System.Collections;
+using QuorvinLibrary;
+
+public partial class GameManager
+{
+    /// <summary>How many levels the build holds: level i is the scene at build index i + 1.</summary>
+    public static int LevelCount
+    {
+        get
+        {
+            var scenes = Host.Current.Scenes;
+            int count = 0;
+            while (scenes.IsInBuildList(count + 1)) count++;
+            return count;
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="index"/> brought into the levels that exist, with a warning when it is not one of
+    /// them; −1 when the build holds no level at all.
+    /// </summary>
+    public static int ClampLevel(int index)
+    {
+        int last = LevelCount - 1;
+        int clamped = Math.Clamp(index, 0, Math.Max(last, 0));
+        if (last < 0) clamped = -1;
+        if (clamped != index)
+            Log.Warning(last < 0 ? $"Level {index} cannot be loaded: the build holds no level." : $"Level {index} does not exist; loading level {clamped}.");
+        return clamped;
+    }
+
+    /// <summary>Unloads the level scene in place, then loads level <paramref name="index"/> beside the main scene.</summary>
+    IEnumerator LoadLevel(int index, bool async)
+    {
+        index = ClampLevel(index);
+        if (index < 0) yield break;
+        if (prevLoadedScene != -1) yield return SceneManager.UnloadSceneAsync(prevLoadedScene + 1);
+        levelLoaded = false;
+        prevLoadedScene = index;
+        // The trail counts belong to the level: its triggers announce themselves again after the load.
+        trailsDiscovered = lastTrails = totalTrails = 0;
+        StopRoutine(fakeProgress);
+        if (async)
+        {
+            var load = SceneManager.LoadSceneAsync(index + 1, LoadSceneMode.Additive);
+            yield return load;
+            StartRoutine(LevelLoaded());
+        }
+        else
+        {
+            SceneManager.LoadScene(index + 1, LoadSceneMode.Additive);
+            StartRoutine(LevelLoaded());
+        }
+    }
+
+    /// <summary>One frame after the load: replaces the rider, places it and the camera rig, and announces it.</summary>
+    IEnumerator LevelLoaded()
+    {
+        yield return Wait.Frame;
+        if (player) Destroy(player!.SceneObject);
+        player = playerTemplate ? Instantiate(playerTemplate!) : null;
+        levelManager = FindObjectOfType<LevelManager>();
+        if (player is null || levelManager is null)
+        {
+            Log.Error(player is null ? "No rider template to spawn." : "The loaded level has no LevelManager.", this);
+            yield break;
+        }
+        levelManager.Init(player);
+        player.joystick = screenJoyStick;
+        GameEvents.Publish(new GameEvents.PlayerSpawned(player));
+        distanceToGoal = levelManager.goal ? Vector3.Distance(player.Transform.Position, levelManager.goal!.Transform.Position) : 0f;
+        Quorvin.Log("Sent level loaded event", Color.Red);
+        GameEvents.Publish(new GameEvents.GameSpecific.LoadedStage());
+        if (followCam) followCam!.Init(player);
+        ReadyForPlay();
+        levelLoaded = true;
+    }
+
+    /// <summary>A freshly spawned rider waits for play: the play button is back, the bar and the retry button away.</summary>
+    void ReadyForPlay()
+    {
+        Phase = RunPhase.Waiting;
+        SetActive(playButton, true);
+        SetActive(retrybutton, false);
+        SetActive(progressBar, false);
+    }
+}

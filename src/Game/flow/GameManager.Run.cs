@@ -1,0 +1,137 @@
+using System.Collections;
+using QuorvinLibrary;
+
+public partial class GameManager
+{
+    /// <summary>Coins a won run reports in its record; nothing reads them, the end-of-run rules pay by distance.</summary>
+    const int WinReward = 500;
+
+    const float ShakeDuration = 0.25f, ShakeAmount = 0.5f;
+
+    bool reloading;
+
+    /// <summary>
+    /// The play button. It acts only when the level is in place and the rider is complete (dressed, with its
+    /// animator), and only once per spawned rider: a press before that is ignored and the button stays.
+    /// </summary>
+    void Play()
+    {
+        if (!levelLoaded || Phase != RunPhase.Waiting || !player || !player!.IsReady) return;
+        SetActive(progressBar, true);
+        SetActive(playButton, false);
+        StartGame();
+    }
+
+    void StartGame()
+    {
+        Phase = RunPhase.Running;
+        GameEvents.Publish(new GameEvents.MatchStart());
+        player!.Init();
+        if (currentLevel == 0) fakeProgress = StartRoutine(FakeProgress());
+        SendAnalytics("Level Start", new Dictionary<string, object>
+        {
+            ["Level"] = levelManager?.levelName ?? "",
+            ["Content ID"] = levelManager?.startPoint is { } start && start ? start.SceneObject.Name : "",
+        });
+    }
+
+    /// <summary>On level 0 the bar creeps from 0 to 0.4 over the first 40 seconds, whatever the rider does.</summary>
+    IEnumerator FakeProgress()
+    {
+        const float duration = 40f, from = 0f, to = 0.4f;
+        float elapsed = 0f;
+        do
+        {
+            elapsed += Time.DeltaTime;
+            progressBar?.SetFill(from + (to - from) * Math.Clamp(elapsed / duration, 0f, 1f));
+            yield return Wait.Frame;
+        } while (elapsed < duration);
+    }
+
+    void OnPlayerDeath(GameEvents.GameSpecific.PlayerDeath _)
+    {
+        if (Phase != RunPhase.Running) return;
+        won = false;
+        EndGame();
+        // The run is over and recorded; the rest is for the eye and may find its objects gone.
+        if (camManager) camManager!.Shake(ShakeDuration, ShakeAmount);
+        if (followCam) followCam!.target = null;
+        SetActive(progressBar, false);
+    }
+
+    void OnGoalReached(GameEvents.GameSpecific.ReachedGoal _)
+    {
+        if (Phase != RunPhase.Running) return;
+        won = true;
+        EndGame();
+        SetActive(progressBar, false);
+        if (followCam) followCam!.target = null;
+    }
+
+    /// <summary>Publishes the run's record and advances the stored level when enough trails are found. Runs once per run.</summary>
+    void EndGame()
+    {
+        Phase = RunPhase.Ended;
+        Log.Info("Retry");
+        GameEvents.Publish(new GameEvents.GameOver(won, (int)distanceTraveled, trailsDiscovered, lastTrails, totalTrails,
+            won ? WinReward : 0, levelManager));
+        if (trailsDiscovered + lastTrails >= totalTrails - 3)
+        {
+            currentLevel = Math.Min(currentLevel + 1, 1);
+            Settings.SetInt(PersistedKeys.CurrentLevel, currentLevel);
+        }
+        // Until the end-of-run screens take over, a finished run offers the retry button.
+        SetActive(retrybutton, true);
+    }
+
+    void OnIsgroundedChanged(GameEvents.GameSpecific.IsGrounded record)
+    {
+        if (record.isGrounded && camManager) camManager!.Shake(ShakeDuration, ShakeAmount);
+    }
+
+    void OnCoinObtained(GameEvents.CoinObtained record)
+    {
+        coins += record.amount;
+        ShowCoins();
+        Settings.SetInt(PersistedKeys.Coins, coins);
+    }
+
+    void OnPurchase(GameEvents.Purchase record)
+    {
+        coins -= record.cost;
+        ShowCoins();
+        Settings.SetInt(PersistedKeys.Coins, coins);
+    }
+
+    void OnNewTrail(GameEvents.GameSpecific.NewTrail record)
+    {
+        totalTrails++;
+        if (record.isDiscovered) lastTrails++;
+    }
+
+    void OnDiscoveredTrail(GameEvents.GameSpecific.DiscoveredTrail _)
+    {
+        SetActive(discoveryView, true);
+        StartRoutine(TimedAction(2f, () => SetActive(discoveryView, false)));
+        trailsDiscovered++;
+    }
+
+    IEnumerator TimedAction(float time, Action action)
+    {
+        yield return Wait.Seconds(time);
+        Log.Info("Ended");
+        action();
+    }
+
+    void Retry() => ReloadMainScene();
+
+    /// <summary>Ends this manager's life: the bus goes, and the main scene loads again for the stored level.</summary>
+    void ReloadMainScene()
+    {
+        // Retry and the next-stage record may both arrive in one frame; two single loads would leave two levels.
+        if (reloading) return;
+        reloading = true;
+        GameEvents.Dispose();
+        SceneManager.LoadScene(BuildList.MainScene, LoadSceneMode.Single);
+    }
+}

@@ -1,0 +1,133 @@
+using Engine.UI;
+using QuorvinLibrary;
+using R3;
+
+/// <summary>
+/// The centre of the game's flow, one per load of the main scene: restores the balance and the level,
+/// loads the level beside the main scene, spawns and places the rider, starts and ends runs, keeps the
+/// coin balance and the trail counts, and drives the progress bar.
+/// </summary>
+public partial class GameManager : Component
+{
+    /// <summary>The coin balance, shared by every game manager; mirrors the stored "Coins".</summary>
+    public static int coins;
+
+    public Player? playerTemplate;
+    public OnscreenJoyStick? screenJoyStick;
+    public Label? currencyView;
+    public CameraFollow? followCam;
+    public CameraManager? camManager;
+    public Button? retrybutton;
+    public DiscoveryToastView? discoveryView;
+    public ProgressBarView? progressBar;
+    public float distanceToGoal;
+    public float distanceTraveled;
+    public int trailsDiscovered;
+    public int lastTrails;
+    public int totalTrails;
+    public Button? playButton;
+    public Player? player;
+    public LevelManager? levelManager;
+    public bool levelLoaded;
+    public int prevLoadedScene = -1;
+    public int currentLevel;
+    public bool won;
+
+    /// <summary>Where the manager is between the play action and the end of a run.</summary>
+    public RunPhase Phase { get; private set; } = RunPhase.Waiting;
+
+    readonly List<IDisposable> subscriptions = new();
+    readonly SDKInitializer.String onRewardedAdStart;
+    readonly SDKInitializer.StringInt onRewardFailed;
+    Routine? loading;
+    Routine? fakeProgress;
+
+    public GameManager()
+    {
+        onRewardedAdStart = _ => SendAnalytics("RV Start");
+        onRewardFailed = (_, _) => SendAnalytics("RV End");
+    }
+
+    protected override void OnCreate()
+    {
+        SetActive(progressBar, false);
+        coins = ReadOrInitialise(PersistedKeys.Coins);
+        currentLevel = ReadOrInitialise(PersistedKeys.CurrentLevel);
+        ShowCoins();
+        if (retrybutton)
+        {
+            retrybutton!.OnClick.AddListener(Retry);
+            retrybutton.SceneObject.SetActive(false);
+        }
+        if (!GameEvents.IsInitialized) GameEvents.Init();
+        Subscribe<GameEvents.GameSpecific.PlayerDeath>(OnPlayerDeath);
+        Subscribe<GameEvents.GameSpecific.ReachedGoal>(OnGoalReached);
+        Subscribe<GameEvents.GameSpecific.IsGrounded>(OnIsgroundedChanged);
+        Subscribe<GameEvents.GameSpecific.DiscoveredTrail>(OnDiscoveredTrail);
+        Subscribe<GameEvents.GameSpecific.NewTrail>(OnNewTrail);
+        Subscribe<GameEvents.CoinObtained>(OnCoinObtained);
+        Subscribe<GameEvents.LoadNextStage>(_ => ReloadMainScene());
+        playButton?.OnClick.AddListener(Play);
+        Subscribe<GameEvents.Purchase>(OnPurchase);
+        loading = StartRoutine(LoadLevel(currentLevel, false));
+        // The bootstrap's slots outlive this manager; it takes its handlers away again when destroyed.
+        SDKInitializer.OnRewardedAdStart += onRewardedAdStart;
+        SDKInitializer.OnRewardFailed += onRewardFailed;
+    }
+
+    protected override void OnDestroyed()
+    {
+        SDKInitializer.OnRewardedAdStart -= onRewardedAdStart;
+        SDKInitializer.OnRewardFailed -= onRewardFailed;
+        // A manager that goes without the bus being disposed (the host closing) leaves no handler behind on it.
+        foreach (var subscription in subscriptions) subscription.Dispose();
+        subscriptions.Clear();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!levelLoaded) return;
+        DevelopmentKeys();
+        MeasureProgress();
+    }
+
+    /// <summary>1 and 2 load level 0 and level 1; one load at a time, so both at once load one level.</summary>
+    void DevelopmentKeys()
+    {
+        if (loading is { IsDone: false }) return;
+        if (Input.GetKeyDown(Key.Alpha1)) loading = StartRoutine(LoadLevel(0, false));
+        else if (Input.GetKeyDown(Key.Alpha2)) loading = StartRoutine(LoadLevel(1, false));
+    }
+
+    void MeasureProgress()
+    {
+        if (!player || levelManager?.goal is not { } goal || !goal) return;
+        float d = distanceToGoal - Vector3.Distance(player!.Transform.Position, goal.Transform.Position);
+        if (d > distanceTraveled) distanceTraveled = d;
+        if (!progressBar || distanceToGoal <= 0f) return;
+        float ratio = distanceTraveled / distanceToGoal;
+        if (progressBar!.Fill < ratio) progressBar.SetFill(ratio);
+    }
+
+    void Subscribe<T>(Action<T> handler) => subscriptions.Add(GameEvents.Receive<T>()!.Subscribe(handler));
+
+    static int ReadOrInitialise(string key)
+    {
+        if (Settings.HasKey(key)) return Settings.GetInt(key);
+        Settings.SetInt(key, 0);
+        return 0;
+    }
+
+    void ShowCoins()
+    {
+        if (currencyView) currencyView!.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    static void SendAnalytics(string name, Dictionary<string, object>? parameters = null) =>
+        SDKInitializer.Instance?.SendFBEvent(name, parameters ?? new Dictionary<string, object>(), false);
+
+    static void SetActive(Component? component, bool active)
+    {
+        if (component) component!.SceneObject.SetActive(active);
+    }
+}

@@ -1,0 +1,210 @@
+using Engine.Platform;
+using Engine.UI;
+using QuorvinLibrary;
+
+namespace Game.Tests.Flow;
+
+/// <summary>Start-up, play, the end of a run and the level rule of the game manager, on the fixture course.</summary>
+public sealed class GameFlowTests : FlowFixture
+{
+    public GameFlowTests() : base() { }
+
+    GameFlowTests(Action<ISettingsStore> store) : base(store: store) { }
+
+    [Fact]
+    public void A_fresh_install_stores_zeros_loads_level_0_and_spawns_a_placed_rider()
+    {
+        StartUp();
+        var m = Manager;
+
+        Assert.Equal(0, host.Settings.GetInt(PersistedKeys.Coins, -1));
+        Assert.Equal(0, host.Settings.GetInt(PersistedKeys.CurrentLevel, -1));
+        Assert.Equal("0", m.currencyView!.Text);
+        Assert.Equal([0, 1], host.Scenes.Loaded.Select(s => s.BuildIndex));
+        Assert.Single(EngineObject.FindObjectsOfType<Player>());
+        Assert.True(Vector3.Distance(FixtureCourse.Start, Rider!.Transform.Position) < 0.05f);
+        Assert.Same(m.screenJoyStick, Rider.joystick);
+        Assert.Same(Rider, m.followCam!.target);
+        Assert.Equal(FixtureCourse.GoalZ, m.distanceToGoal, 0.1f);
+        Assert.True(Rider.IsReady);
+        Assert.True(m.playButton!.SceneObject.ActiveSelf);
+        Assert.False(m.retrybutton!.SceneObject.ActiveSelf);
+        Assert.False(m.progressBar!.SceneObject.ActiveSelf);
+        // The spawned rider is dressed inside its own announcement, before the level is declared loaded.
+        Assert.Equal([typeof(GameEvents.PlayerSpawned), typeof(GameEvents.GameSpecific.LoadedStage)], records.Select(r => r.GetType()));
+        Assert.Contains(log.Messages(), e => e.Contains("Sent level loaded event"));
+    }
+
+    [Theory]
+    [InlineData(250, "250")]
+    [InlineData(-40, "-40")]
+    public void A_stored_balance_is_shown_as_it_stands(int stored, string shown)
+    {
+        using var t = new GameFlowTests(s => s.SetInt(PersistedKeys.Coins, stored));
+        t.StartUp();
+        Assert.Equal(shown, t.Manager.currencyView!.Text);
+        Assert.Equal(stored, GameManager.coins);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-2)]
+    [InlineData(1)]
+    public void A_stored_level_that_does_not_exist_loads_the_nearest_one_with_a_warning_and_stays_stored(int stored)
+    {
+        using var t = new GameFlowTests(s => s.SetInt(PersistedKeys.CurrentLevel, stored));
+        t.StartUp();
+        Assert.Equal([0, 1], t.host.Scenes.Loaded.Select(s => s.BuildIndex));
+        Assert.Contains(t.log.Messages(LogLevel.Warning), m => m.Contains($"Level {stored} does not exist"));
+        Assert.Equal(stored, t.host.Settings.GetInt(PersistedKeys.CurrentLevel));
+        Assert.NotNull(t.Rider);
+    }
+
+    [Fact]
+    public void Play_acts_only_once_the_level_is_in_place_and_the_rider_is_dressed()
+    {
+        host.Frame(Dt);
+        Record();
+        EngineObject.FindObjectOfType<DefaultOutfit>()!.character = null;
+        var m = Manager;
+        m.playButton!.Press();
+        host.Run(2, Dt);
+        Assert.True(m.levelLoaded);
+        m.playButton.Press(); // the rider wears nothing yet
+        Assert.Empty(Recorded<GameEvents.MatchStart>());
+        Assert.True(m.playButton.SceneObject.ActiveSelf);
+        Assert.True(Rider!.rBody!.isKinematic);
+
+        Rider.SetCharacter(FixtureCourse.Character);
+        Play();
+
+        Assert.Single(Recorded<GameEvents.MatchStart>());
+        Assert.Equal(RunPhase.Running, m.Phase);
+        Assert.False(m.playButton.SceneObject.ActiveSelf);
+        Assert.True(m.progressBar!.SceneObject.ActiveSelf);
+        Assert.False(Rider.rBody.isKinematic);
+        var start = Assert.Single(Analytics("Level Start"));
+        Assert.Equal(FixtureCourse.Name, start["Level"]);
+        Assert.Equal("Start Rider", start["Content ID"]);
+    }
+
+    [Fact]
+    public void Space_before_play_ends_nothing()
+    {
+        StartUp();
+        host.Input.QueuePress(Key.Space);
+        host.Run(3, Dt);
+        Assert.Empty(Recorded<GameEvents.GameOver>());
+        Assert.Equal(RunPhase.Waiting, Manager.Phase);
+    }
+
+    public static TheoryData<string[], bool> EndSequences => new()
+    {
+        { ["goal", "crash"], true },
+        { ["crash", "goal"], false },
+        { ["goal", "goal"], true },
+        { ["crash", "crash"], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndSequences))]
+    public void A_run_ends_once_and_the_first_end_decides(string[] ends, bool won)
+    {
+        StartUp();
+        Play();
+        foreach (var end in ends)
+        {
+            if (end == "goal") GameEvents.Publish(new GameEvents.GameSpecific.ReachedGoal());
+            else GameEvents.Publish(new GameEvents.GameSpecific.PlayerDeath());
+        }
+        host.Frame(Dt);
+
+        var over = Assert.Single(Recorded<GameEvents.GameOver>());
+        Assert.Equal(won, over.won);
+        Assert.Equal(won ? 500 : 0, over.coinReward);
+        Assert.Same(Manager.levelManager, over.levelManager);
+        Assert.Equal(RunPhase.Ended, Manager.Phase);
+        Assert.True(Manager.retrybutton!.SceneObject.ActiveSelf);
+        Assert.False(Manager.progressBar!.SceneObject.ActiveSelf);
+        Assert.Null(Manager.followCam!.target);
+    }
+
+    [Fact]
+    public void A_crash_with_the_camera_references_gone_still_ends_the_run()
+    {
+        StartUp();
+        Play();
+        Manager.followCam = null;
+        Manager.camManager = null;
+        GameEvents.Publish(new GameEvents.GameSpecific.PlayerDeath());
+        var over = Assert.Single(Recorded<GameEvents.GameOver>());
+        Assert.False(over.won);
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    /// <summary>Trails discovered in the run, found before, in the level; the level stored before and after.</summary>
+    [Theory]
+    [InlineData(0, 0, 0, 0, 1)]
+    [InlineData(3, 4, 10, 0, 1)]
+    [InlineData(2, 4, 10, 0, 0)]
+    [InlineData(0, 0, 0, 1, 1)]
+    [InlineData(0, 0, 5, 1, 1)]
+    public void The_level_advances_when_found_trails_reach_the_level_count_minus_3(int found, int before, int total, int level, int after)
+    {
+        using var t = new GameFlowTests(s => s.SetInt(PersistedKeys.CurrentLevel, level));
+        t.StartUp();
+        t.Play();
+        for (int i = 0; i < total; i++) GameEvents.Publish(new GameEvents.GameSpecific.NewTrail(i < before));
+        for (int i = 0; i < found; i++) GameEvents.Publish(new GameEvents.GameSpecific.DiscoveredTrail());
+        t.Manager.distanceTraveled = 12.9f;
+        GameEvents.Publish(new GameEvents.GameSpecific.PlayerDeath());
+
+        var over = Assert.Single(t.Recorded<GameEvents.GameOver>());
+        Assert.Equal((found, before, total, 12), (over.trailsDiscovered, over.lastTrails, over.trailsAmount, over.distance));
+        Assert.Equal(after, t.host.Settings.GetInt(PersistedKeys.CurrentLevel));
+    }
+
+    [Fact]
+    public void Coins_and_purchases_change_the_label_and_the_store_together()
+    {
+        StartUp();
+        GameEvents.Publish(new GameEvents.CoinObtained(30));
+        GameEvents.Publish(new GameEvents.Purchase(12));
+        Assert.Equal("18", Manager.currencyView!.Text);
+        Assert.Equal(18, host.Settings.GetInt(PersistedKeys.Coins));
+    }
+
+    [Fact]
+    public void Retry_reloads_the_main_scene_with_one_level_and_one_set_of_ad_handlers()
+    {
+        StartUp();
+        for (int reload = 0; reload < 3; reload++)
+        {
+            Play();
+            GameEvents.Publish(new GameEvents.GameSpecific.PlayerDeath());
+            var old = Manager;
+            Click(old.retrybutton);
+            host.Run(3, Dt);
+            Assert.NotSame(old, Manager);
+            Assert.True(Manager.levelLoaded);
+            EngineObject.FindObjectOfType<DefaultOutfit>()!.character = FixtureCourse.Character;
+            Rider!.SetCharacter(FixtureCourse.Character);
+        }
+        Assert.Equal([0, 1], host.Scenes.Loaded.Select(s => s.BuildIndex));
+        Assert.Single(EngineObject.FindObjectsOfType<GameManager>());
+        Assert.True(GameEvents.IsInitialized);
+
+        SDKInitializer.OnRewardedAdStart?.Invoke("unit");
+        SDKInitializer.OnRewardFailed?.Invoke("unit", 3);
+        Assert.Single(Analytics("RV Start"));
+        Assert.Single(Analytics("RV End"));
+    }
+
+    /// <summary>Analytics events of that name, sent or still queued for the social SDK.</summary>
+    IEnumerable<IReadOnlyDictionary<string, object>> Analytics(string name)
+    {
+        var sent = ((RecordingSocialSdk)host.Services.Social).Events.Where(e => e.Name == name).Select(e => e.Parameters);
+        var queued = SDKInitializer.Instance!.eventsToSend.Where(e => e.eventName == name).Select(e => (IReadOnlyDictionary<string, object>)e.parameters);
+        return sent.Concat(queued);
+    }
+}
