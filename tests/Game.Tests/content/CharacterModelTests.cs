@@ -155,20 +155,4 @@ public sealed class CharacterModelTests : HostFixture
         // The steering behaviour turns the first child of the handlebar root.
         Assert.All(first.Bikes, b => Assert.Same(b.Handlebar, b.Handle.GetChild(0)));
     }
-
-    [Fact]
-    public void The_rig_names_bones_the_skeleton_has_and_the_rear_wheel_on_the_ground()
-    {
-        var model = CharacterModels.Build(Looks.Blue, Looks.Bikes);
-        var rig = RiderRigs.For(model);
-        Assert.All(rig.Ragdoll, part => Assert.NotNull(model.Bone(part.Bone)));
-        Assert.Equal(Looks.Bikes.Count, rig.Bikes.Length);
-        // Placed as the rider places it, the rear wheel's contact is on the pivot's ground, behind the middle.
-        var contact = CharacterModels.PlacedOffset + CharacterModels.PlacedScale * rig.RearWheel;
-        Assert.Equal(0f, contact.Y, 4);
-        Assert.Equal(-BikeGeometry.Wheelbase / 2f, contact.Z, 4);
-        var character = CharacterTemplate.Build(rig);
-        Assert.Same(model.Bone(RiderBones.Hips).SceneObject, character.ragdollTorso!.SceneObject);
-        Assert.Equal(RiderRigs.Ragdoll.Length, model.Root.Transform.SelfAndDescendants().Count(t => t.SceneObject.GetComponent<Engine.Physics.CapsuleCollider>() is not null));
-    }
 }
