@@ -32,7 +32,9 @@ static void Unload(int count, bool coins)
     {
         for (int i = 0; i < count; i++)
         {
+            // Coins along a course: rows of ten, a metre apart, rows two metres apart.
             var so = new SceneObject($"Coin{i}");
+            so.Transform.Position = new Vector3(i % 10 - 4.5f, 0.5f, 2f * (i / 10));
             if (coins) Templates.BuildCoin(so, mesh);
             else so.AddComponent<Spinner>();
         }
@@ -57,9 +59,12 @@ static void Instantiate(string name, SceneObject template, int copies, int batch
 {
     using var host = new Host(new HostOptions { Seed = 1 });
     var live = new List<SceneObject>(batch);
-    // Warm-up: the first copies compile and cache what later copies reuse.
-    for (int i = 0; i < batch; i++) live.Add(EngineObject.Instantiate(template));
-    Flush(host, live);
+    // Warm-up: the first copies compile and cache what later copies reuse, and the JIT settles.
+    for (int round = 0; round < 20; round++)
+    {
+        for (int i = 0; i < batch; i++) live.Add(EngineObject.Instantiate(template));
+        Flush(host, live);
+    }
 
     const int Rounds = 5;
     var perCopy = new double[Rounds];

@@ -6,6 +6,8 @@ public sealed partial class RaylibBackend
 {
     const float StickDeadZone = 0.15f;
     bool gamepadSeen;
+    // F11 and F12 this frame, from the key queue: a tap shorter than a frame counts too.
+    bool fullScreenKeyPressed, screenshotKeyPressed;
     // Whether button presses come from the window's callback (every edge) or raylib's polled state.
     readonly bool mouseHooked = MouseHook.Install();
 
@@ -16,8 +18,13 @@ public sealed partial class RaylibBackend
     void ReadInput(InputState input)
     {
         foreach (var (key, rl) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(rl));
+        fullScreenKeyPressed = screenshotKeyPressed = false;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
             if (KeyMap.TryGetKey((KeyboardKey)k, out var key)) input.QueuePress(key);
+            fullScreenKeyPressed |= k == (int)KeyboardKey.F11;
+            screenshotKeyPressed |= k == (int)KeyboardKey.F12;
+        }
 
         input.PointerPresent = Raylib.IsCursorOnScreen();
         input.SetPointer(ToScreen(Raylib.GetMousePosition(), host!));

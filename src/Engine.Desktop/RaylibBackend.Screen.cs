@@ -14,12 +14,13 @@ public sealed partial class RaylibBackend
     Vector2 viewOffset;
 
     /// <summary>
-    /// The screen follows the window (at least 1 × 1 pixel). Pretending to be a phone, the screen keeps
-    /// the phone's size and the window shows it scaled.
+    /// The screen follows what the window draws (at least 1 × 1 pixel), in the frame the window changes:
+    /// the drawn size, not the size raylib last stored for the window, which lags behind in full screen.
+    /// Pretending to be a phone, the screen keeps the phone's size and the window shows it scaled.
     /// </summary>
     void SyncScreen(Host h)
     {
-        int w = Math.Max(1, Raylib.GetScreenWidth()), hh = Math.Max(1, Raylib.GetScreenHeight());
+        var (w, hh) = DrawnSize();
         var screen = h.Screen;
         if (!device.IsMobile)
         {
@@ -36,18 +37,34 @@ public sealed partial class RaylibBackend
             viewScale = Math.Min((float)w / screen.Width, (float)hh / screen.Height);
             viewOffset = new Vector2((w - screen.Width * viewScale) / 2f, (hh - screen.Height * viewScale) / 2f);
         }
-        screen.FullScreen = Raylib.IsWindowFullscreen();
+        screen.FullScreen = IsFullScreen;
+    }
+
+    /// <summary>The pixels the window draws: its framebuffer.</summary>
+    static (int Width, int Height) DrawnSize() => (Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+
+    /// <summary>
+    /// Full screen is a borderless window over the whole monitor: the monitor keeps its video mode (a
+    /// portrait window's size is rarely one the monitor has), and leaving it restores the window.
+    /// </summary>
+    static bool IsFullScreen => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    static void SetFullScreen(bool on)
+    {
+        if (on == IsFullScreen) return;
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        else Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>F11 toggles full screen; F12 writes a screenshot at the end of this frame.</summary>
     void HandleWindowKeys(Host h)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (fullScreenKeyPressed)
         {
-            Raylib.ToggleFullscreen();
-            h.Screen.FullScreen = Raylib.IsWindowFullscreen();
+            SetFullScreen(!IsFullScreen);
+            SyncScreen(h);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotKeyPending = true;
+        if (screenshotKeyPressed) screenshotKeyPending = true;
     }
 
     /// <summary>What the game asked of the display since the last frame: frame rate, resolution, full screen, quality.</summary>
@@ -65,7 +82,11 @@ public sealed partial class RaylibBackend
             screen.AcknowledgeResolutionRequest();
             ApplyResolution(h, r.Width, r.Height, r.FullScreen);
         }
-        if (screen.FullScreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (screen.FullScreen != IsFullScreen)
+        {
+            SetFullScreen(screen.FullScreen);
+            SyncScreen(h);
+        }
         var quality = RenderWorld.For(h).Quality;
         if (quality.Version != appliedQualityVersion)
         {
@@ -83,7 +104,7 @@ public sealed partial class RaylibBackend
         var screen = h.Screen;
         if (!device.IsMobile)
         {
-            if (!fullScreen && !Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(width, height);
+            if (!fullScreen && !IsFullScreen) SetWindowSizeOnScreen(width, height);
             screen.FullScreen = fullScreen;
             return;
         }
@@ -94,6 +115,38 @@ public sealed partial class RaylibBackend
         var scaled = new Rect(safe.X * sx, safe.Y * sy, safe.Width * sx, safe.Height * sy);
         if (scaled == new Rect(0, 0, width, height)) screen.ClearSafeArea();
         else screen.SafeArea = scaled;
+    }
+
+    /// <summary>
+    /// Sizes the window, shrunk to fit its monitor when it is larger (its shape kept, centred, with room
+    /// left for a title bar and panels), so nothing of the game falls off the screen.
+    /// </summary>
+    static void SetWindowSizeOnScreen(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = FitToMonitor(width, height, mw, mh);
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        if ((w, h) != (width, height))
+        {
+            var at = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
+        }
+    }
+
+    /// <summary>Share of a monitor a window that does not fit is shrunk to.</summary>
+    internal const float MonitorShare = 0.9f;
+
+    /// <summary>
+    /// The window size for <paramref name="width"/> × <paramref name="height"/> on a monitor of
+    /// <paramref name="monitorWidth"/> × <paramref name="monitorHeight"/>: as asked when it fits (or the
+    /// monitor is unknown), else scaled to <see cref="MonitorShare"/> of the monitor with the same shape.
+    /// </summary>
+    internal static (int Width, int Height) FitToMonitor(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (width <= monitorWidth && height <= monitorHeight)) return (width, height);
+        float k = MathF.Min(monitorWidth * MonitorShare / width, monitorHeight * MonitorShare / height);
+        return (Math.Max(64, (int)(width * k)), Math.Max(64, (int)(height * k)));
     }
 
     /// <summary>The window pixel (origin top left) as a screen point of the game (origin bottom left, y up).</summary>

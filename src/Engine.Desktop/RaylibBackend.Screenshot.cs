@@ -25,8 +25,11 @@ public sealed partial class RaylibBackend
         }
     }
 
-    /// <summary>The window as drawn so far this frame, as a PNG (raylib's own call would drop the folder).</summary>
-    static void WriteScreenshot(string fullPath)
+    /// <summary>
+    /// The window as drawn so far this frame, as a PNG of its drawn size (raylib's own calls would drop
+    /// the folder, and read only the window's stored size, which lags behind in full screen).
+    /// </summary>
+    static unsafe void WriteScreenshot(string fullPath)
     {
         try
         {
@@ -39,7 +42,8 @@ public sealed partial class RaylibBackend
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var (w, h) = DrawnSize();
+        var image = new Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         bool ok = Raylib.ExportImage(image, fullPath);
         Raylib.UnloadImage(image);
         if (ok) Log.Info($"Screenshot written to {fullPath}");

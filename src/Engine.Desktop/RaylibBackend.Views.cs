@@ -43,7 +43,7 @@ public sealed partial class RaylibBackend
     {
         var camera = ECamera.Main;
         if (camera is null || camera.targetTexture is not null) return;
-        int ww = Math.Max(1, Raylib.GetScreenWidth()), wh = Math.Max(1, Raylib.GetScreenHeight());
+        var (ww, wh) = DrawnSize();
         float vw = h.Screen.Width * viewScale, vh = h.Screen.Height * viewScale;
         int rw0 = Math.Max(1, (int)MathF.Min(vw, h.Screen.Width)), rh0 = Math.Max(1, (int)MathF.Min(vh, h.Screen.Height));
         if (rw.Settings.HalfResolution)

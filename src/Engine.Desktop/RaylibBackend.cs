@@ -47,6 +47,7 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
     internal static RaylibBackend? Open(DesktopOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.FontPath is null) GpuResources.PrefetchDefaultFonts();
         var flags = ConfigFlags.ResizableWindow;
         if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -56,7 +57,8 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(64, 64);
         Raylib.SetTargetFPS(DefaultFrameRate);
-        if (options.FullScreen) Raylib.ToggleFullscreen();
+        SetWindowSizeOnScreen(w, h);
+        if (options.FullScreen) SetFullScreen(true);
         OpenAudio();
         return new RaylibBackend(options);
     }
@@ -85,8 +87,8 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
     {
         if (host is null) return;
         SyncScreen(host);
-        HandleWindowKeys(host);
         ReadInput(input);
+        HandleWindowKeys(host);
     }
 
     public void Render(Host h)

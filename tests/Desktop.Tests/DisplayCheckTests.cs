@@ -47,12 +47,11 @@ public sealed class DisplayCheckTests
         Assert.Contains("--headless", line);
     }
 
-    [Fact]
+    [XvfbFact]
     public void An_X_server_without_OpenGL_stops_the_run_the_same_way()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return;
         // A virtual X server without the GLX extension; it writes its display number to stdout once ready.
-        using var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", ["-displayfd", "1", "-extension", "GLX", "-screen", "0", "320x240x24", "-nolisten", "tcp"])
+        using var server = Process.Start(new ProcessStartInfo(XvfbFactAttribute.Xvfb, ["-displayfd", "1", "-extension", "GLX", "-screen", "0", "320x240x24", "-nolisten", "tcp"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

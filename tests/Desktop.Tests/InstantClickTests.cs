@@ -50,7 +50,7 @@ public sealed class InstantClickTests
         Assert.False(host.Input.GetButtonDown(0), "a queued press is handed over once");
     }
 
-    [DisplayFact]
+    [XTestFact]
     public void A_click_pressed_and_released_between_two_frames_is_seen_every_time()
     {
         int downs = 0, ups = 0, clicked = 0, sent = 0;

@@ -8,10 +8,10 @@ internal static class Window
 {
     public const int Width = 270, Height = 480;
 
-    public static Shot Capture(Action build, int frames = 3, Action<Host>? everyFrame = null, int width = Width, int height = Height)
+    public static Shot Capture(Action build, int frames = 3, Action<Host>? everyFrame = null, int width = Width, int height = Height, bool fullScreen = false)
     {
         var path = Path.Combine(Path.GetTempPath(), $"desktop-test-{Guid.NewGuid():N}.png");
-        var options = new DesktopOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = path, ScreenshotFrame = frames, FixedDt = 1f / 60f, Title = "Desktop.Tests" };
+        var options = new DesktopOptions { Width = width, Height = height, FullScreen = fullScreen, Frames = frames, ScreenshotPath = path, ScreenshotFrame = frames, FixedDt = 1f / 60f, Title = "Desktop.Tests" };
         int code = DesktopApp.Run(options, backend =>
         {
             var host = new Host(new HostOptions { Seed = 1, Backend = backend });

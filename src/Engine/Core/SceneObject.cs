@@ -36,7 +36,7 @@ public sealed class SceneObject : EngineObject, ISiblingSlot
     internal SceneObject(string name, Transform? parent, Type transformType, Scene? scene = null, bool placeInScene = true)
     {
         Name = name;
-        Transform = (Transform)Activator.CreateInstance(transformType, nonPublic: true)!;
+        Transform = NewTransform(transformType);
         Transform.Attach(this);
         components.Add(Transform);
         if (parent is not null)
@@ -52,6 +52,15 @@ public sealed class SceneObject : EngineObject, ISiblingSlot
             activeInHierarchy = Scene is not null;
         }
     }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<Transform>> transformFactories = new();
+
+    // Copies make a transform per object: the constructor of each transform type is compiled once.
+    static Transform NewTransform(Type type) => type == typeof(Transform)
+        ? new Transform()
+        : transformFactories.GetOrAdd(type, static t => System.Linq.Expressions.Expression.Lambda<Func<Transform>>(
+            System.Linq.Expressions.Expression.New(t.GetConstructor(
+                System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)!)).Compile())();
 
     /// <summary>Creates an object of a UI-style hierarchy whose transform is of type <typeparamref name="TTransform"/>.</summary>
     public static SceneObject Create<TTransform>(string name, Transform? parent = null) where TTransform : Transform =>

@@ -18,8 +18,9 @@ public partial class Player
     /// </summary>
     void Crash()
     {
-        // Two contacts in one physics step arrive after the collider is already off: one crash only.
-        if (crashed) return;
+        // One crash only, even from two contacts in one physics step; and a rider resting at the goal
+        // has already ended its run (the development key would throw a winner about).
+        if (crashed || atGoal) return;
         crashed = true;
 
         UnsubscribeJoystickSteering();

@@ -113,4 +113,87 @@ public sealed class InstantiateTests : HostFixture
         copyRig.SceneObject.SetActive(true);
         Assert.Equal(1, copyRig.created);
     }
+
+    public sealed class Catalogue : Component
+    {
+        public Dictionary<string, Transform> byName = new();
+        public readonly HashSet<SceneObject> collected = new();
+        public IList<Transform> path = new List<Transform>();
+        public object? anything;
+        public List<Pose> poses = new();
+        public Slot[] slots = [];
+        public float[] weights = [];
+        public List<Action<int>> listeners = new();
+        public Dictionary<int, Action> callbacks = new();
+        public Catalogue? spawned;
+        public bool spawnOnCreate;
+        public SceneObject? spawnTemplate;
+
+        protected internal override void OnCreate()
+        {
+            if (spawnOnCreate && spawnTemplate is not null) spawned = Instantiate(spawnTemplate).GetComponent<Catalogue>();
+        }
+    }
+
+    [Fact]
+    public void Collections_are_copied_with_their_elements_mapped_and_subscriber_lists_start_empty()
+    {
+        var outside = new SceneObject("outside");
+        var template = SceneObject.CreateTemplate("Course");
+        var gate = new SceneObject("Gate", template.Transform);
+        var cat = template.AddComponent<Catalogue>();
+        cat.byName["gate"] = gate.Transform;
+        cat.byName["outside"] = outside.Transform;
+        cat.collected.Add(gate);
+        cat.collected.Add(outside);
+        cat.path.Add(gate.Transform);
+        cat.anything = new List<SceneObject> { gate };
+        cat.poses.Add(new Pose { at = gate.Transform, angle = 2 });
+        cat.slots = [new Slot { point = gate.Transform, weight = 1 }];
+        cat.weights = [0.5f, 2f];
+        cat.listeners.Add(_ => { });
+        cat.callbacks[1] = () => { };
+
+        var copy = EngineObject.Instantiate(cat);
+        var copyGate = copy.Transform.Find("Gate")!;
+        Assert.NotSame(cat.byName, copy.byName);
+        Assert.Same(copyGate, copy.byName["gate"]);
+        Assert.Same(outside.Transform, copy.byName["outside"]);
+        Assert.NotSame(cat.collected, copy.collected);
+        Assert.True(copy.collected.SetEquals([copyGate.SceneObject, outside]));
+        Assert.NotSame(cat.path, copy.path);
+        Assert.Same(copyGate, Assert.Single(copy.path));
+        Assert.Same(copyGate.SceneObject, Assert.Single(Assert.IsType<List<SceneObject>>(copy.anything)));
+        Assert.Same(copyGate, Assert.Single(copy.poses).at);
+        Assert.NotSame(cat.slots[0], copy.slots[0]);
+        Assert.Same(copyGate, copy.slots[0].point);
+        Assert.NotSame(cat.weights, copy.weights);
+        Assert.Equal(cat.weights, copy.weights);
+        Assert.Empty(copy.listeners);
+        Assert.Empty(copy.callbacks);
+
+        // The template keeps its own.
+        Assert.Same(gate.Transform, cat.byName["gate"]);
+        Assert.Contains(gate, cat.collected);
+        Assert.Single(cat.listeners);
+    }
+
+    [Fact]
+    public void A_copy_made_by_a_creation_handler_of_a_copy_is_a_copy_of_its_own()
+    {
+        var inner = SceneObject.CreateTemplate("Inner");
+        inner.AddComponent<Catalogue>();
+        var outer = SceneObject.CreateTemplate("Outer");
+        var spawner = outer.AddComponent<Catalogue>();
+        spawner.spawnOnCreate = true;
+        spawner.spawnTemplate = inner;
+
+        var copy = EngineObject.Instantiate(spawner);
+        Assert.NotSame(spawner, copy);
+        Assert.Same(inner, copy.spawnTemplate);
+        Assert.NotNull(copy.spawned);
+        Assert.Equal("Inner", copy.spawned.SceneObject.Name);
+        Assert.False(copy.spawned.SceneObject.IsTemplate);
+        Assert.Null(spawner.spawned);
+    }
 }

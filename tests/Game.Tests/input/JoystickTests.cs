@@ -70,6 +70,17 @@ public sealed class JoystickTests : JoystickFixture
     }
 
     [Fact]
+    public void After_the_window_is_resized_the_base_is_measured_at_the_new_scale()
+    {
+        host.Screen.Width = 1080; // twice the size: the base is now 300 px across
+        host.Screen.Height = 1920;
+        Press(Thumb);
+        DragTo(Thumb + new Vector2(60f, 0f)); // 0.2 base sizes, where it was 0.4 before
+        Assert.Equal(0.5f, moves[^1].Strength, 3);
+        Near(new Vector2(60f, 0f), joystick.knob!.AnchoredPosition, 0.05f);
+    }
+
+    [Fact]
     public void On_a_base_twice_as_wide_as_tall_equal_pixel_distances_give_different_strengths()
     {
         joystick.rectTrans!.SizeDelta = new Vector2(300f, 150f);

@@ -100,6 +100,12 @@ public sealed class RiderLifecycleTests : RiderCourse
         float yaw = rider.model!.Transform.EulerAngles.Y;
         Assert.True(rider.isGrounded);
         Assert.InRange(yaw, 2f, 80f);
+
+        // The run has ended: the crash key throws no winner about.
+        host.Input.QueuePress(Key.Space);
+        Frames(2);
+        Assert.Empty(deaths);
+        Assert.False(rider.IsCrashed);
     }
 
     [Fact]

@@ -17,19 +17,22 @@ public sealed class CharacterRig
     /// <summary>Animator triggers of the tricks the controller plays.</summary>
     public required string[] TrickTriggers { get; init; }
 
-    /// <summary>The ragdoll's parts, torso first; each names a bone below <see cref="Root"/>.</summary>
+    /// <summary>The ragdoll's parts, torso first, each after its parent; each names a bone below <see cref="Root"/>.</summary>
     public required RagdollPart[] Ragdoll { get; init; }
 
-    /// <summary>Where the rear wheel touches the ground, in the root's space.</summary>
-    public Vector3 RearWheel { get; init; } = new(0f, 0f, -0.37f);
+    /// <summary>The object the ground effects hang under; the root when none is given.</summary>
+    public Transform? EffectsParent { get; init; }
 
-    /// <summary>Half the width the skid marks sit apart, in the root's space.</summary>
+    /// <summary>Where the rear wheel touches the ground, in <see cref="EffectsParent"/>'s space.</summary>
+    public Vector3 RearWheel { get; init; } = new(0f, 0f, -0.52f);
+
+    /// <summary>Half the width the skid marks sit apart, in <see cref="EffectsParent"/>'s space.</summary>
     public float TrackHalfWidth { get; init; } = 0.12f;
 }
 
 /// <summary>
-/// One body of a ragdoll: a capsule on bone <paramref name="Bone"/> running along the bone's local
-/// <paramref name="Axis"/> from its origin for <paramref name="Length"/>, joined to part
-/// <paramref name="Parent"/> (−1 for the torso) at the bone's origin.
+/// One body of a ragdoll: a capsule of <paramref name="Radius"/> on bone <paramref name="Bone"/>, running
+/// from the bone's origin to bone <paramref name="Tip"/> (or <paramref name="Length"/> along the bone's up
+/// without one), joined at the bone's origin to part <paramref name="Parent"/> (−1 for the torso).
 /// </summary>
-public readonly record struct RagdollPart(string Bone, float Length, float Radius, float Mass, int Parent, Vector3 Axis);
+public readonly record struct RagdollPart(string Bone, string? Tip, float Radius, float Mass, int Parent, float Length = 0.2f);

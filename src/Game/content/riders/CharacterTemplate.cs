@@ -21,7 +21,7 @@ public static class CharacterTemplate
 
         character.bikeRagdoll = BuildPhysicalBike(root, character.fakeBike);
         character.ragdollTorso = BuildRagdoll(root, rig.Ragdoll);
-        GroundEffects.Attach(character, rig.RearWheel, rig.TrackHalfWidth);
+        GroundEffects.Attach(character, rig.EffectsParent ?? root.Transform, rig.RearWheel, rig.TrackHalfWidth);
         return character;
     }
 
@@ -36,7 +36,8 @@ public static class CharacterTemplate
     /// <summary>A bike that falls by itself: hidden and at rest until a crash; its mesh follows the bike ridden.</summary>
     static MeshRenderer BuildPhysicalBike(SceneObject root, SkinnedMeshRenderer? shown)
     {
-        var bike = root.AddChild("BikeRagdoll");
+        // Beside the bike it stands in for, so it starts exactly where that bike was.
+        var bike = new SceneObject("BikeRagdoll", shown?.Transform.Parent ?? root.Transform);
         if (shown is not null)
             bike.Transform.SetLocalPositionAndRotation(shown.Transform.LocalPosition, shown.Transform.LocalRotation);
         bike.AddComponent<MeshFilter>().mesh = shown?.sharedMesh;
@@ -64,11 +65,13 @@ public static class CharacterTemplate
             var part = parts[i];
             var bone = root.Transform.FindDeep(part.Bone);
             if (bone is null) continue;
+            var tip = part.Tip is null ? null : bone.FindDeep(part.Tip);
+            var span = tip is null ? Vector3.UnitY * part.Length : bone.InverseTransformPoint(tip.Position);
             var capsule = bone.SceneObject.AddComponent<CapsuleCollider>();
             capsule.radius = part.Radius;
-            capsule.height = part.Length + 2f * part.Radius;
-            capsule.center = part.Axis * (part.Length / 2f);
-            capsule.direction = DirectionOf(part.Axis);
+            capsule.height = span.Length() + 2f * part.Radius;
+            capsule.center = span / 2f;
+            capsule.direction = DirectionOf(span);
             var body = bone.SceneObject.AddComponent<Rigidbody>();
             body.mass = part.Mass;
             body.drag = 0.05f;
@@ -82,7 +85,7 @@ public static class CharacterTemplate
             if (bodies[part.Parent] is not { } parent) continue;
             var joint = bone.SceneObject.AddComponent<CharacterJoint>();
             joint.connectedBody = parent;
-            joint.axis = part.Axis;
+            joint.axis = MathUtil.SafeNormalize(span);
             joint.swingLimit = 50f;
             joint.lowTwistLimit = -30f;
             joint.highTwistLimit = 30f;

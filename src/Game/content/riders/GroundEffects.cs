@@ -22,9 +22,8 @@ public static class GroundEffects
     static readonly Look SkidMark = new("SkidVFX", SkidMaterial, Skid, 30f, new(0.35f, 0.6f), new(0.2f, 0.6f), new(0.14f, 0.22f), 1.8f, 0f, 20f);
     static readonly Look KickUp = new("DirtKickUpVFX", DirtMaterial, Dirt, 40f, new(0.4f, 0.7f), new(2.5f, 4.5f), new(0.06f, 0.12f), 0.6f, 1.2f, 18f);
 
-    public static void Attach(Character character, Vector3 rearWheel, float halfTrack)
+    public static void Attach(Character character, Transform root, Vector3 rearWheel, float halfTrack)
     {
-        var root = character.Transform;
         var back = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         character.dustTrailVFX = Emitter(root, DustTrail, "", rearWheel + new Vector3(0f, 0.05f, 0f), back * Tilt(-25f));
         character.skidLVFX = Emitter(root, SkidMark, "L", rearWheel + new Vector3(-halfTrack, 0.03f, 0f), back * Tilt(-10f));

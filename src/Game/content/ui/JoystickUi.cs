@@ -26,12 +26,12 @@ internal static class JoystickUi
 
         var stick = Ui.Element("Joystick", parent, home ?? HomePosition, new Vector2(BaseSize));
         stick.AnchorMin = stick.AnchorMax = new Vector2(0.5f, 0f);
-        Disc("Shadow", stick, BaseSize, new Color(0f, 0f, 0f, 0.16f), soft: true);
-        Disc("Base", stick, BaseSize, Color.White.WithAlpha(0.32f));
-        Disc("Well", stick, BaseSize * 0.58f, Color.White.WithAlpha(0.22f));
+        Disc("Shadow", stick, BaseSize, new Color(0f, 0f, 0f, 0.07f), soft: true);
+        Disc("Base", stick, BaseSize, Color.White.WithAlpha(0.55f));
+        Disc("Well", stick, BaseSize * 0.62f, Color.White.WithAlpha(0.35f));
 
         var knob = Ui.Element("Knob", stick, Vector2.Zero, new Vector2(KnobSize));
-        Disc("Shadow", knob, KnobSize, new Color(0f, 0f, 0f, 0.22f), soft: true);
+        Disc("Shadow", knob, KnobSize, new Color(0f, 0f, 0f, 0.1f), soft: true);
         Disc("Rim", knob, KnobSize, Color.White);
         Disc("Cap", knob, KnobSize * 0.8f, Palette.Accent);
 
@@ -57,9 +57,9 @@ internal static class JoystickUi
             Round(name, parent, Vector2.Zero, size, color);
             return;
         }
-        var drop = new Vector2(0f, -size * 0.05f);
+        var drop = new Vector2(0f, -size * 0.04f);
         for (int i = 0; i < 3; i++)
-            Round(name, parent, drop, size * (1.12f - 0.04f * i), color);
+            Round(name, parent, drop, size * (1.1f - 0.04f * i), color);
     }
 
     static void Round(string name, Transform parent, Vector2 at, float size, Color color)
