@@ -10,7 +10,7 @@ internal sealed class Coins
     public const float Hover = 0.8f;
 
     /// <summary>Speed at which the arc over a ramp assumes the rider leaves the lip, m/s.</summary>
-    public const float LaunchSpeed = 16f;
+    public const float LaunchSpeed = 19f;
 
     /// <summary>Name of a coin on the ground; coins in the air over a ramp are named <see cref="AirName"/>.</summary>
     public const string GroundName = "Coin";
