@@ -36,8 +36,9 @@ public sealed class StatusPanelTests : ResultsFixture
         Assert.Equal(("123", "5", "/9"), (v.distance!.Text, v.trailsDiscovered!.Text, v.trailsAmount!.Text));
         Assert.True(v.nextButton!.IsActiveAndEnabled);
         Assert.False(v.watchAd!.SceneObject.ActiveSelf); // no ad on the desktop
-        // The shadow under a hidden label goes with it.
+        // The shadow under a hidden label, and the strip behind it, go with it.
         Assert.Equal(won, v.coins.Transform.Parent!.GetComponent<TextShadow>()!.shadow!.SceneObject.ActiveSelf);
+        Assert.Equal(won, v.coins.Transform.Parent!.Parent!.SceneObject.ActiveSelf);
     }
 
     [Theory]

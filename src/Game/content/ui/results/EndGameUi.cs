@@ -33,23 +33,26 @@ internal static class EndGameUi
 
     static StatusReportView Status(Transform parent)
     {
-        var (root, card) = Panel("StatusPanel", parent);
+        var (root, card) = Panel("StatusPanel", parent, 1280f);
         var header = Header(card);
         var v = new StatusReportView { root = root };
         v.titleGreatRun = Text("GreatRun", header, Vector2.Zero, new Vector2(900f, 200f), GreatRunText, 116f);
         v.titleCrashed = Text("Crashed", header, Vector2.Zero, new Vector2(900f, 200f), CrashedText, 116f);
 
-        var distance = Row(card, "Distance", "DISTANCE", 330f);
+        var distance = Row(card, "Distance", "DISTANCE", 290f);
         v.distance = Text("Value", distance, new Vector2(110f, 0f), new Vector2(400f, 150f), "0", 120f, TextAnchor.MiddleRight);
         Text("Unit", distance, new Vector2(360f, -18f), new Vector2(70f, 90f), "m", 64f, TextAnchor.MiddleLeft, Soft);
 
-        var trails = Row(card, "Trails", "TRAILS", 130f);
+        var trails = Row(card, "Trails", "TRAILS", 100f);
         v.trailsDiscovered = Text("Found", trails, new Vector2(70f, 0f), new Vector2(260f, 150f), "0", 120f, TextAnchor.MiddleRight);
         v.trailsAmount = Text("Amount", trails, new Vector2(300f, -14f), new Vector2(180f, 110f), "/0", 72f, TextAnchor.MiddleLeft, Soft);
 
         // The coin row belongs to the reward label: a lost run hides the label and the row goes with it.
-        var coinsRow = Row(card, "Coins", "", -70f);
+        var coinsRow = Row(card, "Coins", "", -90f);
         v.coins = Text("Reward", coinsRow, new Vector2(60f, 0f), new Vector2(500f, 150f), "+0", 120f, TextAnchor.MiddleRight, Gold);
+        var strip = card.SceneObject.AddComponent<ShowWith>();
+        strip.source = v.coins.SceneObject;
+        strip.target = coinsRow.SceneObject;
         var reward = (RectTransform)v.coins.Transform;
         Text("Caption", reward, new Vector2(-250f, 0f), new Vector2(400f, 100f), "COINS", 60f, TextAnchor.MiddleLeft, Soft);
         var coin = Ui.Panel("Coin", reward, new Vector2(300f, 0f), new Vector2(76f), GoldRim, 42f);
@@ -63,11 +66,11 @@ internal static class EndGameUi
 
     static BonusProgView Bonus(Transform parent)
     {
-        var (root, card) = Panel("BonusPanel", parent);
+        var (root, card) = Panel("BonusPanel", parent, 1380f);
         var header = Header(card);
         var v = new BonusProgView { root = root };
         v.title = Text("Title", header, Vector2.Zero, new Vector2(900f, 200f), "RIDER BONUS", 104f);
-        v.rewardImg = Portrait("Reward", card, new Vector2(0f, 240f), 360f, new Color(1f, 0.55f, 0.12f, 0.25f));
+        v.rewardImg = Portrait("Reward", card, new Vector2(0f, 225f), 340f, new Color(1f, 0.62f, 0.2f, 0.45f));
         Text("Caption", card, new Vector2(0f, 20f), new Vector2(860f, 80f), "Fill the bar to win a new rider", 50f, color: Soft);
 
         var track = Ui.Panel("Bar", card, new Vector2(0f, -90f), new Vector2(800f, 84f), Well, 42f);
@@ -91,11 +94,15 @@ internal static class EndGameUi
 
     static UnlockedRewardView Reward(Transform parent)
     {
-        var (root, card) = Panel("RewardPanel", parent);
+        var (root, card) = Panel("RewardPanel", parent, 1380f);
         var header = Header(card);
         var v = new UnlockedRewardView { root = root };
         v.title = Text("Title", header, Vector2.Zero, new Vector2(900f, 200f), "NEW RIDER!", 116f);
-        v.rewardImg = Portrait("Reward", card, new Vector2(0f, 150f), 500f, new Color(1f, 0.83f, 0.35f, 0.35f));
+        v.rewardImg = Portrait("Reward", card, new Vector2(0f, 150f), 500f, new Color(1f, 0.83f, 0.35f, 0.55f));
+        // The prize floats gently, so the moment of winning it does not look like a still picture.
+        var bob = v.rewardImg.Transform.Parent!.Parent!.SceneObject.AddComponent<QuorvinLibrary.Oscillator>();
+        bob.amplitudeY = 14f;
+        bob.frequencyY = 0.8f;
         v.rewardText = Text("Text", card, new Vector2(0f, -240f), new Vector2(860f, 150f), "Unlocked! Your new rider is ready for the next stage.", 54f, color: Soft);
         v.rewardText.Wrap = true;
         var shadow = v.rewardText.Transform.Parent!.GetComponent<TextShadow>()!.shadow!;

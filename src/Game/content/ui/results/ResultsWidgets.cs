@@ -7,9 +7,9 @@ using Engine.UI;
 /// </summary>
 internal static class ResultsWidgets
 {
-    public static readonly Vector2 CardSize = new(940f, 1380f);
+    public const float CardWidth = 940f;
     public const float HeaderHeight = 230f;
-    public static readonly Color Card = new(0.13f, 0.16f, 0.22f, 0.96f);
+    public static readonly Color Card = new(0.13f, 0.16f, 0.22f);
     public static readonly Color CardRim = new(1f, 1f, 1f, 0.10f);
     public static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.55f);
     public static readonly Color AccentDark = new(0.80f, 0.38f, 0.05f);
@@ -20,14 +20,15 @@ internal static class ResultsWidgets
     static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
 
     /// <summary>A panel: its root covers the screen (dimmed, taking every press), its card sits in the middle, inactive until shown.</summary>
-    public static (Transform root, RectTransform card) Panel(string name, Transform parent)
+    public static (Transform root, RectTransform card) Panel(string name, Transform parent, float height)
     {
+        var size = new Vector2(CardWidth, height);
         var root = Ui.Stretched(name, parent);
         var backdrop = root.SceneObject.AddComponent<Image>();
         backdrop.Color = Dim;
-        var rim = Ui.Panel("Card", root, new Vector2(0f, 40f), CardSize + new Vector2(12f), CardRim, 64f);
+        var rim = Ui.Panel("Card", root, new Vector2(0f, 40f), size + new Vector2(12f), CardRim, 64f);
         rim.RaycastTarget = false;
-        var card = Ui.Panel("Face", rim.Transform, Vector2.Zero, CardSize, Card, 58f);
+        var card = Ui.Panel("Face", rim.Transform, Vector2.Zero, size, Card, 58f);
         card.RaycastTarget = false;
         var motion = root.SceneObject.AddComponent<PanelMotion>();
         motion.card = rim.RectTransform;
@@ -39,11 +40,11 @@ internal static class ResultsWidgets
     /// <summary>The orange band across the top of a card; titles go on it.</summary>
     public static RectTransform Header(RectTransform card)
     {
-        var band = Ui.Panel("Header", card, Vector2.Zero, new Vector2(CardSize.X, HeaderHeight), Palette.Accent, 58f);
+        var band = Ui.Panel("Header", card, Vector2.Zero, new Vector2(CardWidth, HeaderHeight), Palette.Accent, 58f);
         Place(band.RectTransform!, 0.5f, 1f, new Vector2(0f, -HeaderHeight / 2f));
         band.RaycastTarget = false;
         // The band's lower corners are square: a strip over them joins it to the card.
-        var joint = Ui.Image("Joint", band.Transform, new Vector2(0f, -HeaderHeight / 2f + 30f), new Vector2(CardSize.X, 60f), Palette.Accent);
+        var joint = Ui.Image("Joint", band.Transform, new Vector2(0f, -HeaderHeight / 2f + 30f), new Vector2(CardWidth, 60f), Palette.Accent);
         joint.RaycastTarget = false;
         return (RectTransform)band.Transform;
     }
