@@ -37,7 +37,7 @@ public sealed class StatusPanelTests : ResultsFixture
         Assert.True(v.nextButton!.IsActiveAndEnabled);
         Assert.False(v.watchAd!.SceneObject.ActiveSelf); // no ad on the desktop
         // The shadow under a hidden label, and the strip behind it, go with it.
-        Assert.Equal(won, v.coins.Transform.Parent!.GetComponent<TextShadow>()!.shadow!.SceneObject.ActiveSelf);
+        Assert.Equal(won, v.coins.Transform.Parent!.GetComponent<TextShadow>()!.shadow!.SceneObject.ActiveInHierarchy);
         Assert.Equal(won, v.coins.Transform.Parent!.Parent!.SceneObject.ActiveSelf);
     }
 
