@@ -4,6 +4,13 @@ using Engine;
 
 // A headless frame with 10,000 components that each have a frame handler and 1,000 running
 // routines. Prints ns per component per frame and bytes allocated per steady frame.
+// `settings` instead measures the frame cost of a settings write (SettingsWriteBench.cs).
+if (args is ["settings"])
+{
+    SettingsWriteBench.Run();
+    return;
+}
+
 const int ComponentCount = 10_000;
 const int RoutineCount = 1_000;
 const int WarmupFrames = 300;

@@ -32,7 +32,9 @@ static void Unload(int count, bool coins)
     {
         for (int i = 0; i < count; i++)
         {
+            // Coins along a course: rows of ten, a metre apart, rows two metres apart.
             var so = new SceneObject($"Coin{i}");
+            so.Transform.Position = new Vector3(i % 10 - 4.5f, 0.5f, 2f * (i / 10));
             if (coins) Templates.BuildCoin(so, mesh);
             else so.AddComponent<Spinner>();
         }

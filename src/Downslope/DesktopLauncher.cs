@@ -1,25 +1,35 @@
 using Engine.Desktop;
 using Engine.Devices;
+using Engine.Platform;
 
 namespace Downslope;
 
 /// <summary>Runs the game in a window.</summary>
 internal static class DesktopLauncher
 {
-    public static int Run(LaunchOptions options, DeviceProfile device, string dataDir)
+    public static int Run(GameProgram.Launch start)
     {
+        var (options, device, services, _) = start;
+        string? screenshot = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null;
         var desktop = new DesktopOptions
         {
             Width = options.Width,
             Height = options.Height,
             FullScreen = options.FullScreen,
-            ScreenshotPath = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null,
+            ScreenshotPath = screenshot,
             ScreenshotFrame = options.ScreenshotFrame,
-            Frames = options.Frames,
+            Frames = options.LastFrame,
             FixedDt = options.FixedDt,
-            DataDirectory = dataDir,
+            DataDirectory = services.DataDirectory,
             Device = device,
         };
-        return DesktopApp.Run(desktop, backend => GameProgram.CreateHost(options, device, dataDir, backend), RunBackends.StopWhenBotFinished);
+        var before = screenshot is null ? default : File.GetLastWriteTimeUtc(screenshot);
+        int code = DesktopApp.Run(desktop, backend => GameProgram.CreateHost(start, backend), RunBackends.StopWhenBotFinished);
+        if (code != 0 || screenshot is null) return code;
+
+        // The window run has said why already (an error line, or a run that ended too early); the exit
+        // code tells a script that asked for the picture that it did not get it.
+        bool written = File.Exists(screenshot) && File.GetLastWriteTimeUtc(screenshot) != before;
+        return written ? 0 : GameProgram.ExitNoScreenshot;
     }
 }

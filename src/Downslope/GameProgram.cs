@@ -10,6 +10,7 @@ internal static class GameProgram
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
     public const int ExitCrash = 1;
+    public const int ExitNoScreenshot = 4;
 
     /// <summary>The app's store identifier, reported to the SDKs.</summary>
     const string BundleId = "com.quorvin.downslope";
@@ -32,6 +33,10 @@ internal static class GameProgram
             return 0;
         }
 
+        // Compiling the physics engine's hot paths takes a good part of start-up; it runs beside the window
+        // opening and the first scene's set-up, not before them, and is done before the first frame.
+        var physicsWarmUp = Task.Run(Engine.Physics.Physics.WarmUp);
+
         var device = DeviceProfiles.Find(options.Device);
         if (device is null)
         {
@@ -41,10 +46,12 @@ internal static class GameProgram
         }
 
         string dataDir;
+        IDisposable hold;
         try
         {
             dataDir = DataDirectory.Resolve(options.DataDirectory);
             DataDirectory.EnsureWritable(dataDir);
+            hold = DataDirectory.Hold(dataDir);
         }
         catch (DataDirectoryException e)
         {
@@ -52,13 +59,22 @@ internal static class GameProgram
             return ExitUsage;
         }
 
-        var console = new ConsoleLogSink();
+        // The console shows notices, warnings and errors; log.txt keeps everything.
+        var console = new ConsoleLogSink(LogLevel.Notice);
         using var file = new FileLogSink(dataDir);
         Log.AddSink(console);
         Log.AddSink(file);
+        EngineServices? services = null;
         try
         {
-            return options.Headless ? RunHeadless(options, device, dataDir) : DesktopLauncher.Run(options, device, dataDir);
+            services = CreateServices(device, dataDir);
+            var start = new Launch(options, device, services, physicsWarmUp);
+            return options.Headless ? RunHeadless(start) : DesktopLauncher.Run(start);
+        }
+        catch (SettingsFileException e)
+        {
+            Console.Error.WriteLine($"downslope: {e.Message}");
+            return ExitUsage;
         }
         catch (Exception e)
         {
@@ -67,23 +83,36 @@ internal static class GameProgram
         }
         finally
         {
+            // Saves run in the background: the program ends once the last one has completed.
+            services?.Settings.Flush();
             Log.RemoveSink(console);
             Log.RemoveSink(file);
+            hold.Dispose();
         }
     }
 
-    /// <summary>Builds the host every run uses, with the game's scenes registered and the main scene loading.</summary>
-    internal static Host CreateHost(LaunchOptions options, DeviceProfile device, string dataDir, IHostBackend? backend)
+    /// <summary>The platform services, made before any window opens: a settings file that cannot be read stops the program here.</summary>
+    static EngineServices CreateServices(DeviceProfile device, string dataDir)
     {
         IDeviceInfo deviceInfo = device.IsMobile ? device.ToDeviceInfo(BundleId) : new DesktopDeviceInfo(BundleId);
+        return DesktopServices.Create(dataDir, deviceInfo);
+    }
+
+    /// <summary>What a run starts from: the command line, the device, the services and the physics warm-up under way.</summary>
+    internal sealed record Launch(LaunchOptions Options, DeviceProfile Device, EngineServices Services, Task PhysicsWarmUp);
+
+    /// <summary>Builds the host every run uses, with the game's scenes registered and the main scene loading.</summary>
+    internal static Host CreateHost(Launch start, IHostBackend? backend)
+    {
+        var (options, device, services, physicsWarmUp) = start;
         var screen = backend;
         backend = RunBackends.Wrap(options, backend);
         var host = new Host(new HostOptions
         {
             Seed = options.Seed,
-            Services = DesktopServices.Create(dataDir, deviceInfo),
+            Services = services,
             Backend = backend,
-            DataDirectory = dataDir,
+            DataDirectory = services.DataDirectory,
         });
         if (screen is null)
         {
@@ -91,19 +120,21 @@ internal static class GameProgram
             if (device.IsMobile) device.ApplyTo(host.Screen);
             else { host.Screen.Width = options.Width; host.Screen.Height = options.Height; }
         }
-        // Compile the physics engine's hot paths now, not in the first step of the first level.
-        Engine.Physics.Physics.WarmUp();
         BuildList.Register(host);
         host.Scenes.Load(BuildList.MainScene);
+        // The first step of the first level then finds the physics code compiled; waiting also keeps the
+        // throwaway world from running beside the game's own.
+        physicsWarmUp.GetAwaiter().GetResult();
         return host;
     }
 
-    static int RunHeadless(LaunchOptions options, DeviceProfile device, string dataDir)
+    static int RunHeadless(Launch start)
     {
-        using var host = CreateHost(options, device, dataDir, backend: null);
-        float dt = options.FixedDt ?? DefaultHeadlessStep;
         using var quit = new QuitSignal();
-        int frames = options.Frames ?? int.MaxValue;
+        using var host = CreateHost(start, backend: null);
+        var options = start.Options;
+        float dt = options.FixedDt ?? DefaultHeadlessStep;
+        int frames = options.LastFrame ?? int.MaxValue;
         for (int i = 0; i < frames && !quit.Requested && !RunBackends.BotFinished(host); i++) host.Frame(dt);
         return 0;
     }

@@ -21,6 +21,9 @@ internal sealed record LaunchOptions
     public int? Runs { get; init; }
     public bool Uncapped { get; init; }
 
+    /// <summary>The frame after which the run ends: --frames, else the screenshot's frame, else none.</summary>
+    public int? LastFrame => Frames ?? (ScreenshotPath is not null ? ScreenshotFrame : null);
+
     public const string Usage = """
         usage: Downslope [options]
           --headless              run without a window (needs --frames or --runs to end)
@@ -34,7 +37,8 @@ internal sealed record LaunchOptions
           --size WxH              window size in pixels (default 540x960)
           --fullscreen            start in fullscreen (F11 toggles)
           --device NAME           behave as a device profile: desktop, android-high, android-mid, android-low, iphone
-          --screenshot FILE       write a PNG of frame N (see --screenshot-frame) to FILE
+          --screenshot FILE       write a PNG of frame N (see --screenshot-frame) to FILE, then quit
+                                  unless --frames says how long to run; needs the window
           --screenshot-frame N    the frame to capture (default 1)
           --help                  show this text
         """;
@@ -101,6 +105,15 @@ internal sealed record LaunchOptions
                     return Fail(out error, $"unknown option '{arg}'");
             }
         }
+        return Check(o, out error);
+    }
+
+    /// <summary>Refuses combinations that could not do what they ask.</summary>
+    static LaunchOptions? Check(LaunchOptions o, out string? error)
+    {
+        error = null;
+        if (o.Headless && o.ScreenshotPath is not null)
+            return Fail(out error, "--screenshot needs the window: it cannot be used with --headless");
         if (o.Runs is not null && !o.Autopilot)
             return Fail(out error, "--runs counts the autopilot's runs: add --autopilot");
         if (o.Headless && o.Frames is null && o.Runs is null)

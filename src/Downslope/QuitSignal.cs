@@ -1,19 +1,34 @@
+using System.Runtime.InteropServices;
+
 namespace Downslope;
 
-/// <summary>Turns Ctrl+C into a request to stop after the current frame, so the settings are written on the way out.</summary>
+/// <summary>
+/// Turns Ctrl+C (SIGINT) and a polite kill (SIGTERM) into a request to stop after the current frame,
+/// so the run ends as it does after its last frame: scenes destroyed, settings written, exit code 0.
+/// </summary>
 internal sealed class QuitSignal : IDisposable
 {
+    readonly PosixSignalRegistration interrupt;
+    readonly PosixSignalRegistration terminate;
     volatile bool requested;
 
-    public QuitSignal() => Console.CancelKeyPress += OnCancel;
+    public QuitSignal()
+    {
+        interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+    }
 
     public bool Requested => requested;
 
-    void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    void OnSignal(PosixSignalContext context)
     {
-        e.Cancel = true;
+        context.Cancel = true;
         requested = true;
     }
 
-    public void Dispose() => Console.CancelKeyPress -= OnCancel;
+    public void Dispose()
+    {
+        interrupt.Dispose();
+        terminate.Dispose();
+    }
 }

@@ -63,7 +63,7 @@ public sealed class Host : IDisposable
     public string? DataDirectory => options.DataDirectory ?? Services.DataDirectory;
 
     /// <summary>The physics world, made on first use.</summary>
-    public PhysicsWorld Physics => Registry.GetOrAdd(() => new PhysicsWorld(this));
+    public PhysicsWorld Physics => PhysicsIfCreated ?? Registry.GetOrAdd(() => new PhysicsWorld(this));
     internal PhysicsWorld? PhysicsIfCreated => Registry.TryGet<PhysicsWorld>(out var world) ? world : null;
 
     internal LifecycleSystem Lifecycle { get; }

@@ -4,8 +4,8 @@ using System.Text;
 namespace Engine;
 
 /// <summary>
-/// Writes the log to the console: information to standard output, warnings and errors to standard error
-/// with a <c>warning: </c> / <c>error: </c> prefix. Where a stream is a terminal, the colour markup of a
+/// Writes the log to the console: entries from <see cref="Minimum"/> up, notices and information to
+/// standard output, warnings and errors to standard error with a <c>warning: </c> / <c>error: </c> prefix. Where a stream is a terminal, the colour markup of a
 /// message (<c>&lt;color=#RRGGBB&gt;…&lt;/color&gt;</c>, <c>&lt;b&gt;…&lt;/b&gt;</c>) becomes terminal colour;
 /// elsewhere (a file, a pipe) it is written as it stands. Thread-safe.
 /// </summary>
@@ -20,23 +20,28 @@ public sealed class ConsoleLogSink : ILogSink
     readonly bool colourErrors;
 
     /// <summary>The process's console; colour where each stream is a terminal that takes it.</summary>
-    public ConsoleLogSink()
+    /// <param name="minimum">The least level shown; the program shows notices up and leaves information to the log file.</param>
+    public ConsoleLogSink(LogLevel minimum = LogLevel.Info)
         : this(Console.Out, Console.Error,
-            TakesColour(Console.IsOutputRedirected), TakesColour(Console.IsErrorRedirected))
+            TakesColour(Console.IsOutputRedirected), TakesColour(Console.IsErrorRedirected), minimum)
     {
     }
 
-    public ConsoleLogSink(TextWriter output, TextWriter errors, bool colourOutput, bool colourErrors)
+    public ConsoleLogSink(TextWriter output, TextWriter errors, bool colourOutput, bool colourErrors, LogLevel minimum = LogLevel.Info)
     {
         this.output = output;
         this.errors = errors;
         this.colourOutput = colourOutput;
         this.colourErrors = colourErrors;
+        Minimum = minimum;
     }
+
+    public LogLevel Minimum { get; }
 
     public void Write(in LogEntry entry)
     {
-        bool isInfo = entry.Level == LogLevel.Info;
+        if (entry.Level < Minimum) return;
+        bool isInfo = entry.Level < LogLevel.Warning;
         var writer = isInfo ? output : errors;
         string text = (isInfo ? colourOutput : colourErrors) ? MarkupToAnsi(entry.Message) : entry.Message;
         string prefix = entry.Level switch

@@ -20,6 +20,7 @@ public static class Log
     }
 
     public static void Info(string? message, object? context = null) => Write(LogLevel.Info, message, context);
+    public static void Notice(string? message, object? context = null) => Write(LogLevel.Notice, message, context);
     public static void Warning(string? message, object? context = null) => Write(LogLevel.Warning, message, context);
     public static void Error(string? message, object? context = null) => Write(LogLevel.Error, message, context);
 

@@ -36,24 +36,69 @@ public static class DataDirectory
 
     /// <summary>
     /// Creates <paramref name="directory"/> if needed and proves it writable by creating and deleting a
-    /// probe file. Run once at start-up, before anything opens a file there.
+    /// probe file; the probe is removed whether the write worked or not. Run once at start-up, before
+    /// anything opens a file there.
     /// </summary>
     /// <exception cref="DataDirectoryException">The folder cannot be created or written; the message is one line to print.</exception>
-    public static void EnsureWritable(string directory)
+    public static void EnsureWritable(string directory) => EnsureWritable(directory, stream => stream.WriteByte(0));
+
+    /// <param name="writeProbe">Writes into the open probe file; tests give one that fails as a full disk does.</param>
+    internal static void EnsureWritable(string directory, Action<FileStream> writeProbe)
     {
         string full = Path.GetFullPath(directory);
         string probe = Path.Combine(full, $".write-probe-{Environment.ProcessId}");
         try
         {
             Directory.CreateDirectory(full);
-            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
-                stream.WriteByte(0);
-            File.Delete(probe);
+            try
+            {
+                // Unbuffered, so a full disk fails in the write and not later in a flush on dispose.
+                using var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+                writeProbe(stream);
+            }
+            finally
+            {
+                File.Delete(probe); // no error when the probe was never created
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new DataDirectoryException(
                 $"cannot write to data directory '{full}': {Reason(e, full)}. Choose another with --data-dir.", e);
+        }
+    }
+
+    /// <summary>The name of the lock file that marks a data directory as in use.</summary>
+    public const string LockFileName = ".lock";
+
+    /// <summary>
+    /// Takes the data directory for this process: an exclusive OS lock on its lock file, held until the
+    /// returned object is disposed or the process ends (the OS drops it even after a kill). Take it before
+    /// anything reads or tidies the folder, so a second program on the same folder stops before it touches
+    /// the first one's files.
+    /// </summary>
+    /// <exception cref="DataDirectoryException">Another process holds the folder, or the lock file cannot be opened.</exception>
+    public static IDisposable Hold(string directory)
+    {
+        string full = Path.GetFullPath(directory);
+        string path = Path.Combine(full, LockFileName);
+        try
+        {
+            // FileShare.None is an exclusive advisory lock (flock on Unix, a share lock on Windows).
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new DataDirectoryException($"cannot lock data directory '{full}': Permission denied. Choose another with --data-dir.", e);
+        }
+        catch (IOException e) when (File.Exists(path))
+        {
+            throw new DataDirectoryException(
+                $"data directory '{full}' is in use by another running Downslope; close it or choose another folder with --data-dir.", e);
+        }
+        catch (IOException e)
+        {
+            throw new DataDirectoryException($"cannot lock data directory '{full}': {Reason(e, full)}. Choose another with --data-dir.", e);
         }
     }
 

@@ -6,14 +6,19 @@ namespace Engine.Platform;
 
 public sealed partial class FileSettingsStore
 {
-    void Load()
+    void Load(Func<string, byte[]> readFile)
     {
+        WaitForOtherWriters();
         DeleteLeftoverTempFiles();
+
+        if (FileKind.NotARegularFile(FilePath, out bool absent) is { } kind)
+            throw new SettingsFileException($"settings: '{FilePath}' is {kind}, not a settings file; move it away or choose another folder with --data-dir");
+        if (absent) return; // first run: nothing stored yet (and no exception to pay for at start-up)
 
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = readFile(FilePath);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -21,8 +26,8 @@ public sealed partial class FileSettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            MoveAside(e.Message);
-            return;
+            string reason = e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.', ' ');
+            throw new SettingsFileException($"settings: cannot read '{FilePath}': {reason}; fix it or choose another folder with --data-dir", e);
         }
 
         if (!TryParse(bytes, out var problem)) MoveAside(problem);
@@ -54,7 +59,8 @@ public sealed partial class FileSettingsStore
         }
         catch (JsonException e)
         {
-            problem = $"not valid JSON: {e.Message}";
+            // The parser's own message quotes the offending text, which may be any length of the file.
+            problem = $"not valid JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}";
             return false;
         }
         catch (InvalidOperationException)
@@ -91,7 +97,7 @@ public sealed partial class FileSettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"settings: could not read '{FilePath}' ({problem}) nor move it aside ({e.Message}); started with empty settings");
+            Log.Warning($"settings: could not read '{FilePath}' ({problem}) nor move it aside ({e.Message.TrimEnd('.', ' ')}); started with empty settings");
         }
     }
 

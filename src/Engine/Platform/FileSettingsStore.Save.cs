@@ -7,38 +7,168 @@ namespace Engine.Platform;
 public sealed partial class FileSettingsStore
 {
     const string TempInfix = ".tmp-";
+
+    /// <summary>How long a failed save waits before the next attempt, so a full disk costs one try per pause, not one per frame.</summary>
+    public static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(5);
+
     static int instances;
     readonly int instance = Interlocked.Increment(ref instances);
 
-    static readonly JsonWriterOptions writerOptions = new()
+    /// <summary>Stores of this process with a write in flight, so a store opened on the same file waits for them.</summary>
+    static readonly HashSet<FileSettingsStore> writing = new();
+
+    /// <summary>Made on the writer thread at the first save: the encoder's tables are not start-up work.</summary>
+    static class Json
     {
-        Indented = true,
-        // The file is for people too: keep accented names readable instead of \u escapes.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+        public static readonly JsonWriterOptions WriterOptions = new()
+        {
+            Indented = true,
+            // The file is for people too: keep accented names readable instead of \u escapes.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+    }
+
+    // All under `gate`. Every change bumps `version`; a version is stored once its write has completed.
+    long version, storedVersion, handedVersion;
+    KeyValuePair<string, object>[]? pending;
+    long pendingVersion;
+    bool writerRunning;
+    bool failing;
+    DateTimeOffset retryAt;
+
+    /// <summary>The points a save passes on the writer thread, for tests that stop or fail it at one of them.</summary>
+    internal enum SaveStep { TempOpened, HalfWritten, Flushed, Replaced }
+
+    /// <summary>Called on the writer thread at each <see cref="SaveStep"/>; a test may block or throw there.</summary>
+    internal Action<SaveStep>? SaveStepHook { get; set; }
 
     /// <summary>
-    /// Writes the store when it is dirty: the whole object goes to a temporary file in the same folder,
-    /// is flushed to the disk, then renamed over <c>settings.json</c>.
+    /// Hands a snapshot of the values to the background writer and returns at once; the writer keeps only
+    /// the newest snapshot, writes it to a temporary file in the same folder, flushes it to the disk and
+    /// renames it over <c>settings.json</c>. The store stays dirty until that write has completed. After a
+    /// failed write (a full disk, a removed folder) this does nothing until <see cref="RetryPause"/> has
+    /// passed; the failure is logged once, and once more when a save succeeds again.
     /// </summary>
-    /// <exception cref="SettingsSaveException">The folder or file cannot be written; the store stays dirty.</exception>
     public void Save()
     {
         lock (gate)
         {
-            if (!dirty) return;
-            WriteAtomically(Serialize());
-            dirty = false;
+            if (version == handedVersion) return; // stored already, or on its way
+            if (failing && clock.GetUtcNow() < retryAt) return;
+            HandToWriter();
         }
     }
 
-    byte[] Serialize()
+    /// <summary>
+    /// Hands over anything unsaved, even during a retry pause, and waits until the writer is idle.
+    /// For the end of a run: the program does not exit before its last write completed.
+    /// </summary>
+    /// <returns>True when every value is stored.</returns>
+    public bool Flush()
+    {
+        lock (gate)
+        {
+            if (version != handedVersion) HandToWriter();
+        }
+        WaitUntilIdle();
+        lock (gate) return version == storedVersion;
+    }
+
+    void HandToWriter()
+    {
+        pending = values.ToArray();
+        pendingVersion = handedVersion = version;
+        if (writerRunning) return;
+        writerRunning = true;
+        lock (writing) writing.Add(this);
+        ThreadPool.UnsafeQueueUserWorkItem(_ => WriteLoop(), null);
+    }
+
+    void WriteLoop()
+    {
+        while (true)
+        {
+            KeyValuePair<string, object>[] snapshot;
+            long snapshotVersion;
+            lock (gate)
+            {
+                if (pending is null)
+                {
+                    writerRunning = false;
+                    lock (writing) writing.Remove(this);
+                    Monitor.PulseAll(gate);
+                    return;
+                }
+                (snapshot, snapshotVersion, pending) = (pending, pendingVersion, null);
+            }
+
+            string? problem = null;
+            try
+            {
+                WriteAtomically(Serialize(snapshot));
+            }
+            catch (SettingsSaveException e)
+            {
+                problem = e.Message;
+            }
+            catch (Exception e)
+            {
+                // Nothing may escape a pool thread: it would end the process. Whatever failed, the values stay unsaved.
+                problem = $"settings: cannot save to '{FilePath}': {e.Message}";
+            }
+            ReportOutcome(snapshotVersion, problem);
+        }
+    }
+
+    void ReportOutcome(long snapshotVersion, string? problem)
+    {
+        bool firstFailure, recovered;
+        lock (gate)
+        {
+            firstFailure = problem is not null && !failing;
+            recovered = problem is null && failing;
+            if (problem is null)
+            {
+                storedVersion = Math.Max(storedVersion, snapshotVersion);
+                failing = false;
+            }
+            else
+            {
+                // Drop whatever came in meanwhile: the next attempt waits for the pause and takes the newest values.
+                failing = true;
+                retryAt = clock.GetUtcNow() + RetryPause;
+                pending = null;
+                handedVersion = storedVersion;
+            }
+        }
+        if (firstFailure) Log.Warning($"{problem}; trying again every {RetryPause.TotalSeconds:0} s");
+        if (recovered) Log.Info($"settings: saved to '{FilePath}' again");
+    }
+
+    /// <summary>Waits until the writer has nothing in hand, without handing it anything.</summary>
+    internal void WaitUntilIdle()
+    {
+        lock (gate)
+        {
+            while (writerRunning) Monitor.Wait(gate);
+        }
+    }
+
+    /// <summary>Waits for other stores of this process that are writing this store's file.</summary>
+    void WaitForOtherWriters()
+    {
+        FileSettingsStore[] others;
+        lock (writing) others = writing.Where(s => s.FilePath == FilePath).ToArray();
+        foreach (var other in others) other.WaitUntilIdle();
+    }
+
+    static byte[] Serialize(KeyValuePair<string, object>[] snapshot)
     {
         var buffer = new ArrayBufferWriter<byte>(4096);
-        using (var writer = new Utf8JsonWriter(buffer, writerOptions))
+        using (var writer = new Utf8JsonWriter(buffer, Json.WriterOptions))
         {
             writer.WriteStartObject();
-            foreach (var (key, value) in values)
+            foreach (var (key, value) in snapshot)
             {
                 writer.WritePropertyName(key);
                 switch (value)
@@ -60,18 +190,25 @@ public sealed partial class FileSettingsStore
         try
         {
             Directory.CreateDirectory(DataDirectory);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Unbuffered: each write reaches the OS at once, which is what a kill in the middle sees.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                stream.Write(json);
+                SaveStepHook?.Invoke(SaveStep.TempOpened);
+                int half = json.Length / 2;
+                stream.Write(json, 0, half);
+                SaveStepHook?.Invoke(SaveStep.HalfWritten);
+                stream.Write(json, half, json.Length - half);
                 stream.Flush(flushToDisk: true);
+                SaveStepHook?.Invoke(SaveStep.Flushed);
             }
             File.Move(temp, FilePath, overwrite: true);
+            SaveStepHook?.Invoke(SaveStep.Replaced);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             try { File.Delete(temp); }
             catch (Exception) { /* the save already failed; report that, not this */ }
-            throw new SettingsSaveException($"cannot save settings to '{FilePath}': {e.Message}", e);
+            throw new SettingsSaveException($"settings: cannot save to '{FilePath}': {e.Message.TrimEnd('.', ' ')}", e);
         }
     }
 }

@@ -3,7 +3,8 @@ namespace Engine.Platform;
 /// <summary>
 /// The player's settings in <c>settings.json</c> of the data directory: a JSON object whose ints are
 /// JSON numbers and whose strings are JSON strings. Loaded once at construction; <see cref="Save"/>
-/// replaces the file atomically, so a crash or kill at any moment leaves the old or the new file whole.
+/// hands the values to a background writer that replaces the file atomically, so a crash or kill at any
+/// moment leaves the old or the new file whole, and the frame that saves never waits for the disk.
 /// </summary>
 /// <remarks>
 /// A value of any other JSON kind (bool, fraction, array, object, null, a number beyond int32) is not
@@ -19,16 +20,22 @@ public sealed partial class FileSettingsStore : ISettingsStore
     readonly object gate = new();
     readonly OrderedDictionary<string, object> values = new(StringComparer.Ordinal);
     readonly TimeProvider clock;
-    bool dirty;
 
     /// <param name="dataDirectory">Folder that holds <c>settings.json</c>; created on the first save if missing.</param>
-    /// <param name="clock">Source of the UTC time stamped on a corrupt file that is moved aside.</param>
+    /// <param name="clock">Source of the UTC time stamped on a corrupt file that is moved aside, and of the retry pause.</param>
+    /// <exception cref="SettingsFileException">The file exists but cannot be read, or is not a regular file; it is left as it is.</exception>
     public FileSettingsStore(string dataDirectory, TimeProvider? clock = null)
+        : this(dataDirectory, clock, File.ReadAllBytes)
+    {
+    }
+
+    /// <param name="readFile">Reads the whole file; tests give one that fails as a real disk or permission would.</param>
+    internal FileSettingsStore(string dataDirectory, TimeProvider? clock, Func<string, byte[]> readFile)
     {
         DataDirectory = Path.GetFullPath(dataDirectory);
         FilePath = Path.Combine(DataDirectory, FileName);
         this.clock = clock ?? TimeProvider.System;
-        Load();
+        Load(readFile);
     }
 
     public string DataDirectory { get; }
@@ -36,7 +43,7 @@ public sealed partial class FileSettingsStore : ISettingsStore
 
     public bool IsDirty
     {
-        get { lock (gate) return dirty; }
+        get { lock (gate) return version != storedVersion; }
     }
 
     public bool HasKey(string key)
@@ -65,7 +72,7 @@ public sealed partial class FileSettingsStore : ISettingsStore
         {
             if (values.TryGetValue(key, out var old) && old is int i && i == value) return;
             values[key] = value;
-            dirty = true;
+            version++;
         }
     }
 
@@ -76,7 +83,7 @@ public sealed partial class FileSettingsStore : ISettingsStore
         {
             if (values.TryGetValue(key, out var old) && old is string s && s == value) return;
             values[key] = value;
-            dirty = true;
+            version++;
         }
     }
 
@@ -84,7 +91,7 @@ public sealed partial class FileSettingsStore : ISettingsStore
     {
         lock (gate)
         {
-            if (values.Remove(key)) dirty = true;
+            if (values.Remove(key)) version++;
         }
     }
 

@@ -19,9 +19,19 @@ public interface ISettingsStore
     void SetString(string key, string value);
     void DeleteKey(string key);
 
-    /// <summary>True when a value changed since the last <see cref="Save"/>.</summary>
+    /// <summary>True while a changed value has not yet been written to the backing medium.</summary>
     bool IsDirty { get; }
 
-    /// <summary>Writes the store through to its backing medium; a clean store writes nothing.</summary>
+    /// <summary>
+    /// Starts writing the store through to its backing medium; a clean store writes nothing. A store may
+    /// write in the background and return before the write completes: it stays dirty until then.
+    /// </summary>
     void Save();
+
+    /// <summary>Writes anything unsaved and waits until the write has completed; true when every value is stored.</summary>
+    bool Flush()
+    {
+        Save();
+        return !IsDirty;
+    }
 }

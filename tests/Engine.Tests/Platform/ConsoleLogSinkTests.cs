@@ -34,4 +34,19 @@ public sealed class ConsoleLogSinkTests
         Assert.Equal($"{shown}\n", output.ToString().ReplaceLineEndings("\n"));
         Assert.Equal($"warning: {shown}\nerror: {shown}\n", errors.ToString().ReplaceLineEndings("\n"));
     }
+
+    [Fact]
+    public void AConsoleFromNoticesUpLeavesInformationToTheLogFile()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var sink = new ConsoleLogSink(output, errors, false, false, LogLevel.Notice);
+
+        sink.Write(new LogEntry(LogLevel.Info, "Current Resolution is 540 x 960", null));
+        sink.Write(new LogEntry(LogLevel.Notice, "Screenshot written", null));
+        sink.Write(new LogEntry(LogLevel.Warning, "low memory", null));
+
+        Assert.Equal("Screenshot written\n", output.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal("warning: low memory\n", errors.ToString().ReplaceLineEndings("\n"));
+    }
 }

@@ -47,4 +47,31 @@ public sealed class DataDirectoryTests
 
         Assert.Equal($"cannot write to data directory '{unusable}': '{file}' is a file, not a folder. Choose another with --data-dir.", error.Message);
     }
+
+    [Fact]
+    public void AProbeThatCannotBeWrittenIsRemoved()
+    {
+        // A full disk lets the probe be created and then fails the write.
+        using var dir = new TempDirectory();
+
+        var error = Assert.Throws<DataDirectoryException>(
+            () => DataDirectory.EnsureWritable(dir.Path, _ => throw new IOException("No space left on device")));
+
+        Assert.Contains("No space left on device", error.Message);
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    [Fact]
+    public void AHeldFolderRefusesASecondHolderUntilReleased()
+    {
+        using var dir = new TempDirectory();
+
+        using (DataDirectory.Hold(dir.Path))
+        {
+            var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.Hold(dir.Path));
+            Assert.Contains("in use by another running", error.Message);
+            Assert.Contains(dir.Path, error.Message);
+        }
+        DataDirectory.Hold(dir.Path).Dispose();
+    }
 }

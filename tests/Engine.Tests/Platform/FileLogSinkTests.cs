@@ -42,4 +42,27 @@ public sealed class FileLogSinkTests
         var reports = problems.ToString().ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
         Assert.StartsWith("warning: cannot write the log file", Assert.Single(reports));
     }
+
+    [Fact]
+    public void AFullLogMovesToLogOneAndAFreshOneStarts()
+    {
+        using var dir = new TempDirectory();
+        const string Line = "2025-01-31T18:04:05.123Z INFO    entry 00\n"; // 42 bytes
+        File.WriteAllText(dir.File("log.1.txt"), "oldest");
+
+        using (var sink = new FileLogSink(dir.Path, clock, maxBytes: 100))
+            for (int i = 0; i < 5; i++) sink.Write(new LogEntry(LogLevel.Info, $"entry {i:D2}", null));
+
+        // Two entries fit in 100 bytes: 0-1 and 2-3 filled a file each, 4 started the third.
+        Assert.Equal(2 * Line.Length, new FileInfo(dir.File("log.1.txt")).Length);
+        Assert.Contains("entry 02", File.ReadAllText(dir.File("log.1.txt")));
+        Assert.Equal(Line.Replace("00", "04"), File.ReadAllText(dir.File("log.txt")));
+
+        // A log already past the limit when the program starts is moved at its first entry.
+        File.WriteAllText(dir.File("log.txt"), new string('x', 150));
+        using (var sink = new FileLogSink(dir.Path, clock, maxBytes: 100))
+            sink.Write(new LogEntry(LogLevel.Notice, "started", null));
+        Assert.Equal(150, new FileInfo(dir.File("log.1.txt")).Length);
+        Assert.Equal("2025-01-31T18:04:05.123Z NOTICE  started\n", File.ReadAllText(dir.File("log.txt")));
+    }
 }

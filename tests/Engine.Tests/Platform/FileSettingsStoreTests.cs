@@ -34,7 +34,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         store.SetInt("kind", 7); // the last set decides the kind
         store.SetInt("gone", 1);
         store.DeleteKey("gone");
-        store.Save();
+        Assert.True(store.Flush());
 
         var json = ReadFile();
         Assert.Equal(JsonValueKind.Number, json.GetProperty("coins").ValueKind);
@@ -59,12 +59,12 @@ public sealed class FileSettingsStoreTests : IDisposable
     {
         var store = new FileSettingsStore(dir.Path);
         Assert.False(store.IsDirty);
-        store.Save();
+        store.Flush();
         Assert.False(File.Exists(SettingsPath));
 
         store.SetInt("coins", 5);
         Assert.True(store.IsDirty);
-        store.Save();
+        Assert.True(store.Flush());
         Assert.False(store.IsDirty);
 
         // Writing what is already stored changes nothing, so nothing is written.
@@ -72,7 +72,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         store.SetInt("coins", 5);
         store.DeleteKey("never set");
         Assert.False(store.IsDirty);
-        store.Save();
+        store.Flush();
         Assert.False(File.Exists(SettingsPath));
     }
 
@@ -83,7 +83,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("\"just a string\"")]
     [InlineData("{\"a\": 1} trailing")]
-    public void AnUnreadableFileIsMovedAsideWithOneWarningAndTheStoreStartsEmpty(string content)
+    public void ACorruptFileIsMovedAsideWithOneWarningAndTheStoreStartsEmpty(string content)
     {
         File.WriteAllText(SettingsPath, content);
         var clock = new FixedClock(new DateTimeOffset(2025, 1, 31, 18, 4, 5, TimeSpan.Zero));
@@ -94,11 +94,14 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside)); // kept for the player or a developer to look at
         Assert.False(File.Exists(SettingsPath));
         Assert.False(store.HasKey("coins"));
-        Assert.Single(log.Messages(LogLevel.Warning, SettingsPath));
+        // The warning says where the file went wrong, never what it holds (it could be anything, of any length).
+        string warning = Assert.Single(log.Messages(LogLevel.Warning, SettingsPath));
+        if (content.Length > 2) Assert.DoesNotContain(content[..3], warning.Replace(SettingsPath, ""));
+        if (content is "" or "this is not json") Assert.Contains("at line 1, byte ", warning);
 
         // The game goes on with fresh settings, and a second bad file in the same second keeps the first.
         store.SetInt("coins", 3);
-        store.Save();
+        store.Flush();
         Assert.Equal(3, new FileSettingsStore(dir.Path).GetInt("coins"));
         File.WriteAllText(SettingsPath, "{");
         _ = new FileSettingsStore(dir.Path, clock);
@@ -135,7 +138,7 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         store.SetInt("coins", 2);
         store.SetString("replaced", "mine now");
-        store.Save();
+        store.Flush();
 
         var json = ReadFile();
         Assert.Equal(rawValue, json.GetProperty("odd").GetRawText());
@@ -168,10 +171,114 @@ public sealed class FileSettingsStoreTests : IDisposable
         var store = new FileSettingsStore(unusable);
         store.SetInt("coins", 1);
 
-        var error = Assert.Throws<SettingsSaveException>(store.Save);
-        Assert.IsAssignableFrom<IOException>(error);
-        Assert.Contains(unusable, error.Message);
-        Assert.DoesNotContain('\n', error.Message);
+        Assert.False(store.Flush());
         Assert.True(store.IsDirty);
+        string warning = Assert.Single(log.Messages(LogLevel.Warning, unusable));
+        Assert.DoesNotContain('\n', warning);
+    }
+
+    [Fact]
+    public void ASaveReturnsAtOnceAndTheWriterKeepsOnlyTheNewestValues()
+    {
+        var store = new FileSettingsStore(dir.Path);
+        using var writerBusy = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        int replaced = 0;
+        store.SaveStepHook = step =>
+        {
+            if (step == FileSettingsStore.SaveStep.TempOpened && !writerBusy.IsSet) { writerBusy.Set(); release.Wait(TimeSpan.FromSeconds(30)); }
+            if (step == FileSettingsStore.SaveStep.Replaced) Interlocked.Increment(ref replaced);
+        };
+
+        store.SetInt("coins", 1);
+        store.Save(); // returns while the writer is held in the middle of its save
+        writerBusy.Wait();
+        Assert.True(store.IsDirty); // not stored until the write has completed
+        for (int coins = 2; coins <= 50; coins++)
+        {
+            store.SetInt("coins", coins);
+            store.Save();
+        }
+        release.Set();
+
+        Assert.True(store.Flush());
+        Assert.False(store.IsDirty);
+        Assert.Equal(50, new FileSettingsStore(dir.Path).GetInt("coins"));
+        Assert.Equal(2, replaced); // the first save, then one for the newest of the 49 that came during it
+    }
+
+    [Fact]
+    public void AFailingSaveWarnsOnceRetriesAfterAPauseAndCountsAsUnsavedUntilAWriteWorks()
+    {
+        var clock = new FixedClock(new DateTimeOffset(2025, 1, 31, 18, 0, 0, TimeSpan.Zero));
+        var store = new FileSettingsStore(dir.Path, clock);
+        bool diskFull = true;
+        int attempts = 0;
+        store.SaveStepHook = step =>
+        {
+            if (step != FileSettingsStore.SaveStep.TempOpened) return;
+            Interlocked.Increment(ref attempts);
+            if (diskFull) throw new IOException("No space left on device");
+        };
+        using var host = new Host(new HostOptions { Settings = store });
+
+        store.SetInt("Coins", 1);
+        host.Run(1000, 1f / 60f);
+        store.WaitUntilIdle();
+
+        Assert.Equal(1, attempts); // not one per frame
+        Assert.True(store.IsDirty);
+        Assert.False(File.Exists(SettingsPath));
+        Assert.Empty(Directory.GetFiles(dir.Path, "settings.json.tmp-*"));
+        Assert.Contains("No space left on device", Assert.Single(log.Messages(LogLevel.Warning, SettingsPath)));
+
+        // The disk has room again, but the pause is not over: still nothing.
+        diskFull = false;
+        store.SetInt("Coins", 2);
+        host.Run(100, 1f / 60f);
+        store.WaitUntilIdle();
+        Assert.Equal(1, attempts);
+
+        clock.Now += FileSettingsStore.RetryPause;
+        host.Run(1, 1f / 60f);
+        store.WaitUntilIdle();
+        Assert.Equal(2, attempts);
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, new FileSettingsStore(dir.Path).GetInt("Coins"));
+        Assert.Single(log.Messages(LogLevel.Warning, SettingsPath));
+    }
+
+    public static TheoryData<string> UnusableFiles => ["fifo", "folder", "permission denied"];
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void ASettingsFileThatCannotBeReadStopsTheStoreAndIsLeftAsItIs(string kind)
+    {
+        if (kind == "fifo" && !OperatingSystem.IsLinux()) return;
+        Func<string, byte[]> read = File.ReadAllBytes;
+        switch (kind)
+        {
+            case "fifo": MakeFifo(SettingsPath); break; // reading would wait for a writer for ever
+            case "folder": Directory.CreateDirectory(SettingsPath); break;
+            default:
+                // Root reads anything whatever its mode, so the denial comes from the read itself.
+                File.WriteAllText(SettingsPath, "{\"coins\": 7}");
+                read = path => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+                break;
+        }
+
+        var error = Assert.Throws<SettingsFileException>(() => new FileSettingsStore(dir.Path, null, read));
+
+        Assert.Contains(SettingsPath, error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+        Assert.Equal(["settings.json"], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
+        if (kind == "permission denied") Assert.Equal("{\"coins\": 7}", File.ReadAllText(SettingsPath));
+    }
+
+    internal static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 }

@@ -1,47 +1,45 @@
 using System.Diagnostics;
 using Engine.Platform;
+using static Engine.Platform.FileSettingsStore;
 
 namespace Engine.Tests.Platform;
 
 /// <summary>
-/// Kills a real process while it saves a large store in a loop: whatever the moment, the file left
-/// behind must load without complaint and hold one whole generation.
+/// Kills a real process while it saves a large store, at each step of the save (the writer waits there
+/// to be killed): the file left behind must load without complaint and hold one whole generation, the
+/// old one before the rename and the new one after it.
 /// </summary>
 public sealed class SettingsKillTests
 {
     const int IntKeys = 3000;
     const int StringKeys = 300;
+    const int PausedGeneration = 3;
 
-    [Fact]
-    public async Task AWriterKilledAtAnyMomentLeavesTheOldOrTheNewFileWhole()
+    [Theory]
+    [InlineData(nameof(SaveStep.TempOpened), PausedGeneration - 1)]
+    [InlineData(nameof(SaveStep.HalfWritten), PausedGeneration - 1)]
+    [InlineData(nameof(SaveStep.Flushed), PausedGeneration - 1)]
+    [InlineData(nameof(SaveStep.Replaced), PausedGeneration)]
+    public async Task AWriterKilledAtAnyStepLeavesTheOldOrTheNewFileWhole(string stepName, int expectedGeneration)
     {
+        var step = Enum.Parse<SaveStep>(stepName);
         using var dir = new TempDirectory();
         using var log = new LogCapture();
-        var random = new Random(20250131);
-        int killedMidWrite = 0, lastGeneration = 0;
 
-        for (int round = 0; round < 20 && killedMidWrite < 3; round++)
-        {
-            int saved = await RunAndKill(dir.Path, random);
-            if (Directory.GetFiles(dir.Path, "settings.json.tmp-*").Length > 0) killedMidWrite++;
+        await RunAndKill(dir.Path, step);
+        bool tempLeft = Directory.GetFiles(dir.Path, "settings.json.tmp-*").Length > 0;
+        Assert.Equal(step != SaveStep.Replaced, tempLeft); // the kill landed inside the save
 
-            var store = new FileSettingsStore(dir.Path);
-            int generation = store.GetInt("generation");
-            // A save the writer reported is on the disk; it went on from the previous round's last one.
-            Assert.True(generation >= saved && saved > lastGeneration, $"generation {generation}, reported {saved}, before {lastGeneration}");
-            for (int i = 0; i < IntKeys; i++) Assert.Equal(generation, store.GetInt($"int{i:D5}"));
-            for (int i = 0; i < StringKeys; i++) Assert.EndsWith($"x{generation}", store.GetString($"text{i:D5}"));
-            lastGeneration = generation;
-        }
-
+        var store = new FileSettingsStore(dir.Path);
+        Assert.Equal(expectedGeneration, store.GetInt("generation"));
+        for (int i = 0; i < IntKeys; i++) Assert.Equal(expectedGeneration, store.GetInt($"int{i:D5}"));
+        for (int i = 0; i < StringKeys; i++) Assert.EndsWith($"x{expectedGeneration}", store.GetString($"text{i:D5}"));
         Assert.Empty(log.Messages(LogLevel.Warning, dir.Path));
-        Assert.Empty(Directory.GetFiles(dir.Path, "*corrupt*"));
-        // Without this the test could pass by only ever killing between saves.
-        Assert.True(killedMidWrite > 0, "no kill landed during a save");
+        Assert.Equal(["settings.json"], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
     }
 
-    /// <summary>Starts the writer, lets it save a few generations, kills it at a random moment; returns the last generation it reported.</summary>
-    static async Task<int> RunAndKill(string dataDirectory, Random random)
+    /// <summary>Starts the writer, waits until it stops at <paramref name="step"/> of its third save, and kills it.</summary>
+    static async Task RunAndKill(string dataDirectory, SaveStep step)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -49,28 +47,20 @@ public sealed class SettingsKillTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { WriterPath(), dataDirectory, $"{IntKeys}", $"{StringKeys}" }) start.ArgumentList.Add(arg);
+        foreach (var arg in new[] { WriterPath(), dataDirectory, $"{IntKeys}", $"{StringKeys}", $"{step}", $"{PausedGeneration}" })
+            start.ArgumentList.Add(arg);
 
         using var process = Process.Start(start)!;
         try
         {
-            int saved = 0, wanted = 2 + random.Next(4);
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-            for (int seen = 0; seen < wanted; seen++)
-            {
-                string? line = await process.StandardOutput.ReadLineAsync(timeout.Token);
-                if (line is null) Assert.Fail($"the writer stopped: {await process.StandardError.ReadToEndAsync()}");
-                saved = int.Parse(line["saved ".Length..]);
-            }
-
-            // A busy wait of up to a few save cycles puts the kill anywhere in the next saves.
-            var wait = Stopwatch.StartNew();
-            long until = random.Next(0, 4000) * Stopwatch.Frequency / 1_000_000;
-            while (wait.ElapsedTicks < until) { }
+            var said = new List<string>();
+            while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line && line != "paused") said.Add(line);
+            if (process.HasExited) Assert.Fail($"the writer stopped: {await process.StandardError.ReadToEndAsync()}");
+            Assert.Equal(["saved 1", "saved 2"], said);
 
             process.Kill(entireProcessTree: true);
             await process.WaitForExitAsync(timeout.Token);
-            return saved;
         }
         finally
         {

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Engine.Platform;
+
 namespace Game.Tests.Program;
 
 public sealed class CommandLineTests : IDisposable
@@ -25,6 +28,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--fixed-dt", "-1")]
     [InlineData("--headless", "--runs", "1")]
     [InlineData("--device", "toaster")]
+    [InlineData("--headless", "--frames", "5", "--screenshot", "shot.png")]
     public void Bad_command_lines_print_the_usage_and_exit_2(params string[] args)
     {
         var r = ProgramRunner.Run(args);
@@ -53,6 +57,71 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(r.ExitCode == 0, r.Err);
         var aside = Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"));
         Assert.Equal("{\"Coins\": 12, \"Curr", File.ReadAllText(aside));
-        Assert.Contains("settings", r.Err, StringComparison.OrdinalIgnoreCase);
+        // Where the file went wrong, never what it holds.
+        var warning = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("settings"));
+        Assert.Contains("settings.json' (not valid JSON at line 1, byte ", warning);
+        Assert.DoesNotContain("Curr", warning);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void A_settings_path_that_is_no_regular_file_stops_with_one_line_and_exit_2_and_is_left_alone(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(dir);
+        string settings = Path.Combine(dir, "settings.json");
+        if (kind == "folder") Directory.CreateDirectory(settings);
+        else RunTool("mkfifo", settings);
+
+        var r = ProgramRunner.Run("--headless", "--frames", "5", "--data-dir", dir);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(settings, Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(kind == "folder", Directory.Exists(settings));
+        Assert.True(File.Exists(settings) || Directory.Exists(settings));
+        Assert.DoesNotContain(Directory.GetFiles(dir), f => Path.GetFileName(f).StartsWith("settings.json.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_program_on_a_data_directory_in_use_says_so_and_touches_nothing()
+    {
+        Directory.CreateDirectory(dir);
+        string saveInProgress = Path.Combine(dir, "settings.json.tmp-4242-1");
+        File.WriteAllText(saveInProgress, "{\"Coins\": 3");
+
+        using (DataDirectory.Hold(dir)) // as the first program does for its whole run
+        {
+            var r = ProgramRunner.Run("--headless", "--frames", "5", "--data-dir", dir);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("in use by another running Downslope", Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        }
+        Assert.True(File.Exists(saveInProgress));
+    }
+
+    [Fact]
+    public void A_headless_run_stopped_by_sigterm_saves_and_exits_0()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var p = ProgramRunner.Start(null, "--headless", "--frames", "100000000", "--data-dir", dir);
+        // The first save comes after the signal handlers are in place, in the first frames.
+        string settings = Path.Combine(dir, "settings.json");
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(settings) && !p.HasExited && waited.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(20);
+        if (p.HasExited) Assert.Fail($"the program stopped by itself: {ProgramRunner.Finish(p).Err}");
+
+        RunTool("kill", "-TERM", $"{p.Id}");
+        var r = ProgramRunner.Finish(p);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        Assert.True(new FileSettingsStore(dir).HasKey("FirstSessionDate"));
+        Assert.DoesNotContain(Directory.GetFiles(dir), f => Path.GetFileName(f).StartsWith("settings.json.", StringComparison.Ordinal));
+    }
+
+    static void RunTool(string tool, params string[] args)
+    {
+        using var p = Process.Start(tool, args);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 }

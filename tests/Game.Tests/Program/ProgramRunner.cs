@@ -13,6 +13,13 @@ internal static class ProgramRunner
 
     public static Result Run(IDictionary<string, string?>? environment, params string[] args)
     {
+        using var p = Start(environment, args);
+        return Finish(p);
+    }
+
+    /// <summary>Starts the program without waiting; <see cref="Finish"/> collects it.</summary>
+    public static Process Start(IDictionary<string, string?>? environment, params string[] args)
+    {
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -23,7 +30,11 @@ internal static class ProgramRunner
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
+        return Process.Start(psi)!;
+    }
+
+    public static Result Finish(Process p)
+    {
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(120_000))
