@@ -106,6 +106,8 @@ public sealed class CharacterModelTests : HostFixture
         Assert.Contains(trick, RiderAnimation.TrickTriggers);
         Frames(20);
         animator.Play(RiderAnimation.NoPedal);
+        Frames(10); // off the ramp: the air pose blends in
+        Assert.Equal(RiderAnimation.NoPedal, animator.GetCurrentStateName());
         animator.SetTrigger(trick);
         Frames(1);
         Assert.Equal(trick, animator.GetNextStateName());

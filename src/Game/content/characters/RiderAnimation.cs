@@ -56,6 +56,8 @@ public static class RiderAnimation
         var air = c.AddState(NoPedal, clips.Clip("Tuck", 1.2f, 8, RiderClips.Tuck, loop: true));
         var end = c.AddState(EndState, clips.Clip("Cheer", 1.6f, 8, RiderClips.Cheer, loop: true));
 
+        // The rider picks ground or air every frame; a bump that flickers the choice blends instead of popping.
+        soft.PlayBlend = air.PlayBlend = 0.15f;
         idle.AddTransition(soft).When(Start).WithDuration(0.25f);
         c.AddAnyStateTransition(end).When(End).WithDuration(0.3f);
         AddTrick(c, air, clips.Clip(Flip, 1f, 24, RiderClips.Flip, loop: false));
