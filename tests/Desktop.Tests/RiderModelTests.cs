@@ -31,6 +31,7 @@ public sealed class RiderModelTests
             rider.Transform.Position += Vector3.Transform(CharacterModels.PlacedOffset, rider.Transform.Rotation);
             for (int b = 0; b < Looks.Bikes.Count; b++)
                 rider.Transform.Find("Body/Pivot/Bike_" + Looks.Bikes[b].Name)!.SceneObject.SetActive(b == i);
+            BindExtraPart(rider);
             var animator = rider.GetComponent<Engine.Animation.Animator>()!;
             animator.SetFloat(RiderAnimation.Speed, 10f);
             animator.Play(state, time);
@@ -52,6 +53,16 @@ public sealed class RiderModelTests
         if (d <= 1e-5f) return (0f, 0f, max);
         float h = max == r ? (g - b) / d : max == g ? 2f + (b - r) / d : 4f + (r - g) / d;
         return ((h * 60f + 360f) % 360f, d / max, max);
+    }
+
+    /// <summary>Binds the extra part to the rider's skeleton by bone names, as the rider's model does when it is used.</summary>
+    internal static void BindExtraPart(SceneObject rider)
+    {
+        var extra = rider.GetComponentsInChildren<SkinnedMeshRenderer>(true).FirstOrDefault(r => r.SceneObject.Name.StartsWith("Extra_"));
+        if (extra is null) return;
+        var skeleton = rider.Transform.Find("Body/Pivot/Rider/" + RiderBones.Hips)!;
+        extra.bones = extra.bones.Select(b => skeleton.SelfAndDescendants().First(t => t.SceneObject.Name == b!.SceneObject.Name)).ToArray();
+        extra.rootBone = skeleton;
     }
 
     [DisplayTheory]
