@@ -95,15 +95,16 @@ public static class BikeBuilder
         float tyre = look.Wheels switch { WheelStyle.Spoked => 0.05f, WheelStyle.Mag => 0.065f, _ => 0.08f };
         float width = look.Wheels switch { WheelStyle.Spoked => 0.045f, WheelStyle.Mag => 0.06f, _ => rear && look.Frame == FrameStyle.Chopper ? 0.11f : 0.085f };
         m.Color = Tyre;
-        m.Ring(axle, r - tyre, r - (look.Wheels == WheelStyle.Knobbly ? 0.012f : 0f), width, 16, look.Wheels == WheelStyle.Knobbly ? 0.012f : 0f);
+        // The rim hides the tyre's inside and the tyre the rim's outside.
+        m.Ring(axle, r - tyre, r - (look.Wheels == WheelStyle.Knobbly ? 0.012f : 0f), width, 16, look.Wheels == WheelStyle.Knobbly ? 0.012f : 0f, innerFace: false);
         if (look.Wheels == WheelStyle.Whitewall)
         {
             m.Color = Color.White;
-            m.Ring(axle, r - tyre * 0.8f, r - tyre * 0.35f, width + 0.006f, 16);
+            m.Ring(axle, r - tyre * 0.8f, r - tyre * 0.35f, width + 0.006f, 16, outerFace: false, innerFace: false);
         }
         float rimOuter = r - tyre, rimInner = rimOuter - 0.03f;
         m.Color = look.Wheels == WheelStyle.Mag ? look.Accent : Metal;
-        m.Ring(axle, rimInner, rimOuter, width * 0.6f, 16);
+        m.Ring(axle, rimInner, rimOuter, width * 0.6f, 16, outerFace: false);
         m.Color = Dark;
         m.Disc(axle, 0.045f, 0.10f, 8);
         // Spokes show the wheel turning.
