@@ -156,5 +156,7 @@ public sealed class CharacterModelTests : HostFixture
         Assert.Null(CharacterModels.Build(Looks.Red, Looks.Bikes).ExtraPart);
         // The steering behaviour turns the first child of the handlebar root.
         Assert.All(first.Bikes, b => Assert.Same(b.Handlebar, b.Handle.GetChild(0)));
+        var twice = Assert.Throws<ArgumentException>(() => CharacterModels.Build(Looks.Red, [Looks.Road, Looks.Bmx with { FrameColor = Color.White }, Looks.Bmx]));
+        Assert.Contains("'Bmx'", twice.Message);
     }
 }
