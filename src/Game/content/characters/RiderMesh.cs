@@ -5,6 +5,7 @@
 internal static class RiderMesh
 {
     static readonly Color Eye = Color.FromHex("#1B1B22");
+    const float HeadSize = 1.15f;
 
     static int Bone(string name) => Array.IndexOf(RiderBones.All, name);
 
@@ -34,12 +35,14 @@ internal static class RiderMesh
         var head = P(RiderBones.Head);
         m.Color = look.Skin;
         m.Limb(head - up * 0.02f * k, head + up * 0.07f * k, new Vector2(0.10f * w), new Vector2(0.10f * w), 6);
-        var face = head + new Vector3(0f, 0.15f * k, 0.01f * k);
-        m.Ball(face, 0.12f * k, 8, 4, new Vector3(0.92f, 1.08f, 1f));
+        // A head a little big for the body, as on a toy, so it reads from far behind.
+        float h = k * HeadSize;
+        var face = head + new Vector3(0f, 0.14f * h, 0.01f * h);
+        m.Ball(face, 0.12f * h, 8, 4, new Vector3(0.92f, 1.08f, 1f));
         m.Color = Eye;
-        m.Box(face + new Vector3(-0.045f, 0.015f, 0.105f) * k, new Vector3(0.032f, 0.05f, 0.03f) * k);
-        m.Box(face + new Vector3(0.045f, 0.015f, 0.105f) * k, new Vector3(0.032f, 0.05f, 0.03f) * k);
-        Headwear(m, look, face, k);
+        m.Box(face + new Vector3(-0.045f, 0.015f, 0.105f) * h, new Vector3(0.032f, 0.05f, 0.03f) * h);
+        m.Box(face + new Vector3(0.045f, 0.015f, 0.105f) * h, new Vector3(0.032f, 0.05f, 0.03f) * h);
+        Headwear(m, look, face, h);
 
         // Arms: sleeve, bare arm, glove.
         foreach (var (upper, fore, hand) in new[] { (RiderBones.UpperArmL, RiderBones.ForearmL, RiderBones.HandL), (RiderBones.UpperArmR, RiderBones.ForearmR, RiderBones.HandR) })
