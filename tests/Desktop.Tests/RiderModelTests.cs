@@ -71,6 +71,7 @@ public sealed class RiderModelTests
     [InlineData(RiderAnimation.NoPedal, 0.2f, 60f, "riders-tuck.png")]
     [InlineData(RiderAnimation.Superman, 0.5f, 80f, "riders-superman.png")]
     [InlineData(RiderAnimation.Flip, 0.3f, 90f, "riders-flip.png")]
+    [InlineData(RiderAnimation.Tabletop, 0.5f, 150f, "riders-tabletop.png")]
     [InlineData(RiderAnimation.NoHands, 0.5f, 20f, "riders-nohands.png")]
     [InlineData(RiderAnimation.EndState, 0.2f, 35f, "riders-end.png")]
     public void Each_rider_shows_its_jersey_on_its_bike(string state, float time, float yaw, string file)

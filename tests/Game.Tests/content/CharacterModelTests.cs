@@ -100,6 +100,7 @@ public sealed class CharacterModelTests : HostFixture
     [InlineData(RiderAnimation.Flip)]
     [InlineData(RiderAnimation.NoHands)]
     [InlineData(RiderAnimation.Superman)]
+    [InlineData(RiderAnimation.Tabletop)]
     public void A_trick_plays_on_its_trigger_and_goes_back_to_the_air_pose_by_itself(string trick)
     {
         var (model, animator) = Ride(Looks.Purple);
