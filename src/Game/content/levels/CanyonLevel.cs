@@ -129,6 +129,8 @@ internal static class CanyonLevel
         c.Woods(-30f, 760f, 70, reach: 14f);
         c.Bushes(0f, 740f, 60);
         c.Boulders(0f, 740f, 26);
+        c.Hoodoos(-20f, 760f, 16);
+        c.Tumbleweeds(60f, 640f, 5);
         c.Birds(180f, 0f, 3, 24f);
         c.Birds(480f, 6f, 3, 22f);
         c.Descriptor(Name);

@@ -108,6 +108,9 @@ internal static class MeadowLevel
         c.Boulders(0f, 540f, 12);
         c.Windmill(150f, -36f);
         c.Windmill(390f, 38f);
+        c.Flock(120f, 30f, 6);
+        c.Flock(300f, -32f, 5);
+        c.Flock(450f, 30f, 4);
         c.Birds(110f, 18f, 3);
         c.Birds(360f, -22f, 4);
         c.Descriptor(Name);
