@@ -1,7 +1,8 @@
 /// <summary>
 /// Picks the line a bot rider takes over the next stretch: of a fan of lateral offsets ahead of the rider,
-/// the one that keeps clear of the level's obstacles, stays low between the banks and leans toward the goal.
-/// Reads the level's layout (obstacle positions and sizes) and the ground by raycasts; moves nothing.
+/// the one that keeps clear of the level's obstacles, stays low between the banks and leans toward the
+/// level's guide line (or the goal, where a level has no guide). Reads the level's layout (obstacles, guide)
+/// and the ground by raycasts; moves nothing.
 /// </summary>
 public sealed class CourseLine
 {
@@ -17,6 +18,7 @@ public sealed class CourseLine
 
     readonly List<(Vector3 Centre, float Radius)> hazards = new();
     readonly float[] groundHeights = new float[Candidates];
+    Vector3[] guide = [];
     LevelManager? readFrom;
 
     /// <summary>The level whose obstacles were read; reading again only when another level is in place.</summary>
@@ -24,6 +26,8 @@ public sealed class CourseLine
     {
         if (ReferenceEquals(readFrom, level) && level) return;
         readFrom = level;
+        var guideLine = EngineObject.FindObjectOfType<CourseGuide>();
+        guide = guideLine ? guideLine!.line : [];
         hazards.Clear();
         foreach (var obstacle in EngineObject.FindObjectsOfType<Obstacle>())
         {
@@ -36,12 +40,23 @@ public sealed class CourseLine
     public int HazardCount => hazards.Count;
 
     /// <summary>
-    /// The lateral offset (metres along <paramref name="right"/>, at <paramref name="lookAhead"/> metres along
-    /// <paramref name="forward"/>) of the cheapest line from <paramref name="position"/>.
+    /// Where to head for from <paramref name="position"/>: the first guide point at least
+    /// <paramref name="lookAhead"/> metres further down the course, or <paramref name="goal"/>.
     /// </summary>
-    public float Choose(Vector3 position, Vector3 forward, Vector3 right, float lookAhead, Vector3 goal, float lastOffset)
+    public Vector3 Aim(Vector3 position, Vector3 forward, float lookAhead, Vector3 goal)
     {
-        float goalSide = Math.Clamp(Vector3.Dot(goal - position, right), -Spread, Spread);
+        foreach (var point in guide)
+            if (Vector3.Dot(point - position, forward) >= lookAhead) return point;
+        return goal;
+    }
+
+    /// <summary>
+    /// The lateral offset (metres along <paramref name="right"/>, at <paramref name="lookAhead"/> metres along
+    /// <paramref name="forward"/>) of the cheapest line from <paramref name="position"/> toward <paramref name="aim"/>.
+    /// </summary>
+    public float Choose(Vector3 position, Vector3 forward, Vector3 right, float lookAhead, Vector3 aim, float lastOffset)
+    {
+        float goalSide = Math.Clamp(Vector3.Dot(aim - position, right), -Spread, Spread);
         float lowest = float.PositiveInfinity;
         for (int i = 0; i < Candidates; i++)
         {
@@ -58,7 +73,8 @@ public sealed class CourseLine
             var end = position + forward * lookAhead + right * offset;
             float cost = GoalCost * MathF.Abs(offset - goalSide) + TurnCost * MathF.Abs(offset - lastOffset);
             cost += float.IsNaN(groundHeights[i]) ? OffGroundCost : BankCost * (groundHeights[i] - lowest);
-            cost += HazardCostAlong(position, end);
+            // The line runs to the offset, then straight on as far again: a jump gives no time to swerve late.
+            cost += HazardCostAlong(position, end) + HazardCostAlong(end, end + forward * lookAhead);
             if (cost < bestCost)
             {
                 bestCost = cost;
@@ -80,9 +96,9 @@ public sealed class CourseLine
         {
             var c = new Vector2(centre.X, centre.Z);
             float t = Vector2.Dot(c - a, ab) / lengthSquared;
-            // Behind the rider, or well past the end of this stretch: not this line's concern.
-            if (t < 0f || t > 1.3f) continue;
-            float distance = Vector2.Distance(c, a + ab * Math.Clamp(t, 0f, 1f));
+            // Behind this stretch or past it: another stretch's concern.
+            if (t < 0f || t > 1f) continue;
+            float distance = Vector2.Distance(c, a + ab * t);
             float clear = radius + Margin - distance;
             if (clear > 0f) cost += HazardCost * (1f + clear);
         }

@@ -11,6 +11,9 @@ public sealed class RiderBot
     /// <summary>Seconds the end of a run stays on screen before the bot retries.</summary>
     public float endPause = 1.5f;
 
+    /// <summary>While false the bot leaves the pointer alone, for a test or a player to take over.</summary>
+    public bool enabled = true;
+
     /// <summary>Stop after this many runs; null rides on for ever.</summary>
     public int? runLimit;
 
@@ -49,6 +52,7 @@ public sealed class RiderBot
     /// <summary>Writes this frame's pointer and button into <paramref name="input"/>; call after the platform sampled it.</summary>
     public void Drive(InputState input)
     {
+        if (!enabled) return;
         var host = Host.TryCurrent;
         if (host is not null) Think(host);
         input.PointerPresent = true;
@@ -158,7 +162,8 @@ public sealed class RiderBot
         float speed = MathF.Max(Vector3.Dot(velocity, forward), 4f);
         float lookAhead = Math.Clamp(speed * 1.3f, 10f, 28f);
 
-        lineOffset = line.Choose(position, forward, right, lookAhead, goal.Transform.Position, lineOffset);
+        var aim = line.Aim(position, forward, lookAhead, goal.Transform.Position);
+        lineOffset = line.Choose(position, forward, right, lookAhead, aim, lineOffset);
         // Sideways speed that reaches the chosen line over the stretch, against the sideways speed we have.
         float wanted = lineOffset * speed / lookAhead;
         float steer = Math.Clamp((wanted - Vector3.Dot(velocity, right)) * SteerGain, -1f, 1f);

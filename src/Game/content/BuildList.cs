@@ -3,9 +3,14 @@ public static class BuildList
 {
     public const int MainScene = 0;
 
+    /// <summary>Build index of level <c>n</c> is <c>n + 1</c>.</summary>
+    public const int FirstLevel = 1;
+
     /// <summary>Registers every scene of the game with the host.</summary>
     public static void Register(Host host)
     {
         host.Scenes.Register(MainScene, "Main", MainScene_.Build);
+        host.Scenes.Register(FirstLevel, MeadowLevel.Name, MeadowLevel.Build);
+        host.Scenes.Register(FirstLevel + 1, CanyonLevel.Name, CanyonLevel.Build);
     }
 }

@@ -48,7 +48,7 @@ internal static class MainScene_
         manager.progressBar = hud.Progress;
         manager.playButton = hud.Play;
 
-        new SceneObject("DefaultOutfit").AddComponent<DefaultOutfit>();
+        new SceneObject("DefaultOutfit").AddComponent<DefaultOutfit>().character = CharacterTemplates.Default;
     }
 
     static void BuildDaylight()

@@ -65,6 +65,7 @@ public sealed class GameFlowTests : FlowFixture
     {
         host.Frame(Dt);
         Record();
+        EngineObject.FindObjectOfType<DefaultOutfit>()!.character = null;
         var m = Manager;
         m.playButton!.Press();
         host.Run(2, Dt);

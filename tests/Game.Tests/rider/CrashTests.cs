@@ -34,8 +34,9 @@ public sealed class CrashTests : RiderCourse
         var bikeStart = c.BikeRagdoll.Transform.Position;
         Frames(20);
         // Thrown forward along the course and up; the bike just drops.
-        Assert.True(torso.Position.Z - start.Z > 1f, $"torso moved {torso.Position - start}");
-        Assert.True(c.BikeRagdoll.Transform.Position.Y < bikeStart.Y + 0.05f);
+        // (The rock in front stops it soon.)
+        Assert.True(torso.Position.Z - start.Z > 0.3f && torso.Position.Y - start.Y > 0.3f, $"torso moved {torso.Position - start}");
+        Assert.True(c.BikeRagdoll.Transform.Position.Y < bikeStart.Y + 0.05f, $"bike {bikeStart} -> {c.BikeRagdoll.Transform.Position}");
         Frames(100);
         Assert.Single(deaths);
 

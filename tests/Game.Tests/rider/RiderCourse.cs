@@ -44,23 +44,23 @@ public abstract class RiderCourse : HostFixture
     protected RecordingHaptics Haptics => (RecordingHaptics)host.Services.Haptics;
 
     /// <summary>A rider spawned at <paramref name="position"/> (its origin; the capsule's bottom 0.8 lower), dressed, holding the joystick.</summary>
-    protected Player Spawn(Vector3? position = null, bool dress = true)
+    protected Player Spawn(Vector3? position = null, bool dress = true, Character? wearing = null)
     {
         var rider = EngineObject.Instantiate(RiderTemplate.Player);
         rider.Transform.Position = position ?? new Vector3(0f, RiderTemplate.CapsuleHalfHeight + 0.02f, 0f);
         rider.joystick = joystick;
         if (dress)
         {
-            rider.SetCharacter(FixtureCharacter);
+            rider.SetCharacter(wearing ?? FixtureCharacter);
             rider.SetBike(0);
         }
         return rider;
     }
 
     /// <summary>A rider already riding: spawned, started and settled on the ground.</summary>
-    protected Player Ride(Vector3? position = null)
+    protected Player Ride(Vector3? position = null, Character? wearing = null)
     {
-        var rider = Spawn(position);
+        var rider = Spawn(position, wearing: wearing);
         Frames(1);
         rider.Init();
         Frames(2);
@@ -128,7 +128,7 @@ public abstract class RiderCourse : HostFixture
         c.AddAnyStateTransition(finish).When("End");
         foreach (var trick in new[] { Flip, NoHands })
         {
-            var state = c.AddState(trick, new AnimationClip(trick).SetLocalEuler("Hips", (0f, Vector3.Zero), (0.8f, new Vector3(359f, 0f, 0f))), loop: false);
+            var state = c.AddState(trick, new AnimationClip(trick).SetLocalEuler("Body/Hips", (0f, Vector3.Zero), (0.8f, new Vector3(359f, 0f, 0f))), loop: false);
             c.AddAnyStateTransition(state).When(trick);
             state.AddTransition(soft).WithExitTime(1f);
         }
@@ -139,10 +139,13 @@ public abstract class RiderCourse : HostFixture
     {
         var root = SceneObject.CreateTemplate("FixtureCharacter");
         root.AddComponent<Animator>().Controller = Controller();
-        var hips = root.AddChild("Hips", new Vector3(0f, 0.7f, 0f));
+        // As the shipped models do: the parts stand in metres on the lean pivot's origin once placed.
+        var body = root.AddChild("Body", -Player.CharacterOffset / Player.CharacterScale);
+        body.Transform.LocalScale = new Vector3(1f / Player.CharacterScale);
+        var hips = body.AddChild("Hips", new Vector3(0f, 0.7f, 0f));
         hips.AddChild("Head", new Vector3(0f, 0.5f, 0f));
         hips.AddChild("LegL", new Vector3(-0.1f, 0f, 0.1f)).AddChild("FootL", new Vector3(0f, -0.4f, 0f));
-        var bikes = new[] { Bike(root, "RoadBike", new Vector3(0.1f, 0.5f, 1f)), Bike(root, "Bmx", new Vector3(0.1f, 0.4f, 0.8f)) };
+        var bikes = new[] { Bike(body, "RoadBike", new Vector3(0.1f, 0.5f, 1f)), Bike(body, "Bmx", new Vector3(0.1f, 0.4f, 0.8f)) };
         return CharacterTemplate.Build(new CharacterRig
         {
             Root = root,

@@ -43,9 +43,9 @@ public static class RiderTemplate
         capsule.material = new PhysicsMaterial(0.05f, 0f) { Name = "Rider" };
 
         var model = root.AddChild("Model");
-        // Placed so that a character's origin (between its wheels, on the ground) lands right under the
-        // rider's origin at the capsule's bottom.
-        var pivot = model.AddChild("ModelPivot", new Vector3(0f, -CapsuleHalfHeight, 0f) - Player.CharacterOffset);
+        // At the capsule's bottom, right under the rider's origin: a character placed under it stands
+        // with its ground point (midway between the axles) here, so the lean rolls about the tyres.
+        var pivot = model.AddChild("ModelPivot", new Vector3(0f, -CapsuleHalfHeight, 0f));
         root.AddChild(MagnetSlot);
 
         var player = root.AddComponent<Player>();

@@ -1,0 +1,154 @@
+using QuorvinLibrary;
+
+/// <summary>What lies around the course: woods, bushes and boulders beyond the banks, things that move, the light.</summary>
+internal sealed partial class CourseBuilder
+{
+    // The layout of the scenery is part of the level: the same every load.
+    readonly Random layout = new(4242);
+
+    float Next(float min, float max) => min + (float)layout.NextDouble() * (max - min);
+
+    /// <summary>
+    /// <paramref name="count"/> trees (or cacti) on both sides between <paramref name="from"/> and <paramref name="to"/>,
+    /// from just beyond the bank tops out to <paramref name="reach"/> metres further.
+    /// </summary>
+    public void Woods(float from, float to, int count, float reach = 24f)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float along = Next(from, to);
+            float across = Beyond(along, 1.5f, reach);
+            var tree = Prop("Tree", scenery, At(along, across) - new Vector3(0f, 0.1f, 0f), Next(0f, 360f), meshes.Trees[0], Next(0.8f, 1.6f));
+            Vary(tree, meshes.Trees);
+        }
+    }
+
+    /// <summary><paramref name="count"/> bushes on and just beyond the bank tops.</summary>
+    public void Bushes(float from, float to, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float along = Next(from, to);
+            var bush = Prop("Bush", scenery, At(along, Beyond(along, -1f, 4f)), Next(0f, 360f), meshes.Bushes[0], Next(0.7f, 1.4f));
+            Vary(bush, meshes.Bushes);
+        }
+    }
+
+    /// <summary><paramref name="count"/> big boulders out beyond the banks.</summary>
+    public void Boulders(float from, float to, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float along = Next(from, to);
+            var rock = Prop("Boulder", scenery, At(along, Beyond(along, 2f, 20f)) - new Vector3(0f, 0.4f, 0f), Next(0f, 360f), meshes.Boulders[0], Next(2f, 4.5f));
+            Vary(rock, meshes.Boulders);
+        }
+    }
+
+    /// <summary>An offset right of the centre that lies beyond the bank top on a random side, between <paramref name="min"/> and <paramref name="max"/> metres out.</summary>
+    float Beyond(float along, float min, float max)
+    {
+        float side = layout.Next(2) == 0 ? -1f : 1f;
+        return side * (Shape.HalfWidth(along) + CourseShape.BankRun + Next(min, max));
+    }
+
+    static void Vary(SceneObject prop, Mesh[] variants)
+    {
+        var switcher = prop.AddComponent<MeshSwitcher>();
+        switcher.meshes = variants;
+    }
+
+    /// <summary>A windmill whose sails turn in the breeze.</summary>
+    public void Windmill(float along, float across)
+    {
+        var mill = Prop("Windmill", scenery, At(along, across) - new Vector3(0f, 0.3f, 0f), 200f, CourseMeshes.WindmillTower);
+        var sails = Draw(new SceneObject("Sails", mill.Transform), CourseMeshes.WindmillSails, isStatic: false);
+        sails.Transform.LocalPosition = new Vector3(0f, 8.2f, -1.3f);
+        var spin = sails.AddComponent<Rotator>();
+        spin.rotationSpeed = new Vector3(0f, 0f, 40f);
+        spin.rotationSpace = Space.Self;
+    }
+
+    /// <summary><paramref name="count"/> birds circling high over a point of the course.</summary>
+    public void Birds(float along, float across, int count, float height = 16f)
+    {
+        var pivot = new SceneObject("Birds", scenery);
+        pivot.Transform.Position = At(along, across) + new Vector3(0f, height, 0f);
+        pivot.AddComponent<Rotator>().rotationSpeed = new Vector3(0f, 22f, 0f);
+        for (int i = 0; i < count; i++)
+        {
+            float angle = i * 2f * MathF.PI / count;
+            var bird = Draw(new SceneObject("Bird", pivot.Transform), CourseMeshes.Bird, isStatic: false);
+            var holder = bird.Transform;
+            holder.LocalPosition = new Vector3(MathF.Cos(angle) * 9f, 0f, MathF.Sin(angle) * 9f);
+            var flap = bird.AddComponent<Oscillator>();
+            flap.amplitudeY = 0.6f;
+            flap.frequencyY = 0.8f;
+            flap.timeOffsetY = i * 0.7f;
+            flap.speedZ = 6f;
+            flap.maxRotationZ = 20f;
+        }
+    }
+
+    /// <summary>The level's light: its sky, ambient colour, fog and sun colour, applied when the level loads.</summary>
+    public void Lighting(string name)
+    {
+        var sun = EngineObject.FindObjectOfType<Light>();
+        if (sun == null)
+        {
+            // A level loaded on its own brings its own sun.
+            var sunObject = new SceneObject("Sun");
+            sunObject.Transform.EulerAngles = new Vector3(38f, -30f, 0f);
+            sun = sunObject.AddComponent<Light>();
+        }
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogStartDistance = Look.FogStart;
+        var preset = new SceneObject($"Lighting {name}").AddComponent<LightingChanger>();
+        preset.skyboxMaterial = Shape.Memo("sky", () => Material.Sky(Look.SkyTop, Look.SkyHorizon, $"Sky {name}"));
+        preset.environmentSourceColor = Look.Ambient;
+        preset.useFog = true;
+        preset.fogColor = Look.SkyHorizon;
+        preset.fogEndDistance = Look.FogEnd;
+        preset.fogDensity = 0.01f;
+        preset.directionalLight = sun;
+        preset.directionalLightColor = Look.Sun;
+    }
+
+    /// <summary>
+    /// The bot's line: every 5 m from the first start to the goal, through the nearest coin line or trail
+    /// segment where one lies, and stepped aside from any obstacle in the way.
+    /// </summary>
+    Vector3[] GuideLine()
+    {
+        float first = starts.Min(s => s.player!.Position.Z), last = goal!.Transform.Position.Z;
+        var line = new List<Vector3>();
+        for (float along = first; along <= last + 5f; along += 5f)
+        {
+            float across = 0f;
+            var trail = segments.FindIndex(s => along >= s.From && along <= s.To);
+            if (trail >= 0) across = segments[trail].Across;
+            var near = Coins.OnGround.Where(c => MathF.Abs(c.Along - along) < 4f).ToList();
+            if (near.Count > 0) across = near.OrderBy(c => MathF.Abs(c.Along - along)).First().Across;
+            across = ClearOf(along, across);
+            line.Add(At(along, across) + new Vector3(0f, Coins.Hover, 0f));
+        }
+        return [.. line];
+    }
+
+    float ClearOf(float along, float across)
+    {
+        float half = Shape.HalfWidth(along) - 1.2f;
+        bool Blocked(float x)
+        {
+            var p = At(along, x);
+            foreach (var (at, radius) in hazards)
+                if (MathF.Abs(at.Z - p.Z) < radius + 6f && MathF.Abs(at.X - p.X) < radius + 1.4f) return true;
+            return false;
+        }
+        if (!Blocked(across)) return across;
+        for (float step = 1f; step <= 2f * half; step += 1f)
+            foreach (float x in (ReadOnlySpan<float>)[across - step, across + step])
+                if (MathF.Abs(x) <= half && !Blocked(x)) return x;
+        return across;
+    }
+}

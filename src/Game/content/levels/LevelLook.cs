@@ -1,0 +1,67 @@
+/// <summary>A level's palette and light: ground, course line, props, water, sky, sun and fog.</summary>
+internal sealed record LevelLook
+{
+    public required Color SkyTop { get; init; }
+    public required Color SkyHorizon { get; init; }
+    public required Color Ground { get; init; }
+    public required Color GroundShade { get; init; }
+    public required Color CourseLine { get; init; }
+    public required Color Rock { get; init; }
+    public required Color Log { get; init; }
+    public required Color Foliage { get; init; }
+    public required Color FoliageDark { get; init; }
+    public required Color Water { get; init; }
+    public required Color Sun { get; init; }
+
+    /// <summary>Ambient light: the sky's contribution to every surface.</summary>
+    public required Color Ambient { get; init; }
+
+    /// <summary>One colour per named trail, in the order the trails first appear: apart from the water, the coins and the fences.</summary>
+    public required Color[] Trails { get; init; }
+
+    /// <summary>Colours of the odd faces of ground in flower; none where nothing flowers.</summary>
+    public Color[] Flowers { get; init; } = [];
+
+    public float FogStart { get; init; } = 60f;
+    public float FogEnd { get; init; } = 200f;
+
+    /// <summary>Spring morning on the meadow.</summary>
+    public static readonly LevelLook Meadow = new()
+    {
+        SkyTop = Color.FromHex("#5EB8F2"),
+        SkyHorizon = Color.FromHex("#DDF1FF"),
+        Ground = Color.FromHex("#79C257"),
+        GroundShade = Color.FromHex("#5A9E43"),
+        CourseLine = Color.FromHex("#C7A26B"),
+        Rock = Color.FromHex("#9AA1A8"),
+        Log = Color.FromHex("#7A5235"),
+        Foliage = Color.FromHex("#3E8E4F"),
+        FoliageDark = Color.FromHex("#2F7A45"),
+        Water = Color.FromHex("#4FB3E8"),
+        Sun = Color.FromHex("#FFF6E0"),
+        Ambient = new Color(0.46f, 0.52f, 0.60f),
+        Trails = [Color.FromHex("#FF3D8B"), Color.FromHex("#7C4DFF"), Color.FromHex("#00BFA5")],
+        Flowers = [Color.FromHex("#FFF3B0"), Color.FromHex("#FFD54F"), Color.FromHex("#F8BBD0"), Color.White],
+        FogEnd = 210f,
+    };
+
+    /// <summary>Late afternoon in the canyon.</summary>
+    public static readonly LevelLook Canyon = new()
+    {
+        SkyTop = Color.FromHex("#F4A261"),
+        SkyHorizon = Color.FromHex("#FFE2B8"),
+        Ground = Color.FromHex("#D98C4A"),
+        GroundShade = Color.FromHex("#B5633A"),
+        CourseLine = Color.FromHex("#E3B57E"),
+        Rock = Color.FromHex("#A8553A"),
+        Log = Color.FromHex("#6B4A2E"),
+        Foliage = Color.FromHex("#8FA356"),
+        FoliageDark = Color.FromHex("#5E8C3A"),
+        Water = Color.FromHex("#3FA7B5"),
+        Sun = Color.FromHex("#FFD39A"),
+        Ambient = new Color(0.55f, 0.45f, 0.40f),
+        Trails = [Color.FromHex("#7C4DFF"), Color.FromHex("#FF3D8B"), Color.FromHex("#2979FF")],
+        FogStart = 55f,
+        FogEnd = 190f,
+    };
+}
