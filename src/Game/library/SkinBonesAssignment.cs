@@ -76,10 +76,12 @@ public class SkinBonesAssignment : Component
         return false;
     }
 
-    /// <summary>The active transforms of a hierarchy: its top first, then each child's subtree in order.</summary>
+    /// <summary>
+    /// The transforms of a hierarchy: its top first, then each child's subtree in order. Inactive ones count
+    /// too: a rider switches its ragdoll's bones off while it rides, and those are the bones to follow.
+    /// </summary>
     static void Collect(Transform top, List<Transform> into)
     {
-        if (!top.SceneObject.ActiveInHierarchy && !top.SceneObject.IsTemplate) return;
         into.Add(top);
         for (int i = 0; i < top.ChildCount; i++) Collect(top.GetChild(i), into);
     }
