@@ -27,6 +27,9 @@ public partial class GearSelectionView : Component
     /// <summary>The coin balance shown in the menu.</summary>
     public Label? balance;
 
+    /// <summary>What the open menu covers: hidden while it shows, back as it leaves.</summary>
+    public List<SceneObject> covered = new();
+
     Routine? hiding;
     Routine? shaking;
 
@@ -40,6 +43,7 @@ public partial class GearSelectionView : Component
         if (hiding is not null) StopRoutine(hiding);
         hiding = null;
         SceneObject.SetActive(true);
+        SetCovered(false);
         if (!viewAnim) return;
         viewAnim!.ResetTrigger(OutTrigger);
         viewAnim.SetTrigger(InTrigger);
@@ -55,6 +59,7 @@ public partial class GearSelectionView : Component
 
     IEnumerator HideRoutine()
     {
+        SetCovered(true);
         if (viewAnim)
         {
             viewAnim!.ResetTrigger(InTrigger);
@@ -106,6 +111,12 @@ public partial class GearSelectionView : Component
         rect.AnchoredPosition = home;
         cost.Color = color;
         shaking = null;
+    }
+
+    void SetCovered(bool shown)
+    {
+        foreach (var so in covered)
+            if (so) so.SetActive(shown);
     }
 
     static void MoveMarker(List<Label?> markers, int indx, string list)

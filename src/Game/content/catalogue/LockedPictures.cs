@@ -6,13 +6,14 @@ public static class LockedPictures
 {
     const int Size = 128;
 
-    public static readonly Sprite Rider = Padlock("Rider Locked", new Color(0.22f, 0.28f, 0.36f));
-    public static readonly Sprite Bike = Padlock("Bike Locked", new Color(0.30f, 0.26f, 0.24f));
-    public static readonly Sprite Trick = Padlock("Trick Locked", new Color(0.22f, 0.32f, 0.28f));
-
+    // Before the pictures: static fields are set in the order written.
     static readonly Color Metal = new(0.99f, 0.78f, 0.24f);
     static readonly Color Shackle = new(0.84f, 0.66f, 0.20f);
     static readonly Color Keyhole = new(0.15f, 0.12f, 0.08f);
+
+    public static readonly Sprite Rider = Padlock("Rider Locked", new Color(0.22f, 0.28f, 0.36f));
+    public static readonly Sprite Bike = Padlock("Bike Locked", new Color(0.30f, 0.26f, 0.24f));
+    public static readonly Sprite Trick = Padlock("Trick Locked", new Color(0.22f, 0.32f, 0.28f));
 
     static Sprite Padlock(string name, Color tile)
     {

@@ -21,7 +21,7 @@ internal static class GearMenu
 
     public const string WinHint = "Fill the bonus bar to win the next rider";
 
-    static readonly Color Sheet = new(0.10f, 0.12f, 0.16f, 0.86f);
+    static readonly Color Sheet = new(0.10f, 0.12f, 0.16f, 0.96f);
     static readonly Color Tile = new(1f, 1f, 1f, 0.12f);
     static readonly Color Coin = new(1f, 0.78f, 0.24f);
     static readonly Color CoinRim = new(1f, 0.90f, 0.55f);
@@ -56,6 +56,7 @@ internal static class GearMenu
         y -= Slot + 70f;
 
         Caption(sheet, "BIKES", ref y);
+        Balance(sheet, view, y);
         foreach (var (x, i) in Columns(catalogue.bike.Count))
         {
             var (button, marker) = ItemSlot("Bike" + i, sheet, new Vector2(x, y - Slot / 2f), Slot);
@@ -76,27 +77,35 @@ internal static class GearMenu
             view.trickView.tricks.Add(new GearSelectionView.TrickSelectionButton { btn = button });
         }
 
+        // The start screen's words would sit over the rider while the menu shows it.
+        foreach (var name in (string[])["Title", "LevelName", "Hint"])
+            if (startScreen.startGroup!.Transform.Find(name) is { } covered) view.covered.Add(covered.SceneObject);
         menu.SceneObject.SetActive(false);
         return new GearMenuParts(view, OpenButton(startScreen));
     }
 
+    /// <summary>The close button in the top-left corner (the coin balance of the display holds the right) and the title.</summary>
     static void BuildHeader(RectTransform menu, GearSelectionView view)
     {
         var header = Ui.Element("Header", menu, new Vector2(0f, HeaderHeight), new Vector2(1080f, HeaderHeight));
         header.AnchorMin = header.AnchorMax = header.Pivot = new Vector2(0.5f, 1f);
-        Hud.Text("Title", header, new Vector2(-300f, -10f), new Vector2(420f, 160f), "GEAR", 110f, TextAnchor.MiddleLeft);
-
-        var pill = Ui.Panel("Balance", header, new Vector2(120f, -10f), new Vector2(330f, 110f), Palette.PanelShade, 55f);
-        pill.RaycastTarget = false;
-        var rim = Ui.Panel("Coin", pill.Transform, new Vector2(-110f, 0f), new Vector2(78f), CoinRim, 39f);
-        rim.RaycastTarget = false;
-        Ui.Panel("Face", rim.Transform, Vector2.Zero, new Vector2(60f), Coin, 30f).RaycastTarget = false;
-        view.balance = Hud.Text("Amount", pill.Transform, new Vector2(62f, 0f), new Vector2(220f, 100f), "0", 64f, TextAnchor.MiddleLeft);
-
-        var close = Ui.Panel("Close", header, new Vector2(420f, -10f), new Vector2(140f), Palette.Accent, 70f);
+        var close = Ui.Panel("Close", header, new Vector2(-440f, -125f), new Vector2(140f), Palette.Accent, 70f);
         view.closeBtn = close.SceneObject.AddComponent<Button>();
         Hud.Text("Caption", close.Transform, new Vector2(0f, 4f), new Vector2(140f), "X", 80f);
         close.SceneObject.SetActive(false);
+        Hud.Text("Title", header, new Vector2(-120f, -125f), new Vector2(420f, 160f), "GEAR", 110f, TextAnchor.MiddleLeft);
+    }
+
+    /// <summary>The balance at the right end of the bikes' caption: the coins the prices below are paid from.</summary>
+    static void Balance(RectTransform sheet, GearSelectionView view, float y)
+    {
+        var pill = Ui.Panel("Balance", sheet, new Vector2(370f, y + 40f), new Vector2(280f, 56f), Palette.PanelShade, 28f);
+        TopAnchored(pill.RectTransform!);
+        pill.RaycastTarget = false;
+        var rim = Ui.Panel("Coin", pill.Transform, new Vector2(-95f, 0f), new Vector2(46f), CoinRim, 23f);
+        rim.RaycastTarget = false;
+        Ui.Panel("Face", rim.Transform, Vector2.Zero, new Vector2(34f), Coin, 17f).RaycastTarget = false;
+        view.balance = Hud.Text("Amount", pill.Transform, new Vector2(40f, 0f), new Vector2(180f, 56f), "0", 44f, TextAnchor.MiddleLeft);
     }
 
     /// <summary>A picture button with its selection marker: a ring behind the picture and "SELECTED" under it.</summary>
