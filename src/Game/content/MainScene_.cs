@@ -49,7 +49,11 @@ internal static class MainScene_
         manager.progressBar = hud.Progress;
         manager.playButton = hud.Play;
 
-        new SceneObject("DefaultOutfit").AddComponent<DefaultOutfit>().character = CharacterTemplates.Default;
+        var gear = GearMenu.Build(root, hud.StartScreen, GearContent.Catalogue);
+        var gearController = new SceneObject("GearSelectionController").AddComponent<GearSelectionController>();
+        gearController.skinInfo = GearContent.Catalogue;
+        gearController.view = gear.View;
+        gearController.gearMenuButton = gear.OpenButton;
     }
 
     static void BuildDaylight()

@@ -65,7 +65,7 @@ public sealed class GameFlowTests : FlowFixture
     {
         host.Frame(Dt);
         Record();
-        EngineObject.FindObjectOfType<DefaultOutfit>()!.character = null;
+        Game.Tests.Gear.GearFixture.Controller.skinInfo = null; // nothing dresses the spawned rider
         var m = Manager;
         m.playButton!.Press();
         host.Run(2, Dt);
@@ -189,7 +189,6 @@ public sealed class GameFlowTests : FlowFixture
             host.Run(3, Dt);
             Assert.NotSame(old, Manager);
             Assert.True(Manager.levelLoaded);
-            EngineObject.FindObjectOfType<DefaultOutfit>()!.character = FixtureCourse.Character;
             Rider!.SetCharacter(FixtureCourse.Character);
         }
         Assert.Equal([0, 1], host.Scenes.Loaded.Select(s => s.BuildIndex));
