@@ -54,6 +54,7 @@ internal static class MainScene_
         gearController.skinInfo = GearContent.Catalogue;
         gearController.view = gear.View;
         gearController.gearMenuButton = gear.OpenButton;
+        SkinMenuUi.Build(root, GearContent.Catalogue, active: false);
     }
 
     static void BuildDaylight()

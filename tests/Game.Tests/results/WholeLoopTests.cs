@@ -56,7 +56,12 @@ public sealed class WholeLoopTests : IDisposable
         var store = Stored();
         Assert.Equal((0, 0), (store.GetProperty("Coins").GetInt32(), store.GetProperty("CurrentLevel").GetInt32()));
         Assert.False(store.TryGetProperty(PersistedKeys.BonusProgress, out _));
-        Assert.Empty(Events());
+        Assert.True(store.TryGetProperty(PersistedKeys.FirstLaunch, out _));
+        Assert.Equal(["First Launch"], Events().Select(e => e.name));
+        // Only the gear menu's first-launch set-up ran: the older skin menu is there, switched off.
+        Assert.False(EngineObject.FindObjectOfType<SkinsController>(includeInactive: true)!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, store.GetProperty(PersistedKeys.DefaultRider).GetInt32());
+        Assert.False(store.TryGetProperty(PersistedKeys.SelectedSkin, out _));
 
         // A won run on level 0 that finds enough trails to open level 1.
         Click(Manager.playButton);
@@ -71,8 +76,8 @@ public sealed class WholeLoopTests : IDisposable
         store = Stored();
         Assert.Equal(coinsBefore + 18, store.GetProperty("Coins").GetInt32());
         Assert.Equal(1, store.GetProperty("CurrentLevel").GetInt32());
-        Assert.Equal(["Level Start", "Level Complete"], Events().Select(e => e.name));
-        Assert.Equal(level0, Events()[1].level);
+        Assert.Equal(["Level Start", "Level Complete"], LevelEvents().Select(e => e.name));
+        Assert.Equal(level0, LevelEvents()[1].level);
         Assert.Equal("187", View.statRepView.distance!.Text);
 
         // The bonus bar: the base and the trails of the run, stored.
@@ -101,11 +106,41 @@ public sealed class WholeLoopTests : IDisposable
         Assert.Equal(coins, Stored().GetProperty("Coins").GetInt32());
         Click(View.statRepView.nextButton);
         ReadyToPlay();
-        var events = Events();
+        var events = LevelEvents();
         Assert.Equal(["Level Start", "Level Complete", "Level Start", "Level Failed", "Level Reset"], events.Select(e => e.name));
+        Assert.Single(Events(), e => e.name == "First Launch");
         Assert.All(events.Skip(2), e => Assert.Equal(level1, e.level));
         Assert.Equal(1, Stored().GetProperty("CurrentLevel").GetInt32());
         Assert.Equal(expected, Stored().GetProperty(PersistedKeys.BonusProgress).GetInt32());
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_win_that_fills_the_bar_wins_the_next_rider_who_rides_the_next_stage()
+    {
+        ReadyToPlay();
+        Host.Current.Settings.SetInt(PersistedKeys.BonusProgress, 90);
+        var catalogue = GearContent.Catalogue;
+        var prize = catalogue.skins[1];
+        Click(Manager.playButton);
+        GameEvents.Publish(new GameEvents.GameSpecific.ReachedGoal());
+        Click(View.statRepView.nextButton);
+        RunUntil(() => View.bonusProgView.nextButton!.IsActiveAndEnabled, 200);
+        Assert.Same(prize.toastPortrait, View.bonusProgView.rewardImg!.Sprite);
+        Click(View.bonusProgView.nextButton);
+        RunUntil(() => View.unlockView.nextButton!.IsActiveAndEnabled, 200);
+
+        Assert.NotNull(prize.toastPortrait);
+        Assert.Same(prize.toastPortrait, View.unlockView.rewardImg!.Sprite);
+        var store = Stored();
+        Assert.Equal(1, store.GetProperty(prize.id).GetInt32());
+        Assert.Equal(prize.id, store.GetProperty(PersistedKeys.SelectedRider).GetString());
+        Assert.Equal(0, store.GetProperty(PersistedKeys.BonusProgress).GetInt32());
+        Assert.Contains(Events(), e => e.name == "Content Unlocked");
+
+        Click(View.unlockView.nextButton);
+        ReadyToPlay();
+        Assert.Equal(prize.skin!.SceneObject.Name, Manager.player!.character!.SceneObject.Name);
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 
@@ -136,6 +171,8 @@ public sealed class WholeLoopTests : IDisposable
         Assert.True(host.Settings.Flush());
         return JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, FileSettingsStore.FileName))).RootElement;
     }
+
+    List<(string name, string? level)> LevelEvents() => Events().Where(e => e.name.StartsWith("Level ", StringComparison.Ordinal)).ToList();
 
     /// <summary>The analytics events in the social SDK's file, in order, with their "Level".</summary>
     List<(string name, string? level)> Events()
