@@ -24,7 +24,7 @@ public sealed class ResultsScreensTests
     {
         var folder = Environment.GetEnvironmentVariable("DOWNSLOPE_SHOTS");
         var path = Path.Combine(folder ?? Path.GetTempPath(), $"results-{panel}-{width}x{height}.png");
-        int shotFrame = panel switch { "bonus" => 300, "reward" => 240, _ => 60 };
+        int shotFrame = panel switch { "bonus" => 320, "reward" => 260, _ => 70 };
         var options = new DesktopOptions { Width = width, Height = height, Frames = shotFrame, ScreenshotPath = path, ScreenshotFrame = shotFrame, FixedDt = 1f / 60f, Title = "Desktop.Tests" };
         EndGameView? view = null;
         int code = DesktopApp.Run(options, backend =>
@@ -49,12 +49,9 @@ public sealed class ResultsScreensTests
         long frame = host.Time.FrameCount;
         view ??= EngineObject.FindObjectOfType<EndGameView>();
         if (view is null) return;
-        if (frame == 10)
-        {
-            if (panel == "reward") GameEvents.Publish(new GameEvents.NextUnlock(new Rider { id = "r2" }));
-            GameEvents.Publish(new GameEvents.GameOver(panel != "status-lost", 254, 3, 2, 10, 500, EngineObject.FindObjectOfType<LevelManager>()));
-        }
-        if (frame == 30 && panel is "bonus" or "reward") view.statRepView.nextButton!.Press();
+        if (frame == 25) EngineObject.FindObjectOfType<GameManager>()?.playButton?.Press();
+        if (frame == 30) GameEvents.Publish(new GameEvents.GameOver(panel != "status-lost", 254, 3, 2, 10, 500, EngineObject.FindObjectOfType<LevelManager>()));
+        if (frame == 50 && panel is "bonus" or "reward") view.statRepView.nextButton!.Press();
         if (panel == "reward" && view.bonusProgView.nextButton!.IsActiveAndEnabled) view.bonusProgView.nextButton.Press();
     }
 }

@@ -121,6 +121,7 @@ public sealed class BonusBarTests : ResultsFixture
     [InlineData(33, 33, 0, false, 66, "66%")]
     [InlineData(0, 70, 6, true, 0, "100%")]
     [InlineData(41, 0, 0, false, 41, "41%")]
+    [InlineData(5, -10, 0, false, 0, "0%")] // a target below the bar's range still ends the phase
     public void Whole_percents_add_up_exactly(int before, int baseProgress, int trails, bool unlocks, int stored, string shown)
     {
         using var t = WithStored(before);

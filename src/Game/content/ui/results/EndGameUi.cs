@@ -73,7 +73,7 @@ internal static class EndGameUi
         v.rewardImg = Portrait("Reward", card, new Vector2(0f, 225f), 340f, new Color(1f, 0.62f, 0.2f, 0.45f));
         Text("Caption", card, new Vector2(0f, 20f), new Vector2(860f, 80f), "Fill the bar to win a new rider", 50f, color: Soft);
 
-        var track = Ui.Panel("Bar", card, new Vector2(0f, -90f), new Vector2(800f, 84f), Well, 42f);
+        var track = Ui.Panel("Bar", card, new Vector2(0f, -80f), new Vector2(800f, 84f), Well, 42f);
         track.RaycastTarget = false;
         var fill = Ui.Panel("Fill", track.Transform, Vector2.Zero, Vector2.Zero, Palette.Accent, 34f);
         fill.RaycastTarget = false;
@@ -83,8 +83,8 @@ internal static class EndGameUi
         slider.Interactable = false;
         slider.FillRect = fill.RectTransform;
         v.rewardSlider = slider;
-        v.percentageTxt = Text("Percent", card, new Vector2(0f, -205f), new Vector2(600f, 130f), "0%", 110f);
-        v.bonusTxt = Text("TrailBonus", card, new Vector2(0f, -305f), new Vector2(880f, 80f), "+5% for every trail you discovered!", 50f, color: Gold);
+        v.percentageTxt = Text("Percent", card, new Vector2(0f, -190f), new Vector2(600f, 130f), "0%", 110f);
+        v.bonusTxt = Text("TrailBonus", card, new Vector2(0f, -280f), new Vector2(880f, 80f), "+5% for every trail you discovered!", 50f, color: Gold);
         v.bonusTxt.SceneObject.SetActive(false);
 
         v.watchAd = WatchAd(card, "WATCH AD: +10%");
