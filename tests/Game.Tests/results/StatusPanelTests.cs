@@ -102,6 +102,24 @@ public sealed class StatusPanelTests : ResultsFixture
         Assert.True(bar < 0.2f);
     }
 
+    [Fact]
+    public void A_panel_pops_in_and_the_one_it_replaces_fades_where_it_stood_taking_no_presses()
+    {
+        GameEvents.Publish(Won());
+        var card = (RectTransform)View.bonusProgView.root!.GetChild(0);
+        Seconds(0.5f);
+        View.statRepView.nextButton!.Press();
+
+        var ghost = EngineObject.FindObjectsOfType<PanelMotion>().Single(m => m.SceneObject.Name == "StatusPanel (leaving)").SceneObject;
+        Assert.All(ghost.GetComponentsInChildren<Engine.UI.Graphic>(), g => Assert.False(g.RaycastTarget));
+        Assert.Equal((false, true, false), Shown());
+        host.Frame(Dt);
+        Assert.InRange(card.LocalScale.X, 0.5f, 0.99f);
+        Seconds(PanelMotion.Duration);
+        Assert.Equal(1f, card.LocalScale.X, 3);
+        Assert.True(ghost.IsGone);
+    }
+
     [Theory]
     [InlineData(1280, 600)]
     [InlineData(540, 960)]

@@ -57,6 +57,9 @@ public sealed class PanelMotion : Component
     {
         leaving = true;
         elapsed = 0f;
+        // The copy's first activation started a fade-in; the way out fades from the full dim, while the
+        // next panel's dim fades in under it.
+        if (backdrop) backdrop!.Color = backdropColor;
         foreach (var graphic in SceneObject.GetComponentsInChildren<Graphic>())
         {
             graphic.RaycastTarget = false;
