@@ -7,6 +7,8 @@ internal static class MainScene_
     /// <summary>Where the camera rig waits, looking down the slope, until a level places it.</summary>
     static readonly Vector3 RigHome = new(0f, SharedAssets.HillHeight(0f, -20f) + 4f, -20f);
 
+    static readonly Vector2 JoystickHome = new(0f, 220f);
+
     public static void Build(Scene scene)
     {
         BuildDaylight();
@@ -32,7 +34,8 @@ internal static class MainScene_
         canvas.MatchWidthOrHeight = 0f;
         var root = canvas.Transform;
 
-        var joystick = JoystickUi.Build(root);
+        // The joystick rests below the rider (who rides in the lower third), behind PLAY until the run starts.
+        var joystick = JoystickUi.Build(root, JoystickHome);
         var rig = CameraRig.Build(RigHome, RigHome + new Vector3(0f, -4f, 20f), joystick);
         var hud = Hud.Build(root);
         BuildFrameRateLabel(root);
