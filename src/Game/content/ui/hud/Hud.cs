@@ -64,9 +64,11 @@ internal static class Hud
         Anchor(title.Transform.Parent as RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -430f));
         var levelName = Text("LevelName", group, Vector2.Zero, new Vector2(1000f, 100f), "", 64f, color: AccentLight);
         Anchor(levelName.Transform.Parent as RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -560f));
-        // Under the level's name, clear of the rider standing in the lower third.
-        var hint = Text("Hint", group, Vector2.Zero, new Vector2(1000f, 90f), "Drag to steer", 54f);
-        Anchor(hint.Transform.Parent as RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -680f));
+        // Under the level's name, clear of the rider standing in the lower third, on a dark pill so it reads over the sky.
+        var hintPill = Ui.Panel("Hint", group, Vector2.Zero, new Vector2(460f, 96f), Palette.PanelShade, 48f);
+        Anchor(hintPill.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -690f));
+        hintPill.RaycastTarget = false;
+        Text("Caption", hintPill.Transform, Vector2.Zero, new Vector2(460f, 96f), "Drag to steer", 54f);
         play = PillButton("Play", group, "PLAY", ButtonY);
 
         var end = Ui.Stretched("EndScreen", root);
