@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Raylib_cs;
 using EFont = Engine.Rendering.Font;
@@ -55,8 +56,25 @@ internal sealed partial class GpuResources
         return path;
     }
 
+    // What fontconfig answered, per family and face, once per process: the fonts of the machine do not
+    // change while the game runs, and each question costs a process start.
+    static readonly ConcurrentDictionary<(string Family, bool Bold), Lazy<string?>> lookups = new();
+
+    /// <summary>
+    /// Starts looking up the default text faces in the background, so the answers are there when the
+    /// first text draws; called before the window opens, which takes longer.
+    /// </summary>
+    public static void PrefetchDefaultFonts() => Task.Run(() =>
+    {
+        FontConfigLookup(DefaultFamily, false);
+        FontConfigLookup(DefaultFamily, true);
+    });
+
     /// <summary>Asks fontconfig for a TrueType file of <paramref name="family"/>; null when there is no fontconfig or no such file.</summary>
-    static string? FontConfigLookup(string family, bool bold)
+    static string? FontConfigLookup(string family, bool bold) =>
+        lookups.GetOrAdd((family, bold), key => new Lazy<string?>(() => RunFontConfig(key.Family, key.Bold))).Value;
+
+    static string? RunFontConfig(string family, bool bold)
     {
         try
         {

@@ -17,6 +17,8 @@ internal sealed class MouseButtonEdges
         if ((uint)button < ButtonCount && press) pressed[button] = true;
     }
 
+    public void Clear() => Array.Clear(pressed);
+
     /// <summary>
     /// Hands the presses since the last frame to <paramref name="input"/> and forgets them. A press
     /// already released shows as a press and a release in the same frame (the held state says it is up).

@@ -28,7 +28,7 @@ internal static unsafe class MouseHook
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
             || !NativeLibrary.TryGetExport(raylib, Witness, out var exported) || exported != witness) return false;
         var window = (IntPtr)Raylib.GetWindowHandle();
-        Edges.ApplyTo(new InputState()); // nothing left over from an earlier window
+        Edges.Clear(); // nothing left over from an earlier window
         if (window == IntPtr.Zero) return false;
         var previous = ((delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, IntPtr>)set)(window, &OnButton);
         // The window is new each time it opens, and raylib sets its callback on it again: keep raylib's.

@@ -47,6 +47,7 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
     internal static RaylibBackend? Open(DesktopOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.FontPath is null) GpuResources.PrefetchDefaultFonts();
         var flags = ConfigFlags.ResizableWindow;
         if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 using Raylib_cs;
+using EngineFont = Engine.Rendering.Font;
 using RlColor = Raylib_cs.Color;
 using UiImage = Engine.UI.Image;
 
@@ -174,16 +175,14 @@ internal sealed class UiPainter(GpuResources resources)
         var r = rt.ScreenRect;
         float size = label.FontSize * MathF.Abs(rt.LossyScale.Y);
         if (size < 1f) return;
-        int atlas = AtlasSize(size);
-        measurer.Regular = resources.GetFont(label.Font is { IsGone: false } f ? f : null, atlas);
-        measurer.Bold = resources.GetFont(label.Font is { IsGone: false } b ? b : null, atlas, bold: true);
+        measurer.Use(resources, label.Font is { IsGone: false } f ? f : null, AtlasSize(size));
         var lines = label.GetLines(measurer, size, r.Width, r.Height);
         float top = screenHeight - r.YMax;
         foreach (var line in lines)
         {
             foreach (var piece in line.Pieces)
             {
-                var font = piece.Bold ? measurer.Bold : measurer.Regular;
+                var font = measurer.Face(piece.Bold);
                 var at = new Vector2(MathF.Round(r.X + line.X + piece.X), MathF.Round(top + line.Y));
                 Raylib.DrawTextEx(font, piece.Text, at, size, Measurer.Spacing(size), GpuResources.ToRaylib(piece.Color));
             }
@@ -197,15 +196,21 @@ internal sealed class UiPainter(GpuResources resources)
         return AtlasSizes[^1];
     }
 
-    /// <summary>Text metrics of the fonts the painter draws with.</summary>
+    /// <summary>Text metrics of the font a label draws with; its bold face is loaded only when bold text needs it.</summary>
     sealed class Measurer : ITextMeasurer
     {
-        public Raylib_cs.Font Regular, Bold;
+        GpuResources? resources;
+        EngineFont? font;
+        int atlas;
+
+        public void Use(GpuResources gpu, EngineFont? labelFont, int atlasSize) => (resources, font, atlas) = (gpu, labelFont, atlasSize);
+
+        public Raylib_cs.Font Face(bool bold) => resources!.GetFont(font, atlas, bold);
 
         public static float Spacing(float size) => size / 32f;
 
         public float Measure(string text, float fontSize, bool isBold) =>
-            Raylib.MeasureTextEx(isBold ? Bold : Regular, text, fontSize, Spacing(fontSize)).X;
+            Raylib.MeasureTextEx(Face(isBold), text, fontSize, Spacing(fontSize)).X;
 
         public float LineHeight(float fontSize) => fontSize * 1.15f;
     }

@@ -42,7 +42,7 @@ public sealed class CharacterModelTests : HostFixture
             foreach (var (foot, pedal, side) in new[] { (RiderBones.FootL, BikeParts.PedalL, -1f), (RiderBones.FootR, BikeParts.PedalR, 1f) })
             {
                 // The ankle sits above and behind the pedal's axle.
-                var expected = Find(model, pedal).Position + bikeRoot.TransformVector(new Vector3(-0.02f * side, 0.075f, -0.07f));
+                var expected = bikeRoot.FindDeep(pedal)!.Position + bikeRoot.TransformVector(new Vector3(-0.02f * side, 0.075f, -0.07f));
                 worstFoot = MathF.Max(worstFoot, Vector3.Distance(expected, Find(model, foot).Position));
             }
             foreach (var (hand, side) in new[] { (RiderBones.HandL, -1f), (RiderBones.HandR, 1f) })

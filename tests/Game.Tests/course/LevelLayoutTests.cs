@@ -70,9 +70,9 @@ public sealed class LevelLayoutTests : HostFixture
             float drop = Drop(at, Solid);
             if (coin.SceneObject.Name == Coins.AirName)
             {
-                // Over a ramp's jump: in the air, but no higher than a rider flies, and just past a lip.
-                Assert.InRange(drop, 0.5f, 11f);
-                Assert.Contains(ramps, r => at.Z - r.Transform.Position.Z is > 0f and < 30f && MathF.Abs(at.X - r.Transform.Position.X) < 1f);
+                // Over a ramp's jump: on the flight of a rider leaving a lip just behind it at a speed riders reach.
+                Assert.InRange(drop, 0.5f, 16f);
+                Assert.Contains(ramps, r => FlightSpeed(r, at) is > 12f and < 26f);
             }
             else
             {
@@ -97,6 +97,19 @@ public sealed class LevelLayoutTests : HostFixture
             foreach (var v in strip.Vertices)
                 Assert.True(Raycast(v + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var h, 40f, Ground) && h.Distance is > 1f and < 1.2f, $"{segment.SceneObject.Name} strip at {v}: {h.Distance} {h.Point}");
         }
+    }
+
+    /// <summary>The speed at which a rider leaving <paramref name="ramp"/>'s lip flies through <paramref name="coin"/>, or 0.</summary>
+    static float FlightSpeed(TrickRamp ramp, Vector3 coin)
+    {
+        var lip = ramp.Transform.Position + new Vector3(0f, CourseShape.RampHeight + Coins.Hover, CourseShape.RampLength);
+        float dz = coin.Z - lip.Z, dy = coin.Y - lip.Y;
+        if (dz <= 0f || dz > 40f || MathF.Abs(coin.X - lip.X) > 0.5f) return 0f;
+        float slope = (CourseMeshes.RampProfile(1f) - CourseMeshes.RampProfile(0.95f)) / (0.05f * CourseShape.RampLength);
+        float rise = dz * slope - dy;
+        if (rise <= 0f) return 0f;
+        float cos2 = 1f / (1f + slope * slope);
+        return MathF.Sqrt(9.81f * dz * dz / (2f * cos2 * rise));
     }
 
     [Theory]
