@@ -167,14 +167,27 @@ public sealed partial class Animator
         int n = p.Targets.Count;
         Array.Clear(values, 0, n * Slots);
         Array.Clear(weights, 0, n * Slots);
-        foreach (var leaf in list)
+        for (int i = 0; i < list.Count; i++)
         {
+            var leaf = list[i];
+            if (SeenBefore(list, i)) continue;
             if (!p.Clips.TryGetValue(leaf.Clip, out var bound)) continue;
+            // A clip reached through several children (one mix at several paces) is sampled once, with their weights together.
+            float weight = leaf.Weight;
+            for (int j = i + 1; j < list.Count; j++)
+                if (ReferenceEquals(list[j].Clip, leaf.Clip)) weight += list[j].Weight;
             Array.Clear(p.MaskC, 0, n);
             SampleInto(p, bound, LeafTime(state, leaf.Clip, phase), p.C, p.MaskC);
-            MixIn(p, n, leaf.Weight, values, mask, weights);
+            MixIn(p, n, weight, values, mask, weights);
         }
         Normalise(n, values, mask, weights);
+    }
+
+    static bool SeenBefore(List<Leaf> list, int i)
+    {
+        for (int j = 0; j < i; j++)
+            if (ReferenceEquals(list[j].Clip, list[i].Clip)) return true;
+        return false;
     }
 
     static void MixIn(Pose p, int n, float w, float[] values, uint[] mask, float[] weights)
@@ -258,7 +271,12 @@ public sealed partial class Animator
             WriteRotation(values, mask, t, r.LengthSquared() > 1e-12f ? Quaternion.Normalize(r) : now);
         }
         for (int i = 0; i < clip.RotationTargets.Length; i++)
-            WriteRotation(values, mask, clip.RotationTargets[i], clip.RotationCurves[i].Evaluate(time));
+        {
+            int t = clip.RotationTargets[i];
+            // Objects switched off (the bikes not ridden, say) keep their turn until they are shown again.
+            if (!p.Targets[t].T.SceneObject.ActiveInHierarchy) continue;
+            WriteRotation(values, mask, t, clip.RotationCurves[i].Evaluate(time));
+        }
     }
 
     static void WriteRotation(float[] values, uint[] mask, int t, Quaternion r)

@@ -152,7 +152,13 @@ public sealed class RotationCurve
     static Quaternion SlerpNear(Quaternion a, Quaternion b, float t)
     {
         float dot = Math.Clamp(Quaternion.Dot(a, b), -1f, 1f);
-        if (dot > 0.9995f) return Quaternion.Normalize(Quaternion.Lerp(a, b, t));
+        // Keys a few tens of degrees apart: a normalised straight blend is within a hair of the arc and
+        // costs no trigonometry.
+        if (dot > 0.92f)
+        {
+            var q = new Quaternion(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Z + (b.Z - a.Z) * t, a.W + (b.W - a.W) * t);
+            return Quaternion.Normalize(q);
+        }
         float theta = MathF.Acos(dot);
         float sin = MathF.Sin(theta);
         float wa = MathF.Sin((1f - t) * theta) / sin, wb = MathF.Sin(t * theta) / sin;

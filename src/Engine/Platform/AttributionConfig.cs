@@ -45,6 +45,8 @@ public sealed class AttributionConfig
 
     static string? ReadConfigFile(string path)
     {
+        // Most data directories have no config file; asking first spares start-up a thrown exception.
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
         byte[] bytes;
         try
         {

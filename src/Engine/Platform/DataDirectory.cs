@@ -55,7 +55,6 @@ public static class DataDirectory
                 // Unbuffered, so a full disk fails in the write and not later in a flush on dispose.
                 using var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
                 writeProbe(stream);
-                stream.Flush(flushToDisk: true);
             }
             finally
             {

@@ -10,20 +10,26 @@ internal static partial class FileKind
 {
     /// <summary>
     /// Null when <paramref name="path"/> is a regular file (links followed) or does not exist; otherwise
-    /// a few words naming what it is ("a folder", "a FIFO", …).
+    /// a few words naming what it is ("a folder", "a FIFO", …). <paramref name="absent"/> is true only
+    /// when the path surely does not exist, so a caller can skip a read that would only throw.
     /// </summary>
-    public static string? NotARegularFile(string path)
+    public static string? NotARegularFile(string path, out bool absent)
     {
-        if (Directory.Exists(path)) return "a folder";
-        if (!OperatingSystem.IsLinux()) return null;
+        absent = false;
+        if (!OperatingSystem.IsLinux())
+        {
+            if (Directory.Exists(path)) return "a folder";
+            absent = !File.Exists(path);
+            return null;
+        }
         int type;
         try
         {
-            type = StatType(path);
+            type = StatType(path, out absent);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
-            return null; // a C library without statx: reading will have to do
+            return Directory.Exists(path) ? "a folder" : null; // a C library without statx: reading will have to do
         }
         return type switch
         {
@@ -41,15 +47,19 @@ internal static partial class FileKind
     const int AtCurrentDirectory = -100;
     const uint StatxType = 1;
 
+    const int NoSuchEntry = 2, NotADirectory = 20;
+
     /// <summary>The S_IFMT bits of the file's mode, or -1 when it cannot be asked (absent, no access to the folder).</summary>
-    static unsafe int StatType(string path)
+    static unsafe int StatType(string path, out bool absent)
     {
         // struct statx is 256 bytes on every architecture; stx_mode is the 16-bit field at byte 28.
         byte* buffer = stackalloc byte[256];
-        if (Statx(AtCurrentDirectory, path, 0, StatxType, buffer) != 0) return -1;
-        return *(ushort*)(buffer + 28) & TypeMask;
+        absent = false;
+        if (Statx(AtCurrentDirectory, path, 0, StatxType, buffer) == 0) return *(ushort*)(buffer + 28) & TypeMask;
+        absent = Marshal.GetLastPInvokeError() is NoSuchEntry or NotADirectory;
+        return -1;
     }
 
-    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static unsafe partial int Statx(int directory, string path, int flags, uint mask, byte* buffer);
 }

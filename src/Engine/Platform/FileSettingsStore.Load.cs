@@ -11,8 +11,9 @@ public sealed partial class FileSettingsStore
         WaitForOtherWriters();
         DeleteLeftoverTempFiles();
 
-        if (FileKind.NotARegularFile(FilePath) is { } kind)
+        if (FileKind.NotARegularFile(FilePath, out bool absent) is { } kind)
             throw new SettingsFileException($"settings: '{FilePath}' is {kind}, not a settings file; move it away or choose another folder with --data-dir");
+        if (absent) return; // first run: nothing stored yet (and no exception to pay for at start-up)
 
         byte[] bytes;
         try

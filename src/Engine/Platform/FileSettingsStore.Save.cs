@@ -17,12 +17,16 @@ public sealed partial class FileSettingsStore
     /// <summary>Stores of this process with a write in flight, so a store opened on the same file waits for them.</summary>
     static readonly HashSet<FileSettingsStore> writing = new();
 
-    static readonly JsonWriterOptions writerOptions = new()
+    /// <summary>Made on the writer thread at the first save: the encoder's tables are not start-up work.</summary>
+    static class Json
     {
-        Indented = true,
-        // The file is for people too: keep accented names readable instead of \u escapes.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+        public static readonly JsonWriterOptions WriterOptions = new()
+        {
+            Indented = true,
+            // The file is for people too: keep accented names readable instead of \u escapes.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+    }
 
     // All under `gate`. Every change bumps `version`; a version is stored once its write has completed.
     long version, storedVersion, handedVersion;
@@ -107,6 +111,11 @@ public sealed partial class FileSettingsStore
             {
                 problem = e.Message;
             }
+            catch (Exception e)
+            {
+                // Nothing may escape a pool thread: it would end the process. Whatever failed, the values stay unsaved.
+                problem = $"settings: cannot save to '{FilePath}': {e.Message}";
+            }
             ReportOutcome(snapshotVersion, problem);
         }
     }
@@ -156,7 +165,7 @@ public sealed partial class FileSettingsStore
     static byte[] Serialize(KeyValuePair<string, object>[] snapshot)
     {
         var buffer = new ArrayBufferWriter<byte>(4096);
-        using (var writer = new Utf8JsonWriter(buffer, writerOptions))
+        using (var writer = new Utf8JsonWriter(buffer, Json.WriterOptions))
         {
             writer.WriteStartObject();
             foreach (var (key, value) in snapshot)

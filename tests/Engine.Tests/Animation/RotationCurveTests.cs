@@ -52,4 +52,22 @@ public sealed class RotationCurveTests : HostFixture
             Assert.True(MathUtil.Angle(expected, bone.LocalRotation) < 0.5f, $"frame {frame}: {MathUtil.Angle(expected, bone.LocalRotation)}° off");
         }
     }
+
+    [Fact]
+    public void A_switched_off_part_keeps_its_turn_and_is_turned_again_the_frame_it_is_shown()
+    {
+        var model = new SceneObject("Model");
+        var wheel = model.AddChild("Bike").AddChild("Wheel").Transform;
+        var clip = new AnimationClip("Spin").SetLocalEuler("Bike/Wheel", AnimationCurve.Constant(0f, 1f, 0f), AnimationCurve.Linear(0f, 0f, 1f, 360f), AnimationCurve.Constant(0f, 1f, 0f));
+        var controller = new AnimatorController();
+        controller.AddState("Spin", clip);
+        model.AddComponent<Animator>().Controller = controller;
+        var bike = wheel.Parent!.SceneObject;
+        bike.SetActive(false);
+        Frames(10);
+        Assert.Equal(Quaternion.Identity, wheel.LocalRotation);
+        bike.SetActive(true);
+        Frames(1); // 0.22 s: 79.2°
+        Assert.True(MathUtil.Angle(Euler.ToQuaternion(0f, 79.2f, 0f), wheel.LocalRotation) < 0.1f);
+    }
 }

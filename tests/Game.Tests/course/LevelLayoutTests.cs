@@ -70,9 +70,9 @@ public sealed class LevelLayoutTests : HostFixture
             float drop = Drop(at, Solid);
             if (coin.SceneObject.Name == Coins.AirName)
             {
-                // Over a ramp's jump: in the air, but no higher than a rider flies, and just past a lip.
-                Assert.InRange(drop, 0.5f, 11f);
-                Assert.Contains(ramps, r => at.Z - r.Transform.Position.Z is > 0f and < 30f && MathF.Abs(at.X - r.Transform.Position.X) < 1f);
+                // Over a ramp's jump: on the flight of a rider leaving a lip just behind it at a speed riders reach.
+                Assert.InRange(drop, 0.5f, 16f);
+                Assert.Contains(ramps, r => FlightSpeed(r, at) is > 12f and < 26f);
             }
             else
             {
@@ -97,6 +97,19 @@ public sealed class LevelLayoutTests : HostFixture
             foreach (var v in strip.Vertices)
                 Assert.True(Raycast(v + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out var h, 40f, Ground) && h.Distance is > 1f and < 1.2f, $"{segment.SceneObject.Name} strip at {v}: {h.Distance} {h.Point}");
         }
+    }
+
+    /// <summary>The speed at which a rider leaving <paramref name="ramp"/>'s lip flies through <paramref name="coin"/>, or 0.</summary>
+    static float FlightSpeed(TrickRamp ramp, Vector3 coin)
+    {
+        var lip = ramp.Transform.Position + new Vector3(0f, CourseShape.RampHeight + Coins.Hover, CourseShape.RampLength);
+        float dz = coin.Z - lip.Z, dy = coin.Y - lip.Y;
+        if (dz <= 0f || dz > 40f || MathF.Abs(coin.X - lip.X) > 0.5f) return 0f;
+        float slope = (CourseMeshes.RampProfile(1f) - CourseMeshes.RampProfile(0.95f)) / (0.05f * CourseShape.RampLength);
+        float rise = dz * slope - dy;
+        if (rise <= 0f) return 0f;
+        float cos2 = 1f / (1f + slope * slope);
+        return MathF.Sqrt(9.81f * dz * dz / (2f * cos2 * rise));
     }
 
     [Theory]
@@ -134,6 +147,20 @@ public sealed class LevelLayoutTests : HostFixture
             // Where the rider's origin is as its capsule leaves the lip, a little past it and above it.
             var rider = lip + new Vector3(0f, RiderTemplate.CapsuleHalfHeight, 0.3f);
             Assert.False(Raycast(rider, -Vector3.UnitY, Player.TrickClearance + 0.3f, DefaultRaycastLayers), $"ramp at {ramp.Transform.Position}: ground within the trick's reach");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Nothing_that_ends_a_run_lies_where_a_jump_comes_down(int buildIndex)
+    {
+        Load(buildIndex);
+        var obstacles = EngineObject.FindObjectsOfType<Obstacle>().Select(o => o.GetComponent<Collider>()!.Bounds).ToList();
+        foreach (var ramp in EngineObject.FindObjectsOfType<TrickRamp>())
+        {
+            var lip = ramp.Transform.Position + new Vector3(0f, 0f, CourseShape.RampLength);
+            // Riders leave a lip at 15 to 22 m/s and come down 22 to 50 m further on.
+            Assert.DoesNotContain(obstacles, b => b.Center.Z - lip.Z is > 22f and < 50f && MathF.Abs(b.Center.X - lip.X) < b.Extents.X + 1.2f);
         }
     }
 

@@ -10,7 +10,7 @@ internal sealed class Coins
     public const float Hover = 0.8f;
 
     /// <summary>Speed at which the arc over a ramp assumes the rider leaves the lip, m/s.</summary>
-    public const float LaunchSpeed = 16f;
+    public const float LaunchSpeed = 19f;
 
     /// <summary>Name of a coin on the ground; coins in the air over a ramp are named <see cref="AirName"/>.</summary>
     public const string GroundName = "Coin";
@@ -78,15 +78,17 @@ internal sealed class Coins
     {
         var coin = new SceneObject(name, parent) { Tag = PickUp.CoinTag, Layer = Layers.IgnoreRaycast };
         coin.Transform.Position = at;
-        coin.AddComponent<MeshFilter>().sharedMesh = CourseMeshes.Coin;
-        coin.AddComponent<MeshRenderer>().sharedMaterial = CourseMeshes.Props;
+        // The spin turns only the coin's look: the trigger stays still, so the physics never has to move it.
+        var look = new SceneObject("Spin", coin.Transform);
+        look.AddComponent<MeshFilter>().sharedMesh = CourseMeshes.Coin;
+        look.AddComponent<MeshRenderer>().sharedMaterial = CourseMeshes.Props;
+        look.AddComponent<Rotator>().rotationSpeed = new Vector3(0f, 180f, 0f);
         var trigger = coin.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
         trigger.radius = 0.45f;
         var pickUp = coin.AddComponent<PickUp>();
         pickUp.pickupVFX = CourseEffects.Sparkle;
         pickUp.yHeightOffset = 0.6f;
-        coin.AddComponent<Rotator>().rotationSpeed = new Vector3(0f, 180f, 0f);
         Count++;
     }
 }

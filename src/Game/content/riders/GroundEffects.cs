@@ -6,21 +6,20 @@ using Engine.Particles;
 /// </summary>
 public static class GroundEffects
 {
-    static readonly Color Dust = new(0.78f, 0.64f, 0.42f, 0.7f);
-    static readonly Color Skid = new(0.45f, 0.36f, 0.26f, 0.8f);
-    static readonly Color Dirt = new(0.55f, 0.42f, 0.28f, 0.9f);
+    static readonly Color Dust = new(0.96f, 0.91f, 0.80f, 0.8f);
+    static readonly Color Skid = new(0.62f, 0.50f, 0.36f, 0.85f);
+    static readonly Color Dirt = new(0.55f, 0.42f, 0.28f, 0.95f);
 
-    static readonly Material DustMaterial = new(Dust, "Dust") { shading = Shading.Unlit };
-    static readonly Material SkidMaterial = new(Skid, "Skid") { shading = Shading.Unlit };
-    static readonly Material DirtMaterial = new(Dirt, "Dirt") { shading = Shading.Unlit };
+    // White, so each particle shows its own colour (the drawn colour is the material's times the particle's).
+    static readonly Material Puff = new(Color.White, "GroundPuff") { shading = Shading.Unlit };
 
     /// <summary>Lifetime, size and spread of one effect; emitters start stopped and loop while played.</summary>
-    readonly record struct Look(string Name, Material Material, Color Color, float Rate, ParticleRange Life,
+    readonly record struct Look(string Name, Color Color, float Rate, ParticleRange Life,
         ParticleRange Speed, ParticleRange Size, float EndSize, float Gravity, float Angle);
 
-    static readonly Look DustTrail = new("DustTrailVFX", DustMaterial, Dust, 18f, new(0.6f, 1.1f), new(0.3f, 0.9f), new(0.18f, 0.32f), 2.6f, -0.05f, 35f);
-    static readonly Look SkidMark = new("SkidVFX", SkidMaterial, Skid, 30f, new(0.35f, 0.6f), new(0.2f, 0.6f), new(0.14f, 0.22f), 1.8f, 0f, 20f);
-    static readonly Look KickUp = new("DirtKickUpVFX", DirtMaterial, Dirt, 40f, new(0.4f, 0.7f), new(2.5f, 4.5f), new(0.06f, 0.12f), 0.6f, 1.2f, 18f);
+    static readonly Look DustTrail = new("DustTrailVFX", Dust, 22f, new(0.6f, 1.1f), new(0.3f, 0.9f), new(0.25f, 0.4f), 3f, -0.05f, 35f);
+    static readonly Look SkidMark = new("SkidVFX", Skid, 30f, new(0.35f, 0.6f), new(0.2f, 0.6f), new(0.14f, 0.22f), 1.8f, 0f, 20f);
+    static readonly Look KickUp = new("DirtKickUpVFX", Dirt, 40f, new(0.4f, 0.7f), new(2.5f, 4.5f), new(0.06f, 0.12f), 0.6f, 1.2f, 18f);
 
     public static void Attach(Character character, Transform root, Vector3 rearWheel, float halfTrack)
     {
@@ -58,7 +57,7 @@ public static class GroundEffects
         ps.shape = ParticleShape.Cone;
         ps.shapeAngle = look.Angle;
         ps.shapeRadius = 0.05f;
-        ps.material = look.Material;
+        ps.material = Puff;
         return ps;
     }
 }

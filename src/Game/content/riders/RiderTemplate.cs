@@ -17,7 +17,7 @@ public static class RiderTemplate
     public static Player Player => template.Value;
 
     /// <summary>The values the rider rides with: drive, steering, lean and air control on a 12–25 m wide downhill.</summary>
-    public static void Tune(Player player)
+    static void Tune(Player player)
     {
         player.movSpeed = 9f;
         player.rotSpeed = 9f;
