@@ -30,7 +30,7 @@ public sealed class RiderBot
     public float Steer { get; private set; }
 
     /// <summary>Where the joystick base sits while riding, as a fraction of the screen from its bottom left.</summary>
-    static readonly Vector2 ThumbRest = new(0.5f, 0.22f);
+    static readonly Vector2 ThumbRest = new(0.5f, 0.13f);
 
     /// <summary>The knob's reach from the base's centre, in base widths: full strength there.</summary>
     const float KnobReach = 0.4f;
