@@ -83,7 +83,7 @@ public sealed class PortraitStudio : Component
         if ((uint)bike < (uint)subject.bikes.Length) subject.UseBike(bike);
         if (kind == PortraitKind.Bike) HideRider(subject);
         var animator = subject.GetComponent<Animator>();
-        if (state is not null && animator) animator!.Play(state, 0.4f);
+        if (state is not null && animator) animator!.Play(state, 0.5f);
 
         yield return Wait.Frame;
         Frame(kind);
