@@ -76,10 +76,11 @@ public sealed class RunScreenshotTests
             var host = Host.Current;
             long frame = host.Time.FrameCount;
             var m = EngineObject.FindObjectOfType<GameManager>();
-            if (m is not null && m.playButton is { } play && frame is >= PlayFrame and < PlayFrame + 2)
+            if (m is { Phase: RunPhase.Waiting, levelLoaded: true } && m.player && m.player!.IsReady && m.playButton is { } play && frame >= PlayFrame)
             {
+                // Press on one frame, release on the next: the release over PLAY is the click.
                 pointer = ((RectTransform)play.Transform).ScreenRect.Center;
-                held = frame == PlayFrame;
+                held = !held;
             }
             else if (m is { Phase: RunPhase.Running } && m.player)
             {
@@ -98,6 +99,8 @@ public sealed class RunScreenshotTests
                 held = true;
             }
             else held = false;
+            // The script's pointer is in the window wherever the real cursor happens to be.
+            input.PointerPresent = true;
             input.SetPointer(pointer);
             input.SetButton(0, held);
         }
