@@ -63,16 +63,16 @@ internal static class CameraRig
 
 /// <summary>
 /// The camera's move at the goal: the follow lets go of the rider there, under the finish arch, so the banner
-/// would fill the top of the screen. This swings the rig round the rider, who has stopped under the arch, to a
-/// low three-quarter view of its front with the arch behind it. It writes the rig's root only once the follow
+/// would fill the top of the screen. This swings the rig round the rider, who rolls out past the arch, to a low
+/// three-quarter view of its front with the checkered arch standing behind it. It writes the rig's root only once the follow
 /// has let go, and stops as soon as a rider is followed again.
 /// </summary>
 public sealed class FinishShot : Component
 {
     const float Duration = 1.6f;
     /// <summary>Where the swing ends, round the rider from behind (degrees, to its right), how far out and how high.</summary>
-    const float EndAngle = 150f, EndDistance = 9.5f, EndHeight = 2.4f;
-    const float AimHeight = 1.3f;
+    const float EndAngle = 155f, EndDistance = 8f, EndHeight = 2f;
+    const float AimHeight = 1.4f;
 
     public CameraFollow? follow;
     Transform? rider;
@@ -110,6 +110,8 @@ public sealed class FinishShot : Component
         for (float t = 0f; t < Duration; t += Time.DeltaTime)
         {
             if (!follow || follow.target) yield break;
+            // The swing turns about the rider where it is now: it may roll on a little past the line.
+            if (rider) centre = rider!.Position;
             float p = t / Duration;
             float a = p * p * (3f - 2f * p);
             float angle = startAngle + (endAngle - startAngle) * a;

@@ -24,6 +24,7 @@ internal static class Hud
         var startScreen = StartScreen(root, out var play);
         var retry = PillButton("Retry", root, "RETRY", ButtonY);
         var toast = Toast(root);
+        startScreen.toast = toast.SceneObject;
         return new HudParts(coins, play, retry, progress, toast, startScreen);
     }
 

@@ -22,6 +22,8 @@ public sealed class StartScreenView : Component
     public Label? levelName;
     public SceneObject? endGroup;
     public Label? endTitle;
+    /// <summary>The trail toast: it would lie over the goal's title, so the goal puts it away.</summary>
+    public SceneObject? toast;
 
     /// <summary>Confetti bursts moved to the goal and played when the rider gets there.</summary>
     public Transform? confetti;
@@ -75,6 +77,7 @@ public sealed class StartScreenView : Component
         // A crash has its word on the end-of-run card already; the goal gets its title over the card.
         if (!won) return;
         if (endTitle) endTitle!.Text = FinishText;
+        SetShown(toast, false);
         // Drawn last, over the end-of-run card's dimmed screen.
         if (endGroup) endGroup!.Transform.SetAsLastSibling();
         SetShown(endGroup, true);
