@@ -5,7 +5,7 @@ namespace Desktop.Tests;
 
 /// <summary>
 /// The gear menu in the real main scene: opened from the start screen, a rider picked and a bike bought,
-/// then the rider on that bike once the menu is closed. Set DOWNSLOPE_SHOTS to a folder to keep the pictures.
+/// then the rider riding that bike once the menu is closed and play pressed. Set DOWNSLOPE_SHOTS to a folder to keep the pictures.
 /// </summary>
 public sealed class GearMenuTests
 {
@@ -43,6 +43,7 @@ public sealed class GearMenuTests
         if (frame == 30) gear.view!.riderView.riders[3].btn!.Press();
         if (frame == 35) gear.view!.bikeView.bikes[3].btn!.Press();
         if (close && frame == 45) gear.view!.closeBtn!.Press();
+        if (close && frame == 110) EngineObject.FindObjectOfType<GameManager>()!.playButton!.Press();
     }
 
     [DisplayFact]
@@ -53,7 +54,13 @@ public sealed class GearMenuTests
         int ring = menu.Count(0, menu.Height / 2, menu.Width, menu.Height, c => Shot.Near(c, new Engine.Color(1f, 0.55f, 0.12f), 20));
         Assert.True(ring > 400, $"selection rings: {ring} pixels");
 
-        var ride = Run("gear-ride.png", 110, f => Act(f, close: true));
+        (string Rider, int Bike) worn = default;
+        var ride = Run("gear-ride.png", 200, f =>
+        {
+            Act(f, close: true);
+            if (EngineObject.FindObjectOfType<GameManager>()?.player?.character is { } c) worn = (c.SceneObject.Name, Array.IndexOf(c.bikes, c.fakeBike));
+        });
+        Assert.Equal((GearContent.Catalogue.skins[3].skin!.SceneObject.Name, 3), worn);
         // The chopper's pink frame under the rider, in the middle of the lower half.
         int frame = ride.Count(ride.Width / 4, ride.Height / 2, ride.Width * 3 / 4, ride.Height, c => Shot.Near(c, Engine.Color.FromHex("#D81B60"), 40));
         Assert.True(frame > 30, $"chopper frame: {frame} pixels");

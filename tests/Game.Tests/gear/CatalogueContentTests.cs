@@ -22,7 +22,9 @@ public sealed class CatalogueContentTests : Library.HostFixture
         var ids = Catalogue.skins.Select(r => r.id).Concat(Catalogue.bike.Select(b => b.id)).Concat(Catalogue.trick.Select(t => t.id)).ToList();
         Assert.Equal(ids.Count, ids.Distinct(StringComparer.Ordinal).Count());
         Assert.Empty(ids.Intersect(trailKeys.Concat(SkinConfig.FixedKeys)));
-        Assert.True(Catalogue.skins.Count >= 4 && Catalogue.bike.Count >= 4 && Catalogue.trick.Count >= 3);
+        Assert.True(Catalogue.skins.Count >= 4 && Catalogue.bike.Count >= 4);
+        // Every trick a rider model can play is listed, with the state that plays it.
+        Assert.Equal(RiderAnimation.TrickTriggers, Catalogue.trick.Select(t => t.animatorStateName));
         Assert.Equal([0, 300, 900, 2000], Catalogue.bike.Select(b => b.cost));
     }
 

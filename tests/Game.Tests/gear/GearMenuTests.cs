@@ -87,4 +87,15 @@ public sealed class GearMenuTests : GearScene
         Gear.gearMenuButton.Press();
         Assert.False(Shown);
     }
+
+    [Fact]
+    public void A_marker_index_outside_the_list_leaves_every_marker_of_it_dark()
+    {
+        StartUp();
+        View.MoveBikeMarker(2);
+        Assert.Single(View.bikeView.bikes, b => b.marker!.SceneObject.ActiveSelf);
+        View.MoveBikeMarker(View.bikeView.bikes.Count);
+        Assert.DoesNotContain(View.bikeView.bikes, b => b.marker!.SceneObject.ActiveSelf);
+        Assert.Contains(Errors, m => m.StartsWith("No bike button 4", StringComparison.Ordinal));
+    }
 }

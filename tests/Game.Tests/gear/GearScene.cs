@@ -17,12 +17,12 @@ public abstract class GearScene : IDisposable
     protected readonly MemoryLogSink log = new();
     protected readonly List<object> records = new();
 
-    protected GearScene(Action<Scene>? level = null)
+    protected GearScene(Action<Scene>? level = null, ISettingsStore? settings = null)
     {
         Log.AddSink(log);
         GameEvents.Dispose();
         DeviceManager.hasRun = false;
-        host = new Host(new HostOptions { Seed = 1, Settings = store });
+        host = new Host(new HostOptions { Seed = 1, Settings = settings ?? store });
         host.Screen.Width = 540;
         host.Screen.Height = 960;
         host.Scenes.Register(BuildList.MainScene, "Main", MainScene_.Build);

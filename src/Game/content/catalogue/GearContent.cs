@@ -1,6 +1,6 @@
 /// <summary>
 /// The gear catalogue as shipped: four riders (the default and three won through the bonus bar), four
-/// bikes (the default and three to buy), the three tricks every rider model plays, and the locked
+/// bikes (the default and three to buy), the tricks every rider model plays, and the locked
 /// pictures. Each rider is a look from <see cref="Looks"/> made into a character template on every bike;
 /// portraits are render textures filled from the models by <see cref="PortraitStudio"/>. Built once per process.
 /// </summary>
@@ -30,6 +30,7 @@ public static class GearContent
         ("trick_flip", RiderAnimation.Flip, "FLIP"),
         ("trick_nohands", RiderAnimation.NoHands, "NO HANDS"),
         ("trick_superman", RiderAnimation.Superman, "SUPERMAN"),
+        ("trick_tabletop", RiderAnimation.Tabletop, "TABLETOP"),
     ];
 
     static readonly Lazy<SkinConfig> catalogue = new(Build);

@@ -12,6 +12,9 @@ public sealed class PortraitStudio : Component
     /// <summary>Where the subjects stand: far above every course, out of every other camera's reach.</summary>
     static readonly Vector3 StagePosition = new(0f, 1500f, 0f);
 
+    /// <summary>How the subjects stand on the stage: turned round, their lit side toward the lens.</summary>
+    static readonly Quaternion Facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
     /// <summary>The backend the portraits were last drawn with; a new window has empty textures again.</summary>
     static object? drawnFor;
 
@@ -71,14 +74,16 @@ public sealed class PortraitStudio : Component
     {
         if (!template || portrait?.Texture is not RenderTexture target) yield break;
         var subject = Instantiate(template!, Transform);
-        subject.Transform.LocalPosition = CharacterModels.PlacedOffset;
+        // Turned to face the sun, which lights the world from behind the course's start.
+        subject.Transform.LocalRotation = Facing;
+        subject.Transform.LocalPosition = Vector3.Transform(CharacterModels.PlacedOffset, Facing);
         subject.Transform.LocalScale = new Vector3(CharacterModels.PlacedScale);
         // The ragdoll and the physical bike stay out of physics, as on a rider.
         foreach (var collider in subject.GetComponentsInChildren<Collider>()) collider.SceneObject.SetActive(false);
         if ((uint)bike < (uint)subject.bikes.Length) subject.UseBike(bike);
         if (kind == PortraitKind.Bike) HideRider(subject);
         var animator = subject.GetComponent<Animator>();
-        if (state is not null && animator) animator!.Play(state, 0.4f);
+        if (state is not null && animator) animator!.Play(state, 0.5f);
 
         yield return Wait.Frame;
         Frame(kind);
@@ -107,10 +112,14 @@ public sealed class PortraitStudio : Component
     {
         var (target, back, distance) = kind switch
         {
-            PortraitKind.Toast => (new Vector3(0f, 1.3f, 0.05f), new Vector3(-0.55f, 0.2f, 0.8f), 2.4f),
+            PortraitKind.Toast => (new Vector3(0f, 1.33f, 0.05f), new Vector3(-0.55f, 0.2f, 0.8f), 2.5f),
             PortraitKind.Bike => (new Vector3(0f, 0.5f, 0f), new Vector3(-0.85f, 0.3f, 0.45f), 4.4f),
-            _ => (new Vector3(0f, 0.85f, 0f), new Vector3(-0.6f, 0.25f, 0.75f), 5.2f),
+            PortraitKind.Trick => (new Vector3(0f, 1.05f, 0f), new Vector3(-0.6f, 0.25f, 0.75f), 6f),
+            _ => (new Vector3(0f, 0.88f, 0f), new Vector3(-0.6f, 0.25f, 0.75f), 4.2f),
         };
+        // Framed in the subject's own space: from its front left.
+        target = Vector3.Transform(target, Facing);
+        back = Vector3.Transform(back, Facing);
         var t = lens!.Transform;
         t.Position = Transform.Position + target + Vector3.Normalize(back) * distance;
         t.LookAt(Transform.Position + target);
