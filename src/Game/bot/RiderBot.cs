@@ -3,7 +3,7 @@ using Engine.UI;
 /// <summary>
 /// Plays the game through its real input path, as a player's thumb would: presses PLAY on the start screen,
 /// holds the pointer down on the joystick's touch area and drags it sideways along the line
-/// <see cref="CourseLine"/> picks, and after each run presses RETRY, again after every reload. It writes
+/// <see cref="CourseLine"/> picks, and after each run presses NEXT on every end-of-run panel, again after every reload. It writes
 /// only the pointer and its button; the rider moves by the joystick like any rider.
 /// </summary>
 public sealed class RiderBot
@@ -112,7 +112,17 @@ public sealed class RiderBot
             Finished = true;
             return;
         }
-        StartClick(manager!.retrybutton);
+        StartClick(NextButton() ?? manager!.retrybutton);
+    }
+
+    /// <summary>The next button of the end-of-run panel that shows, once it is there to press.</summary>
+    static Button? NextButton()
+    {
+        var view = EngineObject.FindObjectOfType<EndGameController>()?.view;
+        if (!view) return null;
+        foreach (var next in new[] { view!.statRepView.nextButton, view.bonusProgView.nextButton, view.unlockView.nextButton })
+            if (next && next!.IsActiveAndEnabled) return next;
+        return null;
     }
 
     void StartClick(Button? button)

@@ -37,6 +37,7 @@ internal static class MainScene_
         var rig = CameraRig.Build(RigHome, RigHome + new Vector3(0f, -4f, 20f), joystick);
         var hud = Hud.Build(root);
         BuildFrameRateLabel(root);
+        EndGameUi.Build(root);
 
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
         manager.playerTemplate = RiderTemplate.Player;
@@ -49,7 +50,12 @@ internal static class MainScene_
         manager.progressBar = hud.Progress;
         manager.playButton = hud.Play;
 
-        new SceneObject("DefaultOutfit").AddComponent<DefaultOutfit>().character = CharacterTemplates.Default;
+        var gear = GearMenu.Build(root, hud.StartScreen, GearContent.Catalogue);
+        var gearController = new SceneObject("GearSelectionController").AddComponent<GearSelectionController>();
+        gearController.skinInfo = GearContent.Catalogue;
+        gearController.view = gear.View;
+        gearController.gearMenuButton = gear.OpenButton;
+        SkinMenuUi.Build(root, GearContent.Catalogue, active: false);
     }
 
     static void BuildDaylight()

@@ -109,7 +109,7 @@ internal static class Hud
     }
 
     /// <summary>A white label with a dark copy under it, grouped so both show and hide together; returns the white one.</summary>
-    static Label Text(string name, Transform parent, Vector2 at, Vector2 size, string text, float fontSize,
+    internal static Label Text(string name, Transform parent, Vector2 at, Vector2 size, string text, float fontSize,
         TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
     {
         var group = Ui.Element(name, parent, at, size);
@@ -119,7 +119,7 @@ internal static class Hud
         return label;
     }
 
-    static void Anchor(RectTransform? rect, Vector2 anchor, Vector2 position)
+    internal static void Anchor(RectTransform? rect, Vector2 anchor, Vector2 position)
     {
         if (rect is null) return;
         rect.AnchorMin = rect.AnchorMax = anchor;
