@@ -13,7 +13,7 @@ public sealed class CourseLine
     /// <summary>Clearance kept around an obstacle's footprint, in metres.</summary>
     public const float Margin = 1.3f;
 
-    const float HazardCost = 10f, BankCost = 0.8f, GoalCost = 0.06f, TurnCost = 0.03f, OffGroundCost = 40f;
+    const float HazardCost = 40f, BankCost = 0.8f, GoalCost = 0.06f, TurnCost = 0.03f, DriftCost = 0.08f, OffGroundCost = 40f;
     const int GroundMask = 1 << Layers.Terrain;
 
     readonly List<(Vector3 Centre, float Radius)> hazards = new();
@@ -52,9 +52,10 @@ public sealed class CourseLine
 
     /// <summary>
     /// The lateral offset (metres along <paramref name="right"/>, at <paramref name="lookAhead"/> metres along
-    /// <paramref name="forward"/>) of the cheapest line from <paramref name="position"/> toward <paramref name="aim"/>.
+    /// <paramref name="forward"/>) of the cheapest line from <paramref name="position"/> toward <paramref name="aim"/>;
+    /// <paramref name="drift"/> is where the rider's sideways speed alone would take it by then.
     /// </summary>
-    public float Choose(Vector3 position, Vector3 forward, Vector3 right, float lookAhead, Vector3 aim, float lastOffset)
+    public float Choose(Vector3 position, Vector3 forward, Vector3 right, float lookAhead, Vector3 aim, float lastOffset, float drift = 0f)
     {
         float goalSide = Math.Clamp(Vector3.Dot(aim - position, right), -Spread, Spread);
         float lowest = float.PositiveInfinity;
@@ -71,7 +72,9 @@ public sealed class CourseLine
         {
             float offset = Offset(i);
             var end = position + forward * lookAhead + right * offset;
-            float cost = GoalCost * MathF.Abs(offset - goalSide) + TurnCost * MathF.Abs(offset - lastOffset);
+            // Lines near where the rider drifts anyway, and near the last choice, cost the least to take.
+            float cost = GoalCost * MathF.Abs(offset - goalSide) + TurnCost * MathF.Abs(offset - lastOffset)
+                + DriftCost * MathF.Abs(offset - drift);
             cost += float.IsNaN(groundHeights[i]) ? OffGroundCost : BankCost * (groundHeights[i] - lowest);
             // The line runs to the offset, then straight on as far again: a jump gives no time to swerve late.
             cost += HazardCostAlong(position, end) + HazardCostAlong(end, end + forward * lookAhead);

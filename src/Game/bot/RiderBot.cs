@@ -29,13 +29,16 @@ public sealed class RiderBot
     /// <summary>The sideways input the bot is giving this frame, −1 (left) to 1 (right).</summary>
     public float Steer { get; private set; }
 
+    /// <summary>The lateral offset of the line being ridden, metres right of straight ahead at the look-ahead.</summary>
+    public float LineOffset => lineOffset;
+
     /// <summary>Where the joystick base sits while riding, as a fraction of the screen from its bottom left.</summary>
     static readonly Vector2 ThumbRest = new(0.5f, 0.13f);
 
     /// <summary>The knob's reach from the base's centre, in base widths: full strength there.</summary>
     const float KnobReach = 0.4f;
 
-    const float SteerGain = 0.45f, SteerDeadBand = 0.31f;
+    const float SteerGain = 0.7f, SteerDeadBand = 0.31f;
 
     readonly CourseLine line = new();
     GameManager? manager;
@@ -173,7 +176,8 @@ public sealed class RiderBot
         float lookAhead = Math.Clamp(speed * 1.3f, 10f, 28f);
 
         var aim = line.Aim(position, forward, lookAhead, goal.Transform.Position);
-        lineOffset = line.Choose(position, forward, right, lookAhead, aim, lineOffset);
+        float drift = Vector3.Dot(velocity, right) * lookAhead / speed;
+        lineOffset = line.Choose(position, forward, right, lookAhead, aim, lineOffset, drift);
         // Sideways speed that reaches the chosen line over the stretch, against the sideways speed we have.
         float wanted = lineOffset * speed / lookAhead;
         float steer = Math.Clamp((wanted - Vector3.Dot(velocity, right)) * SteerGain, -1f, 1f);
