@@ -86,7 +86,6 @@ public sealed class CourseLine
     }
 
     public int HazardCount => hazards.Count;
-    public IReadOnlyList<(Vector3 Centre, float Radius)> Hazards => hazards;
 
     /// <summary>Trail segments, ramps and coins the last plan went through (pick points, metres apart).</summary>
     public IReadOnlyList<(float Z, float X)> Picks => picks;

@@ -56,7 +56,6 @@ public sealed class RiderBot
     GameManager? manager;
     int coins, tricks, levelIndex;
     bool wasTricking;
-    int frameCount; readonly List<Vector2> trace = new();
     GameEvents.GameOver? over;
     Vector2 pointer;
     bool held;
@@ -171,7 +170,7 @@ public sealed class RiderBot
             pointer = anchor;
             held = true;
             lineOffset = 0f;
-            coins = tricks = 0; trace.Clear();
+            coins = tricks = 0;
             levelIndex = manager.currentLevel;
             over = null;
             if (manager.levelManager is { } level && level && level.goal is { } goal && goal)
@@ -182,7 +181,6 @@ public sealed class RiderBot
             return;
         }
         if (player!.doingTrick && !wasTricking) tricks++;
-        if (frameCount++ % 6 == 0) trace.Add(new Vector2(player.Transform.Position.X, player.Transform.Position.Z));
         wasTricking = player.doingTrick;
         Steer = ChooseSteer(player!);
         float reach = stickRect.ScreenRect.Width * KnobReach;
@@ -208,13 +206,6 @@ public sealed class RiderBot
         runs.Add(record);
         string where = manager!.player is { } rider && rider ? $" (rider at {rider.Transform.Position.X:0.0}, {rider.Transform.Position.Z:0.0})" : "";
         Log.Info($"Autopilot run {runs.Count}: {record}{(end.won ? "" : where)}");
-        if (!end.won && Environment.GetEnvironmentVariable("BOTDEBUG") is not null && manager.player is { } r)
-        {
-            float z0 = r.Transform.Position.Z;
-            foreach (var p in line.Planned) if (MathF.Abs(p.Z - z0) < 25f) Log.Info($"DBG line {p.Z:0.0} {p.X:0.00}");
-            foreach (var h in line.Hazards) if (MathF.Abs(h.Centre.Z - z0) < 25f) Log.Info($"DBG hazard {h.Centre.Z:0.0} {h.Centre.X:0.00} r {h.Radius:0.00}");
-            foreach (var t in trace) if (MathF.Abs(t.Y - z0) < 40f) Log.Info($"DBG path {t.Y:0.0} {t.X:0.00}");
-        }
     }
 
     float ChooseSteer(Player player)
@@ -230,14 +221,19 @@ public sealed class RiderBot
         float speed = MathF.Max(Vector3.Dot(velocity, forward), 4f);
         float lookAhead = Math.Clamp(speed * 1.3f, 10f, 28f);
 
-        // Close behind the planned line, which keeps clear of the obstacles, while the way to a point of
-        // it a little ahead is clear; off it, the cheapest of a fan of lines toward it further ahead.
-        float near = Math.Clamp(speed * NearAhead, 6f, 14f);
-        var next = line.Aim(position, forward, near, goal.Transform.Position);
-        float ahead = Vector3.Dot(next - position, forward);
-        if (ahead > 1f && line.IsClear(position, next))
+        // Close behind the planned line, which keeps clear of the obstacles: toward a point of it a little
+        // ahead, or nearer where the straight way there would clip an obstacle. With no line to follow, the
+        // cheapest of a fan of lines toward the goal.
+        if (line.Planned.Count > 0)
         {
-            lookAhead = ahead;
+            float near = Math.Clamp(speed * NearAhead, 6f, 14f);
+            Vector3 next = default;
+            foreach (float share in (ReadOnlySpan<float>)[1f, 0.6f, 0.35f])
+            {
+                next = line.Aim(position, forward, MathF.Max(near * share, 3f), goal.Transform.Position);
+                if (line.IsClear(position, next)) break;
+            }
+            lookAhead = MathF.Max(Vector3.Dot(next - position, forward), 2f);
             lineOffset = Vector3.Dot(next - position, right);
         }
         else
