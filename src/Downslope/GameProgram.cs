@@ -32,6 +32,7 @@ internal static class GameProgram
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        StartupProfile.Start(options);
 
         // Compiling the physics engine's hot paths takes a good part of start-up; it runs beside the window
         // opening and the first scene's set-up, not before them, and is done before the first frame.

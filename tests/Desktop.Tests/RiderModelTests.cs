@@ -31,6 +31,7 @@ public sealed class RiderModelTests
             rider.Transform.Position += Vector3.Transform(CharacterModels.PlacedOffset, rider.Transform.Rotation);
             for (int b = 0; b < Looks.Bikes.Count; b++)
                 rider.Transform.Find("Body/Pivot/Bike_" + Looks.Bikes[b].Name)!.SceneObject.SetActive(b == i);
+            BindExtraPart(rider);
             var animator = rider.GetComponent<Engine.Animation.Animator>()!;
             animator.SetFloat(RiderAnimation.Speed, 10f);
             animator.Play(state, time);
@@ -54,12 +55,23 @@ public sealed class RiderModelTests
         return ((h * 60f + 360f) % 360f, d / max, max);
     }
 
+    /// <summary>Binds the extra part to the rider's skeleton by bone names, as the rider's model does when it is used.</summary>
+    internal static void BindExtraPart(SceneObject rider)
+    {
+        var extra = rider.GetComponentsInChildren<SkinnedMeshRenderer>(true).FirstOrDefault(r => r.SceneObject.Name.StartsWith("Extra_"));
+        if (extra is null) return;
+        var skeleton = rider.Transform.Find("Body/Pivot/Rider/" + RiderBones.Hips)!;
+        extra.bones = extra.bones.Select(b => skeleton.SelfAndDescendants().First(t => t.SceneObject.Name == b!.SceneObject.Name)).ToArray();
+        extra.rootBone = skeleton;
+    }
+
     [DisplayTheory]
     [InlineData(RiderAnimation.SoftTurn, 0.1f, 50f, "riders-pedal.png")]
     [InlineData(RiderAnimation.Idle, 0.2f, 30f, "riders-idle.png")]
     [InlineData(RiderAnimation.NoPedal, 0.2f, 60f, "riders-tuck.png")]
     [InlineData(RiderAnimation.Superman, 0.5f, 80f, "riders-superman.png")]
     [InlineData(RiderAnimation.Flip, 0.3f, 90f, "riders-flip.png")]
+    [InlineData(RiderAnimation.Tabletop, 0.5f, 150f, "riders-tabletop.png")]
     [InlineData(RiderAnimation.NoHands, 0.5f, 20f, "riders-nohands.png")]
     [InlineData(RiderAnimation.EndState, 0.2f, 35f, "riders-end.png")]
     public void Each_rider_shows_its_jersey_on_its_bike(string state, float time, float yaw, string file)

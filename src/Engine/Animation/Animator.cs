@@ -1,7 +1,7 @@
 namespace Engine.Animation;
 
 /// <summary>
-/// Runs an <see cref="AnimatorController"/> on the objects below it: parameters set by code pick the state
+/// Runs an <see cref="AnimatorController"/> on the objects below it (rotations of objects switched off wait until they are shown): parameters set by code pick the state
 /// through the controller's transitions, and the playing clips drive the transforms and UI properties at
 /// their paths. Evaluates every frame after the routines (and before the after-frame handlers), with the
 /// frame's scaled time, or the real frame time when <see cref="UpdateMode"/> says so. Disabled or deactivated, it stops and leaves the last pose as it is; unless
@@ -75,15 +75,39 @@ public sealed partial class Animator : Component
 
     /// <summary>
     /// Switches to <paramref name="stateName"/> at once, ending any cross-fade. Without a time, a state that is
-    /// already playing goes on undisturbed; with one, it starts at that normalised time.
+    /// already playing (or being faded to) goes on undisturbed, and a state with a
+    /// <see cref="AnimatorState.PlayBlend"/> is faded to over that time (back to where it was, when a fade
+    /// away from it runs); with a time, it starts there at once.
     /// </summary>
     public void Play(string stateName, float normalizedTime = float.NaN)
     {
         if (!Ready()) return;
         var state = FindState(stateName, "Play");
         if (state is null) return;
-        if (float.IsNaN(normalizedTime) && ReferenceEquals(state, current) && next is null) return;
-        Enter(state, float.IsNaN(normalizedTime) ? 0f : normalizedTime);
+        if (!float.IsNaN(normalizedTime))
+        {
+            Enter(state, normalizedTime);
+            return;
+        }
+        if (state.PlayBlend <= 0f)
+        {
+            if (ReferenceEquals(state, current) && next is null) return;
+            Enter(state, 0f);
+        }
+        else if (ReferenceEquals(state, next ?? current)) return;
+        else if (ReferenceEquals(state, current)) FadeBack(state.PlayBlend);
+        else BeginFade(state, 0f, state.PlayBlend);
+    }
+
+    /// <summary>Turns a running cross-fade round, so the pose goes back from where it has got to.</summary>
+    void FadeBack(float duration)
+    {
+        float reached = MathUtil.Clamp01(fadeElapsed / fadeDuration);
+        (current, next) = (next, current);
+        (currentPhase, nextPhase) = (nextPhase, currentPhase);
+        previousNormalized = currentPhase;
+        fadeDuration = duration;
+        fadeElapsed = (1f - reached) * duration;
     }
 
     /// <summary>Cross-fades to <paramref name="stateName"/> over <paramref name="duration"/> seconds.</summary>

@@ -21,6 +21,12 @@ public sealed class AnimatorState
     public BlendTree? Blend { get; set; }
     public float Speed { get; set; } = 1f;
     public bool Loop { get; set; } = true;
+
+    /// <summary>
+    /// Seconds over which <see cref="Animator.Play"/> without a time cross-fades into this state instead of
+    /// cutting to it (0: cut). For states a behaviour picks every frame, so a flickering choice blends.
+    /// </summary>
+    public float PlayBlend { get; set; }
     public List<AnimatorTransition> Transitions { get; } = new();
     internal int Index { get; }
 

@@ -3,7 +3,7 @@ using Engine.UI;
 /// <summary>
 /// Plays the game through its real input path, as a player's thumb would: presses PLAY on the start screen,
 /// holds the pointer down on the joystick's touch area and drags it sideways along the line
-/// <see cref="CourseLine"/> picks, and after each run presses RETRY, again after every reload. It writes
+/// <see cref="CourseLine"/> picks, and after each run presses NEXT on every end-of-run panel, again after every reload. It writes
 /// only the pointer and its button; the rider moves by the joystick like any rider.
 /// </summary>
 public sealed class RiderBot
@@ -30,7 +30,7 @@ public sealed class RiderBot
     public float Steer { get; private set; }
 
     /// <summary>Where the joystick base sits while riding, as a fraction of the screen from its bottom left.</summary>
-    static readonly Vector2 ThumbRest = new(0.5f, 0.22f);
+    static readonly Vector2 ThumbRest = new(0.5f, 0.13f);
 
     /// <summary>The knob's reach from the base's centre, in base widths: full strength there.</summary>
     const float KnobReach = 0.4f;
@@ -109,7 +109,17 @@ public sealed class RiderBot
             Finished = true;
             return;
         }
-        StartClick(manager!.retrybutton);
+        StartClick(NextButton() ?? manager!.retrybutton);
+    }
+
+    /// <summary>The next button of the end-of-run panel that shows, once it is there to press.</summary>
+    static Button? NextButton()
+    {
+        var view = EngineObject.FindObjectOfType<EndGameController>()?.view;
+        if (!view) return null;
+        foreach (var next in new[] { view!.statRepView.nextButton, view.bonusProgView.nextButton, view.unlockView.nextButton })
+            if (next && next!.IsActiveAndEnabled) return next;
+        return null;
     }
 
     void StartClick(Button? button)

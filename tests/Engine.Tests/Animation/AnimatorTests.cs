@@ -111,6 +111,24 @@ public sealed class AnimatorTests : HostFixture
     }
 
     [Fact]
+    public void Play_fades_into_a_state_with_a_play_blend_and_back_from_where_the_fade_got_to()
+    {
+        land.PlayBlend = 0.4f;
+        idle.PlayBlend = 0.4f;
+        animator.Play("Land");
+        Frames(10); // 0.2 s of 0.4: half-way from 0 to 20
+        animator.Play("Land"); // picked again every frame: the fade goes on
+        Assert.Equal(10f, arm.LocalPosition.X, 3);
+        animator.Play("Idle"); // back, from half-way
+        Frames(1);
+        Assert.Equal(9f, arm.LocalPosition.X, 3);
+        Frames(9);
+        Assert.Equal(0f, arm.LocalPosition.X, 3);
+        Assert.Equal("Idle", animator.GetCurrentStateName());
+        Assert.False(animator.IsInTransition);
+    }
+
+    [Fact]
     public void Disabling_keeps_the_pose_and_enabling_again_starts_from_the_default_state()
     {
         animator.Play("Jump");

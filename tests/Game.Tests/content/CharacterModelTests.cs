@@ -100,12 +100,15 @@ public sealed class CharacterModelTests : HostFixture
     [InlineData(RiderAnimation.Flip)]
     [InlineData(RiderAnimation.NoHands)]
     [InlineData(RiderAnimation.Superman)]
+    [InlineData(RiderAnimation.Tabletop)]
     public void A_trick_plays_on_its_trigger_and_goes_back_to_the_air_pose_by_itself(string trick)
     {
         var (model, animator) = Ride(Looks.Purple);
         Assert.Contains(trick, RiderAnimation.TrickTriggers);
         Frames(20);
         animator.Play(RiderAnimation.NoPedal);
+        Frames(10); // off the ramp: the air pose blends in
+        Assert.Equal(RiderAnimation.NoPedal, animator.GetCurrentStateName());
         animator.SetTrigger(trick);
         Frames(1);
         Assert.Equal(trick, animator.GetNextStateName());
@@ -154,5 +157,7 @@ public sealed class CharacterModelTests : HostFixture
         Assert.Null(CharacterModels.Build(Looks.Red, Looks.Bikes).ExtraPart);
         // The steering behaviour turns the first child of the handlebar root.
         Assert.All(first.Bikes, b => Assert.Same(b.Handlebar, b.Handle.GetChild(0)));
+        var twice = Assert.Throws<ArgumentException>(() => CharacterModels.Build(Looks.Red, [Looks.Road, Looks.Bmx with { FrameColor = Color.White }, Looks.Bmx]));
+        Assert.Contains("'Bmx'", twice.Message);
     }
 }

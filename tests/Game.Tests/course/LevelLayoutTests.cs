@@ -150,6 +150,20 @@ public sealed class LevelLayoutTests : HostFixture
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Nothing_that_ends_a_run_lies_where_a_jump_comes_down(int buildIndex)
+    {
+        Load(buildIndex);
+        var obstacles = EngineObject.FindObjectsOfType<Obstacle>().Select(o => o.GetComponent<Collider>()!.Bounds).ToList();
+        foreach (var ramp in EngineObject.FindObjectsOfType<TrickRamp>())
+        {
+            var lip = ramp.Transform.Position + new Vector3(0f, 0f, CourseShape.RampLength);
+            // Riders leave a lip at 15 to 22 m/s and come down 22 to 50 m further on.
+            Assert.DoesNotContain(obstacles, b => b.Center.Z - lip.Z is > 22f and < 50f && MathF.Abs(b.Center.X - lip.X) < b.Extents.X + 1.2f);
+        }
+    }
+
     [Fact]
     public void Trail_keys_are_unique_and_cannot_meet_a_fixed_key_or_a_catalogue_id()
     {

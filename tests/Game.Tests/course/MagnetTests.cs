@@ -1,3 +1,4 @@
+using R3;
 using Engine.Animation;
 
 namespace Game.Tests.Course;
@@ -110,5 +111,28 @@ public sealed class MagnetTests : CourseFixture
         Place(carrier, 32f, 0f);
         Frames(5, Dt);
         Assert.Equal(left, coin.Transform.Position);
+    }
+
+    [Fact]
+    public void The_rider_reaches_no_goal_and_no_trail_through_its_magnet()
+    {
+        MagnetTemplate.AddTo(rider.Transform.Find(RiderTemplate.MagnetSlot)!);
+        var reached = 0;
+        using var watch = GameEvents.Receive<GameEvents.GameSpecific.ReachedGoal>()!.Subscribe(_ => reached++);
+        // A goal and a trail segment beside the rider's line: inside the magnet's reach, clear of its capsule.
+        var goal = new SceneObject("Goal") { Layer = Engine.Physics.Layers.IgnoreRaycast };
+        goal.Transform.Position = course.At(30f, 2.2f) + new Vector3(0f, 1f, 0f);
+        var box = goal.AddComponent<Engine.Physics.BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(1f, 3f, 1f);
+        goal.AddComponent<Goal>();
+        course.Trail("Side", 1, 40f, 60f, 4.6f);
+        Frames(30, Dt);
+
+        Ride(rider.SceneObject, 20f, 70f);
+
+        Assert.Equal(0, reached);
+        Assert.Equal(0, Count<GameEvents.GameSpecific.DiscoveredTrail>());
+        Assert.False(rider.AtGoal);
     }
 }

@@ -80,7 +80,7 @@ public static class BikeBuilder
         var m = new PartMesh();
         Wheel(m, look, B(BikeParts.RearWheel), BikeGeometry.RearAxle, rear: true);
         Wheel(m, look, B(BikeParts.FrontWheel), BikeGeometry.FrontAxle, rear: false);
-        Crank(m, look);
+        Crank(m);
         Frame(m, look);
         Front(m, look);
         return m.Build($"Bike {look.Name}");
@@ -95,15 +95,16 @@ public static class BikeBuilder
         float tyre = look.Wheels switch { WheelStyle.Spoked => 0.05f, WheelStyle.Mag => 0.065f, _ => 0.08f };
         float width = look.Wheels switch { WheelStyle.Spoked => 0.045f, WheelStyle.Mag => 0.06f, _ => rear && look.Frame == FrameStyle.Chopper ? 0.11f : 0.085f };
         m.Color = Tyre;
-        m.Ring(axle, r - tyre, r - (look.Wheels == WheelStyle.Knobbly ? 0.012f : 0f), width, 16, look.Wheels == WheelStyle.Knobbly ? 0.012f : 0f);
+        // The rim hides the tyre's inside and the tyre the rim's outside.
+        m.Ring(axle, r - tyre, r - (look.Wheels == WheelStyle.Knobbly ? 0.012f : 0f), width, 16, look.Wheels == WheelStyle.Knobbly ? 0.012f : 0f, innerFace: false);
         if (look.Wheels == WheelStyle.Whitewall)
         {
             m.Color = Color.White;
-            m.Ring(axle, r - tyre * 0.8f, r - tyre * 0.35f, width + 0.006f, 16);
+            m.Ring(axle, r - tyre * 0.8f, r - tyre * 0.35f, width + 0.006f, 16, outerFace: false, innerFace: false);
         }
         float rimOuter = r - tyre, rimInner = rimOuter - 0.03f;
         m.Color = look.Wheels == WheelStyle.Mag ? look.Accent : Metal;
-        m.Ring(axle, rimInner, rimOuter, width * 0.6f, 16);
+        m.Ring(axle, rimInner, rimOuter, width * 0.6f, 16, outerFace: false);
         m.Color = Dark;
         m.Disc(axle, 0.045f, 0.10f, 8);
         // Spokes show the wheel turning.
@@ -118,7 +119,7 @@ public static class BikeBuilder
         }
     }
 
-    static void Crank(PartMesh m, BikeLook look)
+    static void Crank(PartMesh m)
     {
         var c = BikeGeometry.CrankCentre;
         m.Bone = B(BikeParts.Crank);
@@ -135,7 +136,6 @@ public static class BikeBuilder
         m.Box(top, new Vector3(0.10f, 0.025f, 0.08f));
         m.Bone = B(BikeParts.PedalL);
         m.Box(bottom, new Vector3(0.10f, 0.025f, 0.08f));
-        _ = look;
     }
 
     static void Frame(PartMesh m, BikeLook look)
@@ -158,7 +158,7 @@ public static class BikeBuilder
                 m.Tube(bb, headLow, t * 1.2f);
                 Stays(m, bb, rear, seatTop, t * 0.7f);
                 m.Tube(head - BikeGeometry.SteerAxis * 0.02f, headLow, 0.05f);
-                SeatPost(m, seatTop, seat, look, 0.22f, 0.07f);
+                SeatPost(m, seatTop, seat, 0.22f, 0.07f);
                 break;
             case FrameStyle.Mountain:
                 t = 0.06f;
@@ -168,7 +168,7 @@ public static class BikeBuilder
                 m.Tube(bb, headLow, t * 1.25f);
                 Stays(m, bb, rear, mtbSeat, t * 0.75f);
                 m.Tube(head, headLow, 0.07f);
-                SeatPost(m, mtbSeat, seat, look, 0.24f, 0.09f);
+                SeatPost(m, mtbSeat, seat, 0.24f, 0.09f);
                 // A shock between the top tube and the seat stays.
                 m.Color = Dark;
                 m.Tube(Vector3.Lerp(mtbSeat, head, 0.25f), Vector3.Lerp(mtbSeat, rear, 0.35f) + new Vector3(0f, 0.03f, 0f), 0.045f);
@@ -181,7 +181,7 @@ public static class BikeBuilder
                 m.Tube(bb, headLow, t * 1.1f);
                 Stays(m, bb, rear, bmxSeat, t * 0.8f);
                 m.Tube(head, headLow, 0.055f);
-                SeatPost(m, bmxSeat, seat, look, 0.20f, 0.06f);
+                SeatPost(m, bmxSeat, seat, 0.20f, 0.06f);
                 // Axle pegs.
                 m.Color = Metal;
                 m.Limb(rear + new Vector3(0.05f, 0f, 0f), rear + new Vector3(0.16f, 0f, 0f), new Vector2(0.05f), new Vector2(0.05f), 6, Vector3.UnitY);
@@ -228,14 +228,13 @@ public static class BikeBuilder
         }
     }
 
-    static void SeatPost(PartMesh m, Vector3 from, Vector3 saddle, BikeLook look, float length, float width)
+    static void SeatPost(PartMesh m, Vector3 from, Vector3 saddle, float length, float width)
     {
         m.Color = Metal;
         m.Tube(from, saddle - new Vector3(0f, 0.03f, 0f), 0.028f);
         m.Color = Dark;
         m.Limb(saddle + new Vector3(0f, -0.02f, -length * 0.45f), saddle + new Vector3(0f, -0.02f, length * 0.55f),
             new Vector2(width * 1.6f, 0.05f), new Vector2(width * 0.5f, 0.045f), 4, Vector3.UnitX);
-        _ = look;
     }
 
     static void Fender(PartMesh m, BikeLook look, Vector3 axle)

@@ -35,6 +35,9 @@ public static class CharacterModels
     {
         ArgumentNullException.ThrowIfNull(look);
         if (bikes is null || bikes.Count == 0) throw new ArgumentException("A character model needs at least one bike.", nameof(bikes));
+        // Bikes are found by their object's name, in the clips and by the rider: two of one name would share it.
+        if (bikes.GroupBy(b => b.Name, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1) is { } twice)
+            throw new ArgumentException($"Two bikes are named '{twice.Key}'.", nameof(bikes));
         var skeleton = new RiderSkeleton(look.Height, look.Bulk);
         var root = SceneObject.CreateTemplate("Character_" + look.Name);
         var body = new SceneObject(BodyName, root.Transform).Transform;

@@ -133,9 +133,10 @@ internal sealed class PartMesh
     /// <summary>
     /// A ring round the x axis at <paramref name="centre"/> (a tyre or a rim): <paramref name="segments"/>
     /// pieces of a square section from <paramref name="inner"/> to <paramref name="outer"/> radius,
-    /// <paramref name="width"/> wide. <paramref name="bump"/> gives every other piece a taller tread.
+    /// <paramref name="width"/> wide. <paramref name="bump"/> gives every other piece a taller tread; a face
+    /// that another ring covers can be left out.
     /// </summary>
-    public void Ring(Vector3 centre, float inner, float outer, float width, int segments, float bump = 0f)
+    public void Ring(Vector3 centre, float inner, float outer, float width, int segments, float bump = 0f, bool outerFace = true, bool innerFace = true)
     {
         float hw = width / 2f;
         for (int i = 0; i < segments; i++)
@@ -144,8 +145,8 @@ internal sealed class PartMesh
             float o = outer + (i % 2 == 0 ? bump : 0f);
             Vector3 R(float a, float r, float x) => centre + new Vector3(x, MathF.Cos(a) * r, MathF.Sin(a) * r);
             var mid = R((a0 + a1) / 2f, (inner + o) / 2f, 0f);
-            Face(mid, R(a0, o, -hw), R(a1, o, -hw), R(a1, o, hw), R(a0, o, hw));
-            Face(mid, R(a0, inner, -hw), R(a1, inner, -hw), R(a1, inner, hw), R(a0, inner, hw));
+            if (outerFace) Face(mid, R(a0, o, -hw), R(a1, o, -hw), R(a1, o, hw), R(a0, o, hw));
+            if (innerFace) Face(mid, R(a0, inner, -hw), R(a1, inner, -hw), R(a1, inner, hw), R(a0, inner, hw));
             Face(mid, R(a0, inner, -hw), R(a1, inner, -hw), R(a1, o, -hw), R(a0, o, -hw));
             Face(mid, R(a0, inner, hw), R(a1, inner, hw), R(a1, o, hw), R(a0, o, hw));
         }

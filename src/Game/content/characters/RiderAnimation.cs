@@ -25,9 +25,10 @@ public static class RiderAnimation
     public const string Flip = "Flip";
     public const string NoHands = "NoHands";
     public const string Superman = "Superman";
+    public const string Tabletop = "Tabletop";
 
     /// <summary>The trick triggers every rider model can play, for its character's trick list.</summary>
-    public static readonly string[] TrickTriggers = [Flip, NoHands, Superman];
+    public static readonly string[] TrickTriggers = [Flip, NoHands, Superman, Tabletop];
 
     /// <summary>Pedalling pace (as a multiple of one stroke per <see cref="RiderClips.PedalCycle"/> s) at each "Speed".</summary>
     static readonly (float Speed, float Pace)[] PedalPace = [(0f, 0.35f), (8f, 1f), (20f, 1.7f), (30f, 2.1f)];
@@ -56,11 +57,14 @@ public static class RiderAnimation
         var air = c.AddState(NoPedal, clips.Clip("Tuck", 1.2f, 8, RiderClips.Tuck, loop: true));
         var end = c.AddState(EndState, clips.Clip("Cheer", 1.6f, 8, RiderClips.Cheer, loop: true));
 
+        // The rider picks ground or air every frame; a bump that flickers the choice blends instead of popping.
+        soft.PlayBlend = air.PlayBlend = 0.15f;
         idle.AddTransition(soft).When(Start).WithDuration(0.25f);
         c.AddAnyStateTransition(end).When(End).WithDuration(0.3f);
         AddTrick(c, air, clips.Clip(Flip, 1f, 24, RiderClips.Flip, loop: false));
         AddTrick(c, air, clips.Clip(NoHands, 1.2f, 12, RiderClips.NoHands, loop: false));
         AddTrick(c, air, clips.Clip(Superman, 1.3f, 13, RiderClips.Superman, loop: false));
+        AddTrick(c, air, clips.Clip(Tabletop, 1.1f, 14, RiderClips.Tabletop, loop: false));
         return c;
     }
 

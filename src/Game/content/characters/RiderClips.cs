@@ -165,6 +165,20 @@ internal sealed class RiderClips
         return p;
     }
 
+    /// <summary>The bike whipped flat to one side under the rider, then back upright.</summary>
+    public static RiderPose Tabletop(float phase)
+    {
+        var p = Tuck(phase);
+        float e = Hold(phase, 0.35f, 0.7f);
+        p.PivotAngles = new Vector3(-8f * e, -25f * e, 60f * e);
+        var centre = new Vector3(0f, 0.85f, 0f);
+        p.PivotPosition = centre - Vector3.Transform(centre, Euler.ToQuaternion(p.PivotAngles));
+        // The rider keeps the head and shoulders level while the bike lies over.
+        p.HipsAngles += new Vector3(0f, 10f * e, -35f * e);
+        p.HeadAngles += new Vector3(0f, 0f, -20f * e);
+        return p;
+    }
+
     // ---- Clips ----
 
     /// <summary>A clip of <paramref name="keys"/> + 1 evenly spaced poses over <paramref name="length"/> seconds.</summary>

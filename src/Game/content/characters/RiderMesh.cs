@@ -5,6 +5,7 @@
 internal static class RiderMesh
 {
     static readonly Color Eye = Color.FromHex("#1B1B22");
+    const float HeadSize = 1.15f;
 
     static int Bone(string name) => Array.IndexOf(RiderBones.All, name);
 
@@ -34,12 +35,14 @@ internal static class RiderMesh
         var head = P(RiderBones.Head);
         m.Color = look.Skin;
         m.Limb(head - up * 0.02f * k, head + up * 0.07f * k, new Vector2(0.10f * w), new Vector2(0.10f * w), 6);
-        var face = head + new Vector3(0f, 0.15f * k, 0.01f * k);
-        m.Ball(face, 0.12f * k, 8, 4, new Vector3(0.92f, 1.08f, 1f));
+        // A head a little big for the body, as on a toy, so it reads from far behind.
+        float h = k * HeadSize;
+        var face = head + new Vector3(0f, 0.14f * h, 0.01f * h);
+        m.Ball(face, 0.12f * h, 8, 4, new Vector3(0.92f, 1.08f, 1f));
         m.Color = Eye;
-        m.Box(face + new Vector3(-0.045f, 0.015f, 0.105f) * k, new Vector3(0.032f, 0.05f, 0.03f) * k);
-        m.Box(face + new Vector3(0.045f, 0.015f, 0.105f) * k, new Vector3(0.032f, 0.05f, 0.03f) * k);
-        Headwear(m, look, face, k);
+        m.Box(face + new Vector3(-0.045f, 0.015f, 0.105f) * h, new Vector3(0.032f, 0.05f, 0.03f) * h);
+        m.Box(face + new Vector3(0.045f, 0.015f, 0.105f) * h, new Vector3(0.032f, 0.05f, 0.03f) * h);
+        Headwear(m, look, face, h);
 
         // Arms: sleeve, bare arm, glove.
         foreach (var (upper, fore, hand) in new[] { (RiderBones.UpperArmL, RiderBones.ForearmL, RiderBones.HandL), (RiderBones.UpperArmR, RiderBones.ForearmR, RiderBones.HandR) })
@@ -122,22 +125,25 @@ internal static class RiderMesh
             m.Box(chest + new Vector3(0f, 0.02f * k, -0.27f * w), new Vector3(0.24f * w, 0.12f * k, 0.04f * w));
             return m.Build($"Backpack {look.Name}");
         }
-        // A cape: a collar on the chest, then three panels hanging down the back, each on the bone it hangs past.
+        // A cape: a collar on the chest, then a sheet down the back that widens and stands off as it falls,
+        // each band on the bone it hangs past.
         m.Bone = Index(RiderBones.Chest);
         m.Box(chest + new Vector3(0f, 0.225f * k, -0.07f * w), new Vector3(0.40f * w, 0.05f * k, 0.11f * w));
-        float back = -0.125f * w;
-        var panels = new (string Bone, float Top, float Bottom, float Width, float Out)[]
+        var levels = new (string Bone, float Height, float Width, float Out)[]
         {
-            (RiderBones.Chest, 0.24f, 0.0f, 0.44f, 0.00f),
-            (RiderBones.Spine, 0.0f, -0.20f, 0.48f, 0.02f),
-            (RiderBones.Hips, -0.20f, -0.42f, 0.52f, 0.05f),
+            (RiderBones.Chest, 0.24f, 0.40f, 0.00f),
+            (RiderBones.Chest, 0.02f, 0.46f, 0.03f),
+            (RiderBones.Spine, -0.18f, 0.50f, 0.06f),
+            (RiderBones.Hips, -0.40f, 0.56f, 0.11f),
         };
-        foreach (var p in panels)
+        for (int i = 0; i + 1 < levels.Length; i++)
         {
-            m.Bone = Index(p.Bone);
-            var top = chest + new Vector3(0f, p.Top * k, back - p.Out * w);
-            var bottom = chest + new Vector3(0f, p.Bottom * k, back - (p.Out + 0.03f) * w);
-            m.Limb(top, bottom, new Vector2(p.Width * w, 0.02f), new Vector2((p.Width + 0.04f) * w, 0.02f), 4, Vector3.UnitX);
+            var (_, top, topWidth, topOut) = levels[i];
+            var (bone, bottom, bottomWidth, bottomOut) = levels[i + 1];
+            m.Bone = Index(bone);
+            var from = chest + new Vector3(0f, top * k, -0.125f * w - topOut * w);
+            var to = chest + new Vector3(0f, bottom * k, -0.125f * w - bottomOut * w);
+            m.Limb(from, to, new Vector2(topWidth * w, 0.025f), new Vector2(bottomWidth * w, 0.025f), 4, Vector3.UnitX);
         }
         return m.Build($"Cape {look.Name}");
     }

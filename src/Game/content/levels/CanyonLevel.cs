@@ -35,7 +35,7 @@ internal static class CanyonLevel
         .Ramp(92f, 0f)
         .Dip(150f, 40f, 2f)
         .Stream(212f, 7f, 0.9f)
-        .Ramp(262f, 2f)
+        .Ramp(244f, 2f)
         .Hill(332f, 30f, 1.5f)
         .Ramp(392f, -2f)
         .Drop(450f, 22f, 3f)
@@ -70,8 +70,8 @@ internal static class CanyonLevel
 
         // The creek, then the ramp out of it.
         c.Coins.Line((204f, -3f), (222f, -1f), 5);
-        c.Fence(232f, -4.5f, 8f);
-        c.Coins.Line((238f, 2f), (254f, 2f), 4).Arc(262f, 11);
+        c.Fence(232f, -5f, 8f);
+        c.Coins.Line((226f, 2f), (238f, 2f), 3).Arc(244f, 11);
         c.Tree(284f, -5.5f, 1.1f);
 
         // The second narrows, under the wall.
@@ -97,7 +97,7 @@ internal static class CanyonLevel
         c.Rock(506f, 3f, 1.2f);
         c.Coins.Line((494f, 2f), (510f, -1f), 4).Arc(522f, 11);
         c.Tree(548f, -6f, 1.2f);
-        c.Log(560f, 4f, 12f);
+        c.Log(566f, 5f, 12f);
         c.Rock(574f, -3f, 1.3f);
 
         // Over the last rise, the last ramp and the finish.
@@ -106,7 +106,7 @@ internal static class CanyonLevel
         c.Rock(612f, -4f, 1.3f);
         c.Tree(622f, 5.5f);
         c.Rock(676f, -3.5f, 1.2f);
-        c.Fence(688f, 4f, 0f);
+        c.Fence(670f, 5f, 0f);
         c.Coins.Line((678f, 2f), (696f, 0f), 5);
 
         // The gulch: coins high on the bank.
@@ -129,6 +129,8 @@ internal static class CanyonLevel
         c.Woods(-30f, 760f, 70, reach: 14f);
         c.Bushes(0f, 740f, 60);
         c.Boulders(0f, 740f, 26);
+        c.Hoodoos(-20f, 760f, 16);
+        c.Tumbleweeds(60f, 640f, 5);
         c.Birds(180f, 0f, 3, 24f);
         c.Birds(480f, 6f, 3, 22f);
         c.Descriptor(Name);

@@ -90,6 +90,54 @@ internal sealed partial class CourseBuilder
         }
     }
 
+    /// <summary><paramref name="count"/> sandstone pillars standing out beyond the banks.</summary>
+    public void Hoodoos(float from, float to, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float along = Next(from, to);
+            Prop("Hoodoo", scenery, At(along, Beyond(along, 4f, 18f)) - new Vector3(0f, 0.5f, 0f), Next(0f, 360f), meshes.Hoodoo, Next(0.8f, 1.4f));
+        }
+    }
+
+    /// <summary>Tumbleweeds bouncing and rolling to and fro across the course.</summary>
+    public void Tumbleweeds(float from, float to, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float along = from + (to - from) * (i + 0.5f) / count;
+            var holder = new SceneObject("Tumbleweed", scenery);
+            holder.Transform.Position = At(along, 0f) + new Vector3(0f, 0.35f, 0f);
+            var weed = Draw(new SceneObject("Weed", holder.Transform), meshes.Bushes[1], isStatic: false);
+            weed.Transform.LocalScale = new Vector3(0.45f);
+            var roll = weed.AddComponent<Oscillator>();
+            roll.amplitudeX = Shape.HalfWidth(along) - 1.5f;
+            roll.frequencyX = 0.11f + 0.02f * i;
+            roll.timeOffsetX = i * 3.1f;
+            roll.amplitudeY = 0.25f;
+            roll.frequencyY = 1.3f;
+            roll.speedZ = 0.7f + 0.1f * i;
+            roll.maxRotationZ = 170f;
+        }
+    }
+
+    /// <summary><paramref name="count"/> sheep grazing together out on the meadow, nodding as they graze.</summary>
+    public void Flock(float along, float across, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float a = along + Next(-6f, 6f), x = across + Next(-5f, 5f);
+            var sheep = new SceneObject("Sheep", scenery);
+            sheep.Transform.Position = At(a, x);
+            sheep.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Next(0f, 2f * MathF.PI));
+            var graze = Draw(new SceneObject("Nod", sheep.Transform), CourseMeshes.Sheep, isStatic: false);
+            var nod = graze.AddComponent<Oscillator>();
+            nod.speedX = 1.5f + Next(0f, 1f);
+            nod.maxRotationX = 6f;
+            nod.offsetAnimationX = Next(0f, 5f);
+        }
+    }
+
     /// <summary>The level's light: its sky, ambient colour, fog and sun colour, applied when the level loads.</summary>
     public void Lighting(string name)
     {

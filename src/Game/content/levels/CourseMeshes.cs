@@ -27,8 +27,11 @@ internal sealed class CourseMeshes
         }
     }
 
+    readonly LevelLook look;
+
     CourseMeshes(LevelLook look)
     {
+        this.look = look;
         Rocks = [Rock(look.Rock, 1), Rock(look.Rock, 2), Rock(look.Rock, 3)];
         Logs = [Log(look.Log, false), Log(look.Log, true)];
         Fences = [Fence(Color.White, FenceRed), Fence(FenceRed, Color.White)];
@@ -338,5 +341,36 @@ internal sealed class CourseMeshes
             kit.Face(root, back, tip, dark, 0f);
         }
         return kit.Build("Bird");
+    }
+
+    /// <summary>A woolly white sheep about 1.3 m long, facing +z.</summary>
+    public static readonly Mesh Sheep = BuildSheep();
+
+    static Mesh BuildSheep()
+    {
+        var kit = new MeshKit(23);
+        var wool = Color.FromHex("#F5F2EA");
+        var face = Color.FromHex("#3B3330");
+        kit.Add(Mesh.Sphere(0.5f, 7, 5), MeshKit.Pose(new Vector3(0f, 0.75f, 0f), Vector3.Zero, new Vector3(1f, 0.85f, 1.3f)), wool, 0.05f);
+        kit.Add(Mesh.Sphere(0.22f, 6, 4), MeshKit.Pose(new Vector3(0f, 0.95f, 0.7f), Vector3.Zero, new Vector3(0.9f, 1f, 1.2f)), face, 0.03f);
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-0.25f, -0.35f), (0.25f, -0.35f), (-0.25f, 0.35f), (0.25f, 0.35f)])
+            kit.Add(Mesh.Box(new Vector3(0.12f, 0.45f, 0.12f)), new Vector3(x, 0.22f, z), face, 0f);
+        return kit.Build("Sheep");
+    }
+
+    /// <summary>A sandstone pillar of stacked, weathered blocks about 9 m high, with a darker cap.</summary>
+    public Mesh Hoodoo => hoodoo ??= BuildHoodoo();
+
+    Mesh? hoodoo;
+
+    Mesh BuildHoodoo()
+    {
+        var kit = new MeshKit(24);
+        var block = look.GroundShade;
+        kit.Add(Rocks[0], MeshKit.Pose(Vector3.Zero, Vector3.Zero, new Vector3(3.2f, 4.5f, 3.2f)), block, 0.06f);
+        kit.Add(Rocks[1], MeshKit.Pose(new Vector3(0.2f, 3.2f, 0f), new Vector3(0f, 70f, 0f), new Vector3(2.4f, 4f, 2.4f)), look.Ground, 0.06f);
+        kit.Add(Rocks[2], MeshKit.Pose(new Vector3(-0.1f, 6f, 0.1f), new Vector3(0f, 150f, 0f), new Vector3(1.8f, 3.5f, 1.8f)), block, 0.06f);
+        kit.Add(Rocks[0], MeshKit.Pose(new Vector3(0f, 8.4f, 0f), new Vector3(0f, 30f, 0f), new Vector3(2.6f, 1.2f, 2.6f)), look.Rock, 0.05f);
+        return kit.Build("Hoodoo");
     }
 }

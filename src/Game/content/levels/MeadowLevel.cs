@@ -28,10 +28,10 @@ internal static class MeadowLevel
                 .Point(560f, 0f, 24f, 3f),
             grade: 0.1f, Surroundings.Meadow, seed: 11)
         .Hill(92f, 44f, 2.5f)
-        .Ramp(118f, -3f)
+        .Ramp(118f, 0f)
         .Dip(165f, 30f, 1.2f)
         .Stream(218f, 8f, 1f)
-        .Ramp(282f, 4f)
+        .Ramp(270f, 4f)
         .Dip(318f, 34f, 1.5f)
         .Hill(372f, 30f, 1.2f)
         .Ramp(404f, -3f);
@@ -52,7 +52,7 @@ internal static class MeadowLevel
 
         // Over the crest to the first ramp; the sign warns of the rock behind the hill.
         c.Warning(80f, 12f);
-        c.Coins.Line((72f, 0f), (98f, -3f), 5).Arc(118f, 10);
+        c.Coins.Line((72f, 3f), (100f, 0f), 5).Arc(118f, 10);
         c.Rock(136f, 5f, 1.3f);
 
         // A log and a fence to steer round, coins through the gap.
@@ -65,8 +65,8 @@ internal static class MeadowLevel
         // The brook: ride the water for a splash.
         c.Coins.Line((206f, 2f), (230f, 2f), 6);
         c.Tree(238f, 8.5f, 1.1f);
-        c.Rock(252f, -3f, 1.2f);
-        c.Coins.Line((256f, 1f), (272f, 4f), 4).Arc(282f, 10);
+        c.Rock(246f, -3f, 1.2f);
+        c.Coins.Line((250f, 1f), (264f, 4f), 4).Arc(270f, 10);
         c.Tree(262f, -8.5f);
 
         // The rock garden in the dip: the coins thread between the rocks.
@@ -76,15 +76,16 @@ internal static class MeadowLevel
         c.Rock(342f, -1.5f, 1.3f);
         c.Coins.Line((318f, -1f), (326f, -1f), 3).Line((334f, -2.5f), (338f, 2.5f), 3).Line((346f, 3f), (354f, 3f), 3);
         c.Log(362f, 5f, -10f);
-        c.Tree(378f, 8f, 1.2f);
+        c.Warning(360f, 12.5f);
+        c.Tree(380f, 8.5f, 1.2f);
 
         // The last ramp, then a fence chicane to the finish.
         c.Coins.Line((384f, -3f), (398f, -3f), 4).Arc(404f, 10);
-        c.Rock(426f, 4f, 1.1f);
-        c.Fence(446f, -5.5f, 5f);
-        c.Coins.Line((440f, 4f), (452f, 2f), 4);
-        c.Fence(466f, 5.5f, -5f);
-        c.Coins.Line((460f, -3f), (476f, -1f), 4).Line((482f, 0f), (496f, 0f), 5);
+        c.Rock(428f, 4f, 1.1f);
+        c.Fence(456f, 5.5f, -5f);
+        c.Coins.Line((450f, -2f), (462f, 0f), 4);
+        c.Fence(474f, -5.5f, 5f);
+        c.Coins.Line((468f, 3f), (480f, 2f), 4).Line((484f, 0f), (496f, 0f), 5);
         c.Tree(486f, -9f);
 
         // The ridge: risky coins high on the left bank.
@@ -107,6 +108,9 @@ internal static class MeadowLevel
         c.Boulders(0f, 540f, 12);
         c.Windmill(150f, -36f);
         c.Windmill(390f, 38f);
+        c.Flock(120f, 30f, 6);
+        c.Flock(300f, -32f, 5);
+        c.Flock(450f, 30f, 4);
         c.Birds(110f, 18f, 3);
         c.Birds(360f, -22f, 4);
         c.Descriptor(Name);
