@@ -158,6 +158,7 @@ public sealed partial class PhysicsWorld
 
     internal void FlushStructure()
     {
+        FlushLeavingVolumes();
         if (dirtyColliders.Count > 0)
         {
             for (int i = 0; i < dirtyColliders.Count; i++)

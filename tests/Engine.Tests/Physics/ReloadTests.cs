@@ -104,4 +104,25 @@ public sealed class ReloadTests : IDisposable
         Assert.Equal(["B0", "B2", "B3", "B4", "B5", "Late", "Child"], world.bodies.Select(b => b.Name));
         Assert.Same(late, world.bodies[5]);
     }
+
+    [Theory]
+    [InlineData(10)]  // a few leave: each is taken out of the trigger tree
+    [InlineData(300)] // most leave at once: the tree is made again from those that stay
+    public void Triggers_that_stay_when_others_leave_still_see_what_enters_them(int leaving)
+    {
+        var gone = Enumerable.Range(0, leaving)
+            .Select(i => PhysicsScene.Trigger<SphereCollider>($"Coin{i}", new Vector3(i % 20 - 10f, 0.5f, i / 20 * 2f)).SceneObject).ToList();
+        var gate = PhysicsScene.Trigger<BoxCollider>("Gate", new Vector3(30f, 1f, 0f));
+        gate.size = new Vector3(4f, 2f, 4f);
+        var recorder = gate.SceneObject.AddComponent<NoticeRecorder>();
+        scene.Steps(2);
+        foreach (var so in gone) EngineObject.Destroy(so);
+        scene.Steps(2); // destroyed at the end of the first frame, out of the tree before the next step
+        Assert.Equal(1, scene.Host.Physics.GetCounts().TriggerVolumes);
+
+        PhysicsScene.Sphere("Ball", new Vector3(30f, 4f, 0f), 0.3f);
+        scene.Seconds(1f);
+        Assert.Equal(["enter Ball", "exit Ball"], recorder.Lines);
+        Assert.Equal(1, scene.Host.Physics.GetCounts().TriggerVolumes);
+    }
 }
