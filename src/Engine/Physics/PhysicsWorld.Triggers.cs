@@ -139,6 +139,7 @@ public sealed partial class PhysicsWorld
         {
             var p = triggerPairs[k];
             triggerPairs.Remove(k);
+            Unlink(p.A.triggerKeys, p.B.triggerKeys, k);
             QueueTrigger(NoticeKind.TriggerExit, p.A, p.B);
         }
         scratchKeys.Clear();
@@ -217,6 +218,7 @@ public sealed partial class PhysicsWorld
             PairKey.Order(ref a, ref b);
             pair.A = a;
             pair.B = b;
+            Link(ref a.triggerKeys, ref b.triggerKeys, PairKey.Of(a, b));
             QueueTrigger(NoticeKind.TriggerEnter, a, b);
         }
         pair.Stamp = step;
