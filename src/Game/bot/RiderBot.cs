@@ -8,7 +8,7 @@ using Engine.UI;
 /// </summary>
 public sealed class RiderBot
 {
-    /// <summary>Seconds the end of a run stays on screen before the bot retries.</summary>
+    /// <summary>Seconds the end of a run stays on screen before the bot presses on.</summary>
     public float endPause = 1.5f;
 
     /// <summary>While false the bot leaves the pointer alone, for a test or a player to take over.</summary>

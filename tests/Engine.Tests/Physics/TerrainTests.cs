@@ -116,6 +116,28 @@ public sealed class TerrainTests : IDisposable
         Assert.Equal(2f, flat.HeightAt(99f, 1f), 5); // beyond the edge: the edge's height
     }
 
+    [Fact]
+    public void Pieces_by_rows_and_columns_tile_the_whole_surface_once()
+    {
+        var field = Bumpy();
+        var whole = Faces(Mesh.FacetedHeightField(field));
+        var pieces = new List<(Vector3, Vector3, Vector3)>();
+        for (int row = 0; row < field.CountZ - 1; row += 3)
+            for (int column = 0; column < field.CountX - 1; column += 5)
+                pieces.AddRange(Faces(Mesh.FacetedHeightField(field, null, row, row + 3, column, column + 5)));
+        Assert.Equal(whole.Count, pieces.Count);
+        Assert.Equal(whole.ToHashSet(), pieces.ToHashSet());
+    }
+
+    static List<(Vector3, Vector3, Vector3)> Faces(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        var faces = new List<(Vector3, Vector3, Vector3)>();
+        for (int i = 0; i < t.Length; i += 3) faces.Add((v[t[i]], v[t[i + 1]], v[t[i + 2]]));
+        return faces;
+    }
+
     /// <summary>The height where a vertical line through <paramref name="top"/> meets the drawn triangles.</summary>
     static float DrawnHeight(Mesh mesh, Matrix4x4 world, Vector3 top)
     {

@@ -24,6 +24,8 @@ public sealed class FirstLaunchMarkerTests : GearScene
         Assert.Equal(1, host.Settings.GetInt("bike_bmx"));
         Assert.Equal("bike_bmx", host.Settings.GetString(PersistedKeys.SelectedBike));
         Assert.Equal(2, BikeShown(Rider));
+        // The store writes on a background thread: let its last write land before the folder goes.
+        host.Settings.Flush();
         Directory.Delete(Dir, recursive: true);
     }
 }

@@ -59,6 +59,17 @@ public sealed class BonusBarTests : ResultsFixture
         OpenBonus(trails: 0, baseProgress: 0);
         Assert.True(NextShown);
         Assert.Equal((0f, "0%", 0), (Bar, Percent, Stored));
+
+        // The bar only shows: a drag across it moves nothing.
+        var bar = ((Engine.UI.RectTransform)View.bonusProgView.rewardSlider!.Transform).ScreenRect;
+        host.Input.SetPointer(new Vector2(bar.XMin + 4f, bar.Center.Y));
+        host.Input.SetButton(0, true);
+        host.Frame(Dt);
+        host.Input.SetPointer(new Vector2(bar.XMax - 4f, bar.Center.Y));
+        host.Frame(Dt);
+        host.Input.SetButton(0, false);
+        host.Frame(Dt);
+        Assert.Equal(0f, Bar);
     }
 
     [Fact]

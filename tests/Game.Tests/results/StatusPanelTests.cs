@@ -39,6 +39,7 @@ public sealed class StatusPanelTests : ResultsFixture
         // The shadow under a hidden label, and the strip behind it, go with it.
         Assert.Equal(won, v.coins.Transform.Parent!.GetComponent<TextShadow>()!.shadow!.SceneObject.ActiveInHierarchy);
         Assert.Equal(won, v.coins.Transform.Parent!.Parent!.SceneObject.ActiveSelf);
+        Assert.Equal(!won, EngineObject.FindObjectsOfType<Engine.UI.Label>(includeInactive: true).Single(l => l.SceneObject.Name == "Text" && l.Text.StartsWith("The coins you picked up")).IsActiveAndEnabled);
     }
 
     [Theory]

@@ -59,6 +59,11 @@ internal static class EndGameUi
         coin.RaycastTarget = false;
         Ui.Panel("Face", coin.Transform, Vector2.Zero, new Vector2(58f), Gold, 29f).RaycastTarget = false;
 
+        // A crash leaves the coin row empty: a word of comfort takes its place.
+        var tip = Text("CrashTip", card, new Vector2(0f, -90f), new Vector2(840f, 150f), "The coins you picked up are yours.\nRide again!", 52f, color: Soft);
+        var tipShown = card.SceneObject.AddComponent<ShowWith>();
+        tipShown.source = v.titleCrashed.SceneObject;
+        tipShown.target = tip.Transform.Parent!.SceneObject;
         v.watchAd = WatchAd(card, "WATCH AD: COINS x2");
         v.nextButton = Next(card);
         return v;
