@@ -38,7 +38,7 @@ internal static class MeadowLevel
 
     public static void Build(Scene scene)
     {
-        var c = new CourseBuilder(Course, LevelLook.Meadow) { TrailPrefix = "trail:meadow:" };
+        var c = new CourseBuilder(Course, LevelLook.Meadow) { TrailPrefix = PersistedKeys.TrailKeyPrefix + "meadow:" };
         c.Lighting("Meadow");
         c.Ground();
         c.Start(0f, -4f);
