@@ -92,6 +92,7 @@ internal static class Hud
         // High on the screen, in the room above the end-of-run card (which stands in the middle), under the coins.
         var endTitle = Text("EndTitle", end, Vector2.Zero, new Vector2(1000f, 180f), StartScreenView.FinishText, 150f, color: Palette.Accent);
         Anchor(endTitle.Transform.Parent as RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -240f));
+        endTitle.Transform.Parent!.SceneObject.AddComponent<PopIn>();
 
         // On an object of its own: the groups it shows and hides must not take it with them.
         var view = new SceneObject("StartScreenView", root).AddComponent<StartScreenView>();
@@ -109,6 +110,7 @@ internal static class Hud
         Anchor(panel.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -340f));
         panel.RaycastTarget = false;
         Text("Caption", panel.Transform, Vector2.Zero, new Vector2(740f, 110f), "New trail discovered!", 54f);
+        panel.SceneObject.AddComponent<PopIn>();
         var toast = panel.SceneObject.AddComponent<DiscoveryToastView>();
         panel.SceneObject.SetActive(false);
         return toast;

@@ -11,9 +11,6 @@ public sealed class StartScreenView : Component
 {
     public const string FinishText = "FINISH!";
 
-    /// <summary>Seconds the end title takes to pop in.</summary>
-    const float PopTime = 0.25f;
-
     /// <summary>How far in front of the camera the confetti goes up, metres.</summary>
     const float ConfettiAhead = 9f;
 
@@ -30,7 +27,6 @@ public sealed class StartScreenView : Component
 
     readonly List<IDisposable> subscriptions = new();
     bool ended;
-    float popElapsed = PopTime;
 
     protected override void OnStart()
     {
@@ -49,16 +45,6 @@ public sealed class StartScreenView : Component
     {
         foreach (var s in subscriptions) s.Dispose();
         subscriptions.Clear();
-    }
-
-    protected override void OnFrame()
-    {
-        if (popElapsed >= PopTime || !endTitle) return;
-        popElapsed += Time.DeltaTime;
-        float t = Math.Clamp(popElapsed / PopTime, 0f, 1f);
-        // Overshoots a little and settles, so the title lands rather than appears.
-        float scale = 0.6f + 0.4f * t + 0.15f * MathF.Sin(t * MathF.PI);
-        endTitle!.Transform.Parent!.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     void OnStageLoaded()
@@ -81,7 +67,6 @@ public sealed class StartScreenView : Component
         // Drawn last, over the end-of-run card's dimmed screen.
         if (endGroup) endGroup!.Transform.SetAsLastSibling();
         SetShown(endGroup, true);
-        popElapsed = 0f;
         Celebrate();
     }
 
