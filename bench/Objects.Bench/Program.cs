@@ -6,14 +6,16 @@ using Engine.Rendering;
 
 // The cost of objects coming and going, headless:
 //   unload       a level scene of N objects with a frame handler unloaded in one frame: bare objects,
-//                then coins (two objects each, a trigger on the root, a renderer below)
+//                then coins (two objects each, a trigger on the root, a renderer below), then props (a box
+//                body each, resting on the ground)
 //   instantiate  copies of a two-object coin and of a 21-body ragdoll rider, per copy: time and bytes
 // Each figure is the median of several rounds; pass "unload" or "instantiate" to run one case.
 var only = args.Length > 0 ? args[0] : null;
 if (only is null or "unload")
 {
-    foreach (int n in new[] { 2_000, 10_000 }) Unload(n, coins: false);
-    foreach (int n in new[] { 2_000, 10_000 }) Unload(n, coins: true);
+    foreach (int n in new[] { 2_000, 10_000 }) Unload(n, Kind.Bare);
+    foreach (int n in new[] { 2_000, 10_000 }) Unload(n, Kind.Coins);
+    Unload(2_000, Kind.Props);
 }
 if (only is null or "instantiate")
 {
@@ -21,13 +23,19 @@ if (only is null or "instantiate")
     Instantiate("rider", Templates.Rider(), 400, batch: 20);
 }
 
-static void Unload(int count, bool coins)
+static void Unload(int count, Kind kind)
 {
     const int Rounds = 7;
     var samples = new double[Rounds];
     using var host = new Host(new HostOptions { Seed = 1 });
     var mesh = Mesh.Box(0.5f);
-    host.Scenes.Register(0, "Main", _ => new SceneObject("Camera"));
+    host.Scenes.Register(0, "Main", _ =>
+    {
+        new SceneObject("Camera");
+        var ground = new SceneObject("Ground").AddComponent<BoxCollider>();
+        ground.size = new Vector3(400f, 1f, 400f);
+        ground.center = new Vector3(0f, -0.5f, 0f);
+    });
     host.Scenes.Register(1, "Level", _ =>
     {
         for (int i = 0; i < count; i++)
@@ -35,15 +43,21 @@ static void Unload(int count, bool coins)
             // Coins along a course: rows of ten, a metre apart, rows two metres apart.
             var so = new SceneObject($"Coin{i}");
             so.Transform.Position = new Vector3(i % 10 - 4.5f, 0.5f, 2f * (i / 10));
-            if (coins) Templates.BuildCoin(so, mesh);
+            if (kind == Kind.Coins) Templates.BuildCoin(so, mesh);
             else so.AddComponent<Spinner>();
+            if (kind == Kind.Props)
+            {
+                so.AddComponent<BoxCollider>();
+                so.AddComponent<Rigidbody>().mass = 5f;
+            }
         }
     });
     host.Scenes.LoadNow(0);
     for (int r = 0; r < Rounds; r++)
     {
         host.Scenes.Load(1, LoadSceneMode.Additive);
-        host.Run(3, 1f / 60f);
+        // Long enough for props to land and rest on the ground: each then holds a contact pair.
+        host.Run(kind == Kind.Props ? 40 : 3, 1f / 60f);
         host.Scenes.Unload(1);
         long t0 = Stopwatch.GetTimestamp();
         host.Frame(1f / 60f);
@@ -51,7 +65,12 @@ static void Unload(int count, bool coins)
         if (Spinner.Alive != 0) throw new InvalidOperationException($"{Spinner.Alive} coins outlived their scene.");
     }
     Array.Sort(samples);
-    var what = coins ? $"coins ({2 * count} objects with a trigger and a renderer each" : "objects (one object each";
+    var what = kind switch
+    {
+        Kind.Coins => $"coins ({2 * count} objects with a trigger and a renderer each",
+        Kind.Props => "props (a box body each, resting on the ground",
+        _ => "objects (one object each",
+    };
     Console.WriteLine($"unload: {count,6} {what}, {count} frame handlers): median {samples[Rounds / 2]:F2} ms, min {samples[0]:F2}, max {samples[^1]:F2}");
 }
 
@@ -180,3 +199,5 @@ sealed class Spinner : Component
         if (visual is not null) visual.Rotate(Vector3.UnitY, degreesPerSecond * Time.DeltaTime);
     }
 }
+
+enum Kind { Bare, Coins, Props }

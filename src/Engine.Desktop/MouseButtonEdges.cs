@@ -1,35 +1,32 @@
 namespace Engine.Desktop;
 
 /// <summary>
-/// Mouse button presses as they happened between two frames. raylib keeps only each button's state
+/// Mouse button edges as they happened between two frames. raylib keeps only each button's state
 /// at the moment it polls, so a press and release between two polls (a touchpad tap, a synthetic
-/// click) leave no trace there; the window's own button callback sees both edges, and this queue keeps
-/// them for the next frame's input.
+/// click), or a release and a new press, leave no trace there; the window's own button callback sees
+/// every edge, and this queue keeps them, in order, for the next frame's input.
 /// </summary>
 internal sealed class MouseButtonEdges
 {
     const int ButtonCount = 3;
-    readonly bool[] pressed = new bool[ButtonCount];
+    // More edges than this between two frames cannot come from a hand; the oldest are dropped.
+    const int Capacity = 32;
+    readonly List<(int Button, bool Press)> edges = new();
 
     /// <summary>One edge as the window reported it; buttons the engine does not know are ignored.</summary>
     public void Add(int button, bool press)
     {
-        if ((uint)button < ButtonCount && press) pressed[button] = true;
+        if ((uint)button >= ButtonCount) return;
+        if (edges.Count == Capacity) edges.RemoveAt(0);
+        edges.Add((button, press));
     }
 
-    public void Clear() => Array.Clear(pressed);
+    public void Clear() => edges.Clear();
 
-    /// <summary>
-    /// Hands the presses since the last frame to <paramref name="input"/> and forgets them. A press
-    /// already released shows as a press and a release in the same frame (the held state says it is up).
-    /// </summary>
+    /// <summary>Hands the edges since the last frame to <paramref name="input"/>, oldest first, and forgets them.</summary>
     public void ApplyTo(InputState input)
     {
-        for (int b = 0; b < ButtonCount; b++)
-        {
-            if (!pressed[b]) continue;
-            pressed[b] = false;
-            input.QueueButtonPress(b);
-        }
+        foreach (var (button, press) in edges) input.QueueButtonEdge(button, press);
+        edges.Clear();
     }
 }

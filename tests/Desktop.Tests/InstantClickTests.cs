@@ -24,9 +24,10 @@ public sealed class InstantClickTests
 
     [Theory]
     // Edges between two frames, whether the button is held when the frame samples it, and what the frame sees.
+    // The clicks count the frame and the one after it: a second tap inside one frame shows in the next.
     [InlineData(new[] { true, false }, false, true, true, 1)]  // a tap: press and release in the same frame
     [InlineData(new[] { true }, true, true, false, 0)]          // a press still held: down only, no click yet
-    [InlineData(new[] { true, false, true, false }, false, true, true, 1)] // a double tap inside one frame is one click
+    [InlineData(new[] { true, false, true, false }, false, true, true, 2)] // a double tap inside one frame: two clicks
     [InlineData(new bool[0], false, false, false, 0)]           // nothing happened
     public void Edges_between_frames_reach_the_event_system(bool[] edges, bool held, bool down, bool up, int clicks)
     {
@@ -45,6 +46,7 @@ public sealed class InstantClickTests
         host.Frame(1f / 60f);
 
         Assert.Equal((down, up), (host.Input.GetButtonDown(0), host.Input.GetButtonUp(0)));
+        host.Frame(1f / 60f);
         Assert.Equal(clicks, clicked);
         host.Frame(1f / 60f);
         Assert.False(host.Input.GetButtonDown(0), "a queued press is handed over once");

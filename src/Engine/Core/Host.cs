@@ -261,7 +261,10 @@ public sealed class Host : IDisposable
         }
     }
 
-    /// <summary>Writes the settings, destroys every scene, then disposes the registry (the physics world with it).</summary>
+    /// <summary>
+    /// Destroys every scene, writes the settings and waits for that write to land, then disposes the
+    /// registry (the physics world with it). Nothing the player earned is left in a writer's queue.
+    /// </summary>
     public void Dispose()
     {
         if (disposed) return;
@@ -273,6 +276,7 @@ public sealed class Host : IDisposable
             Scenes.DestroyAll();
             FlushDestroyed();
             SaveSettings();
+            Settings.Flush();
             Registry.Dispose();
         }
         finally

@@ -10,18 +10,23 @@ namespace Engine;
 public sealed class InputState
 {
     const int ButtonCount = 3;
+    const int KeyCount = (int)Key.Count;
+    // Keys and buttons share one set of slots: keys first, then the pointer's buttons.
+    const int SlotCount = KeyCount + ButtonCount;
+    // Edges kept for later frames at most; beyond it each key keeps only where it ends.
+    const int MaxPending = 64;
 
-    readonly bool[] held = new bool[(int)Key.Count];
-    readonly bool[] wasHeld = new bool[(int)Key.Count];
-    readonly bool[] pressedQueued = new bool[(int)Key.Count];
-    readonly bool[] down = new bool[(int)Key.Count];
-    readonly bool[] up = new bool[(int)Key.Count];
+    readonly bool[] polled = new bool[SlotCount];
+    readonly bool[] held = new bool[SlotCount];
+    readonly bool[] down = new bool[SlotCount];
+    readonly bool[] up = new bool[SlotCount];
+    // The state after every edge queued so far, seen or not: a press queued while this is down
+    // means the key went up in between.
+    readonly bool[] latest = new bool[SlotCount];
+    readonly byte[] taken = new byte[SlotCount];
+    readonly List<Edge> pending = new();
 
-    readonly bool[] buttonHeld = new bool[ButtonCount];
-    readonly bool[] buttonWasHeld = new bool[ButtonCount];
-    readonly bool[] buttonDown = new bool[ButtonCount];
-    readonly bool[] buttonUp = new bool[ButtonCount];
-    readonly bool[] buttonPressQueued = new bool[ButtonCount];
+    readonly record struct Edge(int Slot, bool Press);
 
     readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> scriptedAxes = new(StringComparer.Ordinal);
@@ -38,24 +43,48 @@ public sealed class InputState
 
     // ---- what backends and tests set ----
 
-    public void SetKey(Key key, bool isHeld) => held[(int)key] = isHeld;
+    /// <summary>Whether <paramref name="key"/> is held as the backend polls it now.</summary>
+    public void SetKey(Key key, bool isHeld) => polled[(int)key] = isHeld;
 
-    /// <summary>Records a press that may have been released within the same frame.</summary>
-    public void QueuePress(Key key)
-    {
-        pressedQueued[(int)key] = true;
-    }
+    /// <summary>
+    /// Records a press since the last frame, which may have been released again before the frame
+    /// samples it. A press while the key is already down says it was released in between.
+    /// </summary>
+    public void QueuePress(Key key) => QueueEdge((int)key, true);
+
+    /// <summary>Records a release since the last frame, in order with the presses queued.</summary>
+    public void QueueRelease(Key key) => QueueEdge((int)key, false);
 
     public void SetPointer(Vector2 position) => pointer = position;
 
     public void SetButton(int button, bool isHeld)
     {
-        if ((uint)button < ButtonCount) buttonHeld[button] = isHeld;
+        if ((uint)button < ButtonCount) polled[KeyCount + button] = isHeld;
     }
 
-    public void QueueButtonPress(int button)
+    public void QueueButtonPress(int button) => QueueButtonEdge(button, true);
+
+    /// <summary>One edge of a button as it happened, in order with the others queued since the last frame.</summary>
+    public void QueueButtonEdge(int button, bool press)
     {
-        if ((uint)button < ButtonCount) buttonPressQueued[button] = true;
+        if ((uint)button < ButtonCount) QueueEdge(KeyCount + button, press);
+    }
+
+    void QueueEdge(int slot, bool press)
+    {
+        if (latest[slot] == press)
+        {
+            // A second release in a row carries nothing; a second press had a release before it.
+            if (!press) return;
+            Append(slot, false);
+        }
+        Append(slot, press);
+    }
+
+    void Append(int slot, bool press)
+    {
+        pending.Add(new Edge(slot, press));
+        latest[slot] = press;
     }
 
     public void AddScroll(float delta) => scrollQueued += delta;
@@ -70,16 +99,15 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => down[(int)key];
     public bool GetKeyUp(Key key) => up[(int)key];
 
-    public bool GetButton(int button) => (uint)button < ButtonCount && buttonHeld[button];
-    public bool GetButtonDown(int button) => (uint)button < ButtonCount && buttonDown[button];
-    public bool GetButtonUp(int button) => (uint)button < ButtonCount && buttonUp[button];
+    public bool GetButton(int button) => (uint)button < ButtonCount && held[KeyCount + button];
+    public bool GetButtonDown(int button) => (uint)button < ButtonCount && down[KeyCount + button];
+    public bool GetButtonUp(int button) => (uint)button < ButtonCount && up[KeyCount + button];
 
     public bool AnyKeyDown
     {
         get
         {
             foreach (var d in down) if (d) return true;
-            foreach (var d in buttonDown) if (d) return true;
             return false;
         }
     }
@@ -95,22 +123,40 @@ public sealed class InputState
         previousPointer = pointer;
     }
 
+    /// <summary>
+    /// Turns the edges since the last frame, and any change of the polled state no edge explained,
+    /// into this frame's "went down", "went up" and held state. A frame shows at most a press and
+    /// then a release of one key, never a release before a press: a release followed by a press (or
+    /// more edges than that) leaves the rest for the next frames, so every edge is seen once, in order.
+    /// </summary>
     internal void EndSample()
     {
-        for (int i = 0; i < held.Length; i++)
+        for (int i = 0; i < SlotCount; i++)
+            if (polled[i] != latest[i]) Append(i, polled[i]);
+
+        Array.Clear(down);
+        Array.Clear(up);
+        Array.Clear(taken);
+        int kept = 0;
+        for (int k = 0; k < pending.Count; k++)
         {
-            down[i] = (held[i] && !wasHeld[i]) || pressedQueued[i];
-            up[i] = !held[i] && (wasHeld[i] || (pressedQueued[i] && !held[i]));
-            wasHeld[i] = held[i];
-            pressedQueued[i] = false;
+            var e = pending[k];
+            int i = e.Slot;
+            // taken: 0 nothing yet, 1 a press (a release may follow), 2 this key is done for the frame.
+            bool fits = taken[i] == 0 || (taken[i] == 1 && !e.Press);
+            if (!fits)
+            {
+                taken[i] = 2;
+                pending[kept++] = e;
+                continue;
+            }
+            if (e.Press) { down[i] = true; taken[i] = 1; }
+            else { up[i] = true; taken[i] = 2; }
+            held[i] = e.Press;
         }
-        for (int i = 0; i < ButtonCount; i++)
-        {
-            buttonDown[i] = (buttonHeld[i] && !buttonWasHeld[i]) || buttonPressQueued[i];
-            buttonUp[i] = !buttonHeld[i] && (buttonWasHeld[i] || buttonPressQueued[i]);
-            buttonWasHeld[i] = buttonHeld[i];
-            buttonPressQueued[i] = false;
-        }
+        pending.RemoveRange(kept, pending.Count - kept);
+        if (pending.Count > MaxPending) CollapsePending();
+
         ScrollDelta = scrollQueued;
         scrollQueued = 0f;
 
@@ -121,4 +167,13 @@ public sealed class InputState
     }
 
     float KeyAxis(Key a, Key b) => held[(int)a] || held[(int)b] ? 1f : 0f;
+
+    // Far more edges than frames (a long stall while keys are hammered): the presses in between are
+    // lost, but each key still ends in the state its last edge left it in.
+    void CollapsePending()
+    {
+        pending.Clear();
+        for (int i = 0; i < SlotCount; i++)
+            if (latest[i] != held[i]) pending.Add(new Edge(i, latest[i]));
+    }
 }

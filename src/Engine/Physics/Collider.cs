@@ -11,7 +11,7 @@ namespace Engine.Physics;
 /// disabled collider or one on an inactive object takes no part in physics and sends no notices.
 /// The shape fields may change at any time; the shape is rebuilt before the next step.
 /// </summary>
-public abstract partial class Collider : Component
+public abstract partial class Collider : Component, ISiblingSlot
 {
     /// <summary>Trigger volumes report overlaps and take no collision response; rays pass through them. A trigger collides as a convex shape (a mesh as its hull).</summary>
     public bool isTrigger;
@@ -42,6 +42,12 @@ public abstract partial class Collider : Component
     [NonSerialized] internal int movedStep;
     [NonSerialized] internal int queriedStep;
     [NonSerialized] internal bool warnedConcave;
+    // The keys of the contact and trigger pairs this collider is in, so leaving touches its own pairs only.
+    [NonSerialized] internal HashSet<ulong>? contactKeys;
+    [NonSerialized] internal HashSet<ulong>? triggerKeys;
+    [NonSerialized] int worldSlot;
+
+    int ISiblingSlot.SiblingSlot { get => worldSlot; set => worldSlot = value; }
 
     /// <summary>The rigid body this collider belongs to; null when it is static or not in physics.</summary>
     public Rigidbody? AttachedRigidbody => registered ? body : null;

@@ -83,6 +83,7 @@ public sealed partial class PhysicsWorld
             PairKey.Order(ref a, ref b);
             pair.A = a;
             pair.B = b;
+            Link(ref a.contactKeys, ref b.contactKeys, PairKey.Of(a, b));
         }
         pair.Count++;
         if (pair.Live) return;
@@ -114,17 +115,15 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void RevalidateContactsOf(Collider c)
     {
-        if (contactPairs.Count == 0) return;
-        foreach (var k in contactPairs.Keys) scratchKeys.Add(k);
-        foreach (var k in scratchKeys)
+        if (c.contactKeys is not { Count: > 0 } keys) return;
+        foreach (var k in keys)
         {
             ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(contactPairs, k);
-            if (!ReferenceEquals(pair.A, c) && !ReferenceEquals(pair.B, c)) continue;
+            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair)) continue;
             pair.Count = 0;
             pair.Recheck = true;
             contactsNeedRecheck = true;
         }
-        scratchKeys.Clear();
     }
 
     /// <summary>After a step: pairs left without contacts (or rechecked and none came back) have ended.</summary>
@@ -143,6 +142,7 @@ public sealed partial class PhysicsWorld
             var b = pair.B;
             bool live = pair.Live;
             contactPairs.Remove(k);
+            Unlink(a.contactKeys, b.contactKeys, k);
             if (live) QueueCollisionEnd(a, b);
         }
         scratchKeys.Clear();
@@ -151,15 +151,31 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider leaves physics: its pairs end without notices.</summary>
     void DropPairsOf(Collider c)
     {
-        foreach (var kv in contactPairs)
-            if (ReferenceEquals(kv.Value.A, c) || ReferenceEquals(kv.Value.B, c)) scratchKeys.Add(kv.Key);
-        foreach (var k in scratchKeys) contactPairs.Remove(k);
-        scratchKeys.Clear();
-        foreach (var kv in triggerPairs)
-            if (ReferenceEquals(kv.Value.A, c) || ReferenceEquals(kv.Value.B, c)) scratchKeys.Add(kv.Key);
-        foreach (var k in scratchKeys) triggerPairs.Remove(k);
-        scratchKeys.Clear();
+        if (c.contactKeys is { Count: > 0 } contacts)
+        {
+            foreach (var k in contacts)
+                if (contactPairs.Remove(k, out var pair)) (ReferenceEquals(pair.A, c) ? pair.B : pair.A).contactKeys?.Remove(k);
+            contacts.Clear();
+        }
+        if (c.triggerKeys is { Count: > 0 } triggers)
+        {
+            foreach (var k in triggers)
+                if (triggerPairs.Remove(k, out var pair)) (ReferenceEquals(pair.A, c) ? pair.B : pair.A).triggerKeys?.Remove(k);
+            triggers.Clear();
+        }
         DropQueuedNoticesOf(c);
+    }
+
+    static void Link(ref HashSet<ulong>? a, ref HashSet<ulong>? b, ulong key)
+    {
+        (a ??= new()).Add(key);
+        (b ??= new()).Add(key);
+    }
+
+    static void Unlink(HashSet<ulong>? a, HashSet<ulong>? b, ulong key)
+    {
+        a?.Remove(key);
+        b?.Remove(key);
     }
 
     static Vector3 VelocityOf(JBody? jb) => jb is null || jb.MotionType == MotionType.Static ? Vector3.Zero : jb.Velocity;

@@ -158,6 +158,7 @@ public sealed partial class PhysicsWorld
 
     internal void FlushStructure()
     {
+        FlushLeavingVolumes();
         if (dirtyColliders.Count > 0)
         {
             for (int i = 0; i < dirtyColliders.Count; i++)
@@ -181,10 +182,19 @@ public sealed partial class PhysicsWorld
         if (bodiesNeedSort)
         {
             // Parents before children, so writing a parent's pose never drags a child after it was written.
-            bodies.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.serial.CompareTo(b.serial));
+            SortBodies();
             bodiesNeedSort = false;
         }
         if (jointsPending) BuildPendingJoints();
+    }
+
+    void SortBodies()
+    {
+        var sorted = bodies.ToArray();
+        // Stable for equal keys is not needed: depth and serial together are unique.
+        Array.Sort(sorted, static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.serial.CompareTo(b.serial));
+        bodies.Clear();
+        foreach (var rb in sorted) bodies.Add(rb);
     }
 
     void Attach(Collider c)
@@ -244,14 +254,20 @@ public sealed partial class PhysicsWorld
         c.shapes!.Clear();
     }
 
+    /// <summary>
+    /// Takes every shape off the body <paramref name="c"/> belongs to; the caller marks the body for a
+    /// rebuild, which puts back the shapes of the colliders that stay. One clear costs in proportion to
+    /// the body's shapes, where taking a mesh's triangles off one by one costs their number squared.
+    /// </summary>
     void RemoveShapesFromBody(Collider c)
     {
-        var shapes = c.shapes!;
-        if (shapes.Count == 0) return;
-        RevalidateContactsOf(c);
-        var jb = c.body?.jbody;
-        if (jb is not null)
-            for (int i = 0; i < shapes.Count; i++) jb.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
-        shapes.Clear();
+        if (c.shapes!.Count == 0 || c.body is not { } rb) return;
+        foreach (var other in rb.colliders!)
+        {
+            if (other.shapes!.Count == 0) continue;
+            RevalidateContactsOf(other);
+            other.shapes.Clear();
+        }
+        rb.jbody?.ClearShapes(MassInertiaUpdateMode.Preserve);
     }
 }

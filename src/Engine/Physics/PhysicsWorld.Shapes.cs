@@ -155,7 +155,7 @@ public sealed partial class PhysicsWorld
             int count = mesh.Indices.Length;
             if (output.Capacity < output.Count + count) output.Capacity = output.Count + count;
             for (int i = 0; i < count; i++)
-                output.Add(identity ? new OwnedTriangle(owner, mesh, i) : new OwnedTransformed(owner, new TriangleShape(mesh, i), translation, matrix));
+                output.Add(identity ? new OwnedTriangle(owner, mesh, i) : new OwnedTransformed(owner, new MeshTriangle(mesh, i), translation, matrix));
             return;
         }
         output.Add(identity ? CreateOwned(owner, ref shape) : new OwnedTransformed(owner, inner ?? CreatePlain(ref shape), translation, matrix));

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
         FlushStructure();
         for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
         for (int i = 0; i < bodies.Count; i++) SyncBodyPose(bodies[i]);
-        if (dirtyColliders.Count > 0 || dirtyBodies.Count > 0) FlushStructure();
+        if (dirtyColliders.Count > 0 || dirtyBodies.Count > 0 || bodiesNeedSort) FlushStructure();
     }
 
     void SyncCollider(Collider c)
@@ -71,6 +71,13 @@ public sealed partial class PhysicsWorld
         uint version = t.Version;
         if (version == rb.appliedVersion) return;
         rb.appliedVersion = version;
+        // A body moved to another parent takes its new place in the order of writing poses back.
+        int depth = DepthOf(t);
+        if (depth != rb.depth)
+        {
+            rb.depth = depth;
+            bodiesNeedSort = true;
+        }
         var position = t.Position;
         var rotation = t.Rotation;
         if (position == rb.writtenPosition && rotation == rb.writtenRotation) return;

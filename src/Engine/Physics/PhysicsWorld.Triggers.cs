@@ -20,7 +20,9 @@ public sealed partial class PhysicsWorld
     }
 
     readonly Dictionary<ulong, TriggerPair> triggerPairs = new(64);
-    readonly DynamicTree triggerTree = new(static (_, _) => false);
+    DynamicTree triggerTree = NewTriggerTree();
+    // Volumes whose colliders left, taken out of the tree before the next step or query.
+    readonly List<TriggerVolume> leavingVolumes = new();
     readonly List<IDynamicTreeProxy> queryHits = new(256);
     readonly List<IDynamicTreeProxy> triggerHits = new(64);
     readonly List<Collider> movedStatics = new(16);
@@ -43,11 +45,44 @@ public sealed partial class PhysicsWorld
         SetTriggerPose(c, insert: true);
     }
 
+    static DynamicTree NewTriggerTree() => new(static (_, _) => false);
+
     void RemoveTriggerVolume(Collider c)
     {
         if (c.trigger is not { } volume) return;
-        triggerTree.RemoveProxy(volume);
         c.trigger = null;
+        leavingVolumes.Add(volume);
+    }
+
+    /// <summary>
+    /// Takes the volumes that left out of the tree. When most of the tree leaves at once (a level
+    /// unloads its coins), a new tree of the volumes that stay is cheaper than taking thousands of
+    /// leaves out one at a time.
+    /// </summary>
+    void FlushLeavingVolumes()
+    {
+        if (leavingVolumes.Count == 0) return;
+        if (leavingVolumes.Count >= 64 && 2 * leavingVolumes.Count >= triggerTree.Proxies.Count)
+        {
+            var old = triggerTree;
+            triggerTree = NewTriggerTree();
+            foreach (var proxy in old.Proxies)
+            {
+                var volume = (TriggerVolume)proxy;
+                var owner = volume.Owner;
+                if (!ReferenceEquals(owner.trigger, volume)) continue;
+                // A fresh volume: the old one still carries its place in the old tree.
+                var kept = new TriggerVolume(owner, volume.Shape);
+                owner.trigger = kept;
+                kept.SetPose(volume.Position, volume.Orientation);
+                triggerTree.AddProxy(kept, active: false);
+            }
+        }
+        else
+        {
+            foreach (var volume in leavingVolumes) triggerTree.RemoveProxy(volume);
+        }
+        leavingVolumes.Clear();
     }
 
     /// <summary>Places a trigger volume where its collider's transform is now.</summary>
@@ -104,6 +139,7 @@ public sealed partial class PhysicsWorld
         {
             var p = triggerPairs[k];
             triggerPairs.Remove(k);
+            Unlink(p.A.triggerKeys, p.B.triggerKeys, k);
             QueueTrigger(NoticeKind.TriggerExit, p.A, p.B);
         }
         scratchKeys.Clear();
@@ -124,6 +160,7 @@ public sealed partial class PhysicsWorld
         {
             var volume = (TriggerVolume)triggerHits[i];
             var other = volume.Owner;
+            if (!ReferenceEquals(other.trigger, volume)) continue; // left, not yet out of the tree
             if (!Meets(c, other)) continue;
             ref var pair = ref FindPair(c, other, out bool known);
             if (known && pair.Stamp == step) continue;
@@ -181,6 +218,7 @@ public sealed partial class PhysicsWorld
             PairKey.Order(ref a, ref b);
             pair.A = a;
             pair.B = b;
+            Link(ref a.triggerKeys, ref b.triggerKeys, PairKey.Of(a, b));
             QueueTrigger(NoticeKind.TriggerEnter, a, b);
         }
         pair.Stamp = step;

@@ -24,8 +24,10 @@ public sealed partial class PhysicsWorld : IDisposable
     int step = 1;
     int nextSerial = 1;
 
-    internal readonly List<Collider> colliders = new();
-    internal readonly List<Rigidbody> bodies = new();
+    // In order of joining (bodies: parents first); leaving is constant time, a level unload of
+    // thousands of colliders costs in proportion to their number.
+    internal readonly SiblingList<Collider> colliders = new();
+    internal readonly SiblingList<Rigidbody> bodies = new();
     internal readonly List<WheelCollider> wheels = new();
     internal readonly List<Joint> joints = new();
 
@@ -55,6 +57,20 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Colliders and bodies taking part now (for diagnostics and tests).</summary>
     public int ColliderCount => colliders.Count;
     public int BodyCount => bodies.Count;
+
+    /// <summary>What the world holds now, ours and Jitter's: a scene that leaves takes all of its part with it.</summary>
+    internal readonly record struct Counts(
+        int Colliders, int Bodies, int Wheels, int Joints, int JitterBodies, int JitterConstraints, int JitterContacts,
+        int JitterShapes, int TriggerVolumes, int ContactPairs, int TriggerPairs, int Notices, int Pending);
+
+    internal Counts GetCounts()
+    {
+        var raw = jitter.RawData;
+        return new(colliders.Count, bodies.Count, wheels.Count, joints.Count, jitter.RigidBodies.Count,
+            raw.Constraints.Length + raw.SmallConstraints.Length, raw.Contacts.Length,
+            jitter.DynamicTree.Proxies.Count, triggerTree.Proxies.Count, contactPairs.Count, triggerPairs.Count, notices.Count,
+            dirtyColliders.Count + dirtyBodies.Count + movedStatics.Count);
+    }
 
     int NextSerial() => nextSerial++;
 

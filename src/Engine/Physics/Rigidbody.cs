@@ -11,7 +11,7 @@ namespace Engine.Physics;
 /// <see cref="constraints"/>) are applied at the start of the next physics step; velocities read and
 /// write at once; forces are gathered and act in the next physics step.
 /// </summary>
-public sealed partial class Rigidbody : Component
+public sealed partial class Rigidbody : Component, ISiblingSlot
 {
     /// <summary>Mass in kilograms (more than 0).</summary>
     public float mass = 1f;
@@ -40,6 +40,10 @@ public sealed partial class Rigidbody : Component
     [NonSerialized] internal List<Collider>? colliders;
     [NonSerialized] internal List<Rigidbody>? joinedWith;
     [NonSerialized] internal bool shapesDirty;
+    [NonSerialized] int worldSlot;
+
+    int ISiblingSlot.SiblingSlot { get => worldSlot; set => worldSlot = value; }
+
     /// <summary>Body-local offset of the centre of mass from the transform's origin (unscaled metres).</summary>
     [NonSerialized] internal Vector3 centerOfMass;
     [NonSerialized] internal uint appliedVersion;

@@ -88,16 +88,18 @@ public sealed class HeightField
     }
 
     /// <summary>
-    /// Three indices into <see cref="Points"/> per triangle for the cell rows from <paramref name="fromRow"/>
-    /// up to, not including, <paramref name="toRow"/>; every triangle faces up (+y).
+    /// Three indices into <see cref="Points"/> per triangle for the cells in rows <paramref name="fromRow"/> up to,
+    /// not including, <paramref name="toRow"/> and columns <paramref name="fromColumn"/> up to, not including,
+    /// <paramref name="toColumn"/>; every triangle faces up (+y).
     /// </summary>
-    public int[] Triangles(int fromRow = 0, int toRow = int.MaxValue)
+    public int[] Triangles(int fromRow = 0, int toRow = int.MaxValue, int fromColumn = 0, int toColumn = int.MaxValue)
     {
-        (fromRow, toRow) = ClampRows(fromRow, toRow);
-        var t = new int[(toRow - fromRow) * (CountX - 1) * 6];
+        (fromRow, toRow) = Clamp(fromRow, toRow, CountZ - 1);
+        (fromColumn, toColumn) = Clamp(fromColumn, toColumn, CountX - 1);
+        var t = new int[(toRow - fromRow) * (toColumn - fromColumn) * 6];
         int k = 0;
         for (int z = fromRow; z < toRow; z++)
-            for (int x = 0; x < CountX - 1; x++)
+            for (int x = fromColumn; x < toColumn; x++)
             {
                 int a = z * CountX + x, b = a + 1, c = a + CountX, d = c + 1;
                 // Cross(c − a, d − a) and Cross(d − a, b − a) point up; the diagonal runs a → d.
@@ -107,8 +109,11 @@ public sealed class HeightField
         return t;
     }
 
-    internal (int From, int To) ClampRows(int fromRow, int toRow) =>
-        (Math.Clamp(fromRow, 0, CountZ - 1), Math.Clamp(toRow, Math.Clamp(fromRow, 0, CountZ - 1), CountZ - 1));
+    static (int From, int To) Clamp(int from, int to, int cells)
+    {
+        from = Math.Clamp(from, 0, cells);
+        return (from, Math.Clamp(to, from, cells));
+    }
 
     /// <summary>
     /// The height of the triangulated surface above the local point (x, z), exactly as drawn and collided;

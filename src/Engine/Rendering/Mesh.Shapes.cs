@@ -128,17 +128,18 @@ public sealed partial class Mesh
     }
 
     /// <summary>
-    /// The cell rows <paramref name="fromRow"/> up to, not including, <paramref name="toRow"/> of
-    /// <paramref name="field"/> with one normal per face (the low-poly look), each face coloured by
+    /// The cells of <paramref name="field"/> in rows <paramref name="fromRow"/> up to, not including,
+    /// <paramref name="toRow"/> and columns <paramref name="fromColumn"/> up to, not including,
+    /// <paramref name="toColumn"/>, with one normal per face (the low-poly look), each face coloured by
     /// <paramref name="faceColor"/>(centroid, normal) in local space, white when none is given. The
     /// triangles are those of the collider; only their vertices are not shared.
     /// </summary>
     public static Mesh FacetedHeightField(HeightField field, Func<Vector3, Vector3, Color>? faceColor = null,
-        int fromRow = 0, int toRow = int.MaxValue, string name = "HeightField")
+        int fromRow = 0, int toRow = int.MaxValue, int fromColumn = 0, int toColumn = int.MaxValue, string name = "HeightField")
     {
         ArgumentNullException.ThrowIfNull(field);
         var points = field.Points();
-        var grid = field.Triangles(fromRow, toRow);
+        var grid = field.Triangles(fromRow, toRow, fromColumn, toColumn);
         var v = new Vector3[grid.Length];
         var n = new Vector3[grid.Length];
         var c = faceColor is null ? null : new Color[grid.Length];

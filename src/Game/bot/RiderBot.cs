@@ -1,14 +1,15 @@
+using R3;
 using Engine.UI;
 
 /// <summary>
 /// Plays the game through its real input path, as a player's thumb would: presses PLAY on the start screen,
 /// holds the pointer down on the joystick's touch area and drags it sideways along the line
-/// <see cref="CourseLine"/> picks, and after each run presses RETRY, again after every reload. It writes
+/// <see cref="CourseLine"/> picks, and after each run presses NEXT on every end-of-run panel, again after every reload. It writes
 /// only the pointer and its button; the rider moves by the joystick like any rider.
 /// </summary>
 public sealed class RiderBot
 {
-    /// <summary>Seconds the end of a run stays on screen before the bot retries.</summary>
+    /// <summary>Seconds the end of a run stays on screen before the bot presses on.</summary>
     public float endPause = 1.5f;
 
     /// <summary>While false the bot leaves the pointer alone, for a test or a player to take over.</summary>
@@ -29,16 +30,33 @@ public sealed class RiderBot
     /// <summary>The sideways input the bot is giving this frame, −1 (left) to 1 (right).</summary>
     public float Steer { get; private set; }
 
+    /// <summary>What each ended run brought, in order.</summary>
+    public IReadOnlyList<RunRecord> Runs => runs;
+
+    /// <summary>The line the bot plans and rides.</summary>
+    public CourseLine Line => line;
+
+    /// <summary>The lateral offset of the line being ridden, metres right of straight ahead at the look-ahead.</summary>
+    public float LineOffset => lineOffset;
+
     /// <summary>Where the joystick base sits while riding, as a fraction of the screen from its bottom left.</summary>
-    static readonly Vector2 ThumbRest = new(0.5f, 0.22f);
+    static readonly Vector2 ThumbRest = new(0.5f, 0.13f);
 
     /// <summary>The knob's reach from the base's centre, in base widths: full strength there.</summary>
     const float KnobReach = 0.4f;
 
-    const float SteerGain = 0.45f, SteerDeadBand = 0.31f;
+    const float SteerGain = 0.7f, SteerDeadBand = 0.31f;
+
+    /// <summary>Seconds ahead, at the current speed, of the planned line's point the bot steers for.</summary>
+    const float NearAhead = 0.6f;
 
     readonly CourseLine line = new();
+    readonly List<RunRecord> runs = new();
+    readonly List<IDisposable> subscriptions = new();
     GameManager? manager;
+    int coins, tricks, levelIndex;
+    bool wasTricking;
+    GameEvents.GameOver? over;
     Vector2 pointer;
     bool held;
     Vector2 anchor;
@@ -65,6 +83,7 @@ public sealed class RiderBot
         if (!manager)
         {
             manager = EngineObject.FindObjectOfType<GameManager>();
+            Listen();
             clickTarget = null;
             held = false;
             endedAt = -1;
@@ -103,6 +122,7 @@ public sealed class RiderBot
             endedAt = now;
             RunsEnded++;
             if (manager!.won) RunsWon++;
+            Record();
             return;
         }
         if (now - endedAt < endPause) return;
@@ -111,7 +131,17 @@ public sealed class RiderBot
             Finished = true;
             return;
         }
-        StartClick(manager!.retrybutton);
+        StartClick(NextButton() ?? manager!.retrybutton);
+    }
+
+    /// <summary>The next button of the end-of-run panel that shows, once it is there to press.</summary>
+    static Button? NextButton()
+    {
+        var view = EngineObject.FindObjectOfType<EndGameController>()?.view;
+        if (!view) return null;
+        foreach (var next in new[] { view!.statRepView.nextButton, view.bonusProgView.nextButton, view.unlockView.nextButton })
+            if (next && next!.IsActiveAndEnabled) return next;
+        return null;
     }
 
     void StartClick(Button? button)
@@ -142,11 +172,42 @@ public sealed class RiderBot
             pointer = anchor;
             held = true;
             lineOffset = 0f;
+            coins = tricks = 0;
+            levelIndex = manager.currentLevel;
+            over = null;
+            if (manager.levelManager is { } level && level && level.goal is { } goal && goal)
+            {
+                line.Read(level);
+                line.Plan(host.Random, player!.Transform.Position, goal.Transform.Position);
+            }
             return;
         }
+        if (player!.doingTrick && !wasTricking) tricks++;
+        wasTricking = player.doingTrick;
         Steer = ChooseSteer(player!);
         float reach = stickRect.ScreenRect.Width * KnobReach;
         pointer = anchor + new Vector2(Steer * reach, 0f);
+    }
+
+    /// <summary>Counts this run's coins and keeps its end record; the bus is the game's, so listening starts again with each reload.</summary>
+    void Listen()
+    {
+        foreach (var s in subscriptions) s.Dispose();
+        subscriptions.Clear();
+        if (!manager || GameEvents.Receive<GameEvents.CoinObtained>() is not { } coinStream) return;
+        // The reward of a won run arrives as one record of its own; a pickup is one coin.
+        subscriptions.Add(coinStream.Subscribe(c => coins += c.amount == 1 ? 1 : 0));
+        subscriptions.Add(GameEvents.Receive<GameEvents.GameOver>()!.Subscribe(o => over = o));
+    }
+
+    void Record()
+    {
+        var end = over ?? new GameEvents.GameOver(manager!.won, (int)manager.distanceTraveled, manager.trailsDiscovered, manager.lastTrails, manager.totalTrails, 0, manager.levelManager);
+        var record = new RunRecord(levelIndex, end.levelManager?.LevelName ?? "", end.won, end.distance, coins, end.trailsDiscovered,
+            end.lastTrails, end.trailsAmount, tricks);
+        runs.Add(record);
+        string where = manager!.player is { } rider && rider ? $" (rider at {rider.Transform.Position.X:0.0}, {rider.Transform.Position.Z:0.0})" : "";
+        Log.Info($"Autopilot run {runs.Count}: {record}{(end.won ? "" : where)}");
     }
 
     float ChooseSteer(Player player)
@@ -154,8 +215,6 @@ public sealed class RiderBot
         var level = manager!.levelManager;
         var body = player.rBody;
         if (!level || !body || level!.goal is not { } goal || !goal) return 0f;
-        line.Read(level);
-
         var frame = player.orientator ? player.orientator! : player.Transform;
         var forward = Flat(frame.Forward);
         var right = Vector3.Cross(Vector3.UnitY, forward);
@@ -164,8 +223,27 @@ public sealed class RiderBot
         float speed = MathF.Max(Vector3.Dot(velocity, forward), 4f);
         float lookAhead = Math.Clamp(speed * 1.3f, 10f, 28f);
 
-        var aim = line.Aim(position, forward, lookAhead, goal.Transform.Position);
-        lineOffset = line.Choose(position, forward, right, lookAhead, aim, lineOffset);
+        // Close behind the planned line, which keeps clear of the obstacles: toward a point of it a little
+        // ahead, or nearer where the straight way there would clip an obstacle. With no line to follow, the
+        // cheapest of a fan of lines toward the goal.
+        if (line.Planned.Count > 0)
+        {
+            float near = Math.Clamp(speed * NearAhead, 6f, 14f);
+            Vector3 next = default;
+            foreach (float share in (ReadOnlySpan<float>)[1f, 0.6f, 0.35f])
+            {
+                next = line.Aim(position, forward, MathF.Max(near * share, 3f), goal.Transform.Position);
+                if (line.IsClear(position, next)) break;
+            }
+            lookAhead = MathF.Max(Vector3.Dot(next - position, forward), 2f);
+            lineOffset = Vector3.Dot(next - position, right);
+        }
+        else
+        {
+            var aim = line.Aim(position, forward, lookAhead, goal.Transform.Position);
+            float drift = Vector3.Dot(velocity, right) * lookAhead / speed;
+            lineOffset = line.Choose(position, forward, right, lookAhead, aim, lineOffset, drift);
+        }
         // Sideways speed that reaches the chosen line over the stretch, against the sideways speed we have.
         float wanted = lineOffset * speed / lookAhead;
         float steer = Math.Clamp((wanted - Vector3.Dot(velocity, right)) * SteerGain, -1f, 1f);
@@ -177,4 +255,14 @@ public sealed class RiderBot
         v.Y = 0f;
         return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.UnitZ;
     }
+}
+
+/// <summary>
+/// One ended run of the bot: the level's index and name, won or crashed, distance made good, coins picked
+/// up, trail segments found in the run and before it, the level's segment count, and tricks started.
+/// </summary>
+public readonly record struct RunRecord(int Level, string LevelName, bool Won, int Distance, int Coins, int Segments, int SegmentsBefore, int SegmentsOfLevel, int Tricks)
+{
+    public override string ToString() =>
+        $"level {Level} ({LevelName}) {(Won ? "won" : "crashed")} at {Distance} m, {Coins} coins, {Segments} new segments ({SegmentsBefore} before, of {SegmentsOfLevel}), {Tricks} tricks";
 }

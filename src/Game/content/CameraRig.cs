@@ -19,8 +19,8 @@ internal static class CameraRig
     public static readonly Vector3 LookAhead = new(0f, 1.5f, 6f);
 
     /// <summary>The camera's local pose in the gear-menu view: front-left of the rider, looking back at it.</summary>
-    static readonly Vector3 GearMenuPosition = new(2.4f, -0.9f, 10.6f);
-    static readonly Vector3 GearMenuLookAt = new(0f, -1.9f, 7.3f);
+    static readonly Vector3 GearMenuPosition = new(2.8f, -1.8f, 12.0f);
+    static readonly Vector3 GearMenuLookAt = new(0f, -3.6f, 7.2f);
 
     /// <summary>
     /// Builds the rig at <paramref name="position"/> looking at <paramref name="lookAt"/> (the menus' view until

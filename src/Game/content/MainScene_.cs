@@ -1,17 +1,17 @@
 using Engine.UI;
 using QuorvinLibrary;
 
-/// <summary>The main scene: the camera rig, the light and sky of the world, the start-up controllers and the screens.</summary>
+/// <summary>The main scene: the camera rig, the light and sky of the world, the start-up controllers, the joystick and the screens; the levels load beside it.</summary>
 internal static class MainScene_
 {
-    /// <summary>Where the camera rig waits, looking down the slope, until a level places it.</summary>
-    static readonly Vector3 RigHome = new(0f, SharedAssets.HillHeight(0f, -20f) + 4f, -20f);
+    /// <summary>Where the camera rig waits, looking down the slope, until a level places it at a start.</summary>
+    static readonly Vector3 RigHome = new(0f, 4f, -20f);
+
+    static readonly Vector2 JoystickHome = new(0f, 220f);
 
     public static void Build(Scene scene)
     {
         BuildDaylight();
-        // The hillside stands in for a course only while the build has none.
-        if (!Host.Current.Scenes.IsInBuildList(1)) BuildBackdrop();
 
         // Kept alive across reloads of this scene, so the SDKs start once per program run.
         var sdk = new SceneObject("SDKInitializer");
@@ -32,10 +32,12 @@ internal static class MainScene_
         canvas.MatchWidthOrHeight = 0f;
         var root = canvas.Transform;
 
-        var joystick = JoystickUi.Build(root);
+        // The joystick rests below the rider (who rides in the lower third), behind PLAY until the run starts.
+        var joystick = JoystickUi.Build(root, JoystickHome);
         var rig = CameraRig.Build(RigHome, RigHome + new Vector3(0f, -4f, 20f), joystick);
         var hud = Hud.Build(root);
         BuildFrameRateLabel(root);
+        EndGameUi.Build(root);
 
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
         manager.playerTemplate = RiderTemplate.Player;
@@ -48,7 +50,12 @@ internal static class MainScene_
         manager.progressBar = hud.Progress;
         manager.playButton = hud.Play;
 
-        new SceneObject("DefaultOutfit").AddComponent<DefaultOutfit>().character = CharacterTemplates.Default;
+        var gear = GearMenu.Build(root, hud.StartScreen, GearContent.Catalogue);
+        var gearController = new SceneObject("GearSelectionController").AddComponent<GearSelectionController>();
+        gearController.skinInfo = GearContent.Catalogue;
+        gearController.view = gear.View;
+        gearController.gearMenuButton = gear.OpenButton;
+        SkinMenuUi.Build(root, GearContent.Catalogue, active: false);
     }
 
     static void BuildDaylight()
@@ -68,59 +75,6 @@ internal static class MainScene_
         preset.fogDensity = 0.01f;
         preset.directionalLight = sun;
         preset.directionalLightColor = Palette.Sun;
-    }
-
-    /// <summary>The hillside the menus sit in front of, until a level is loaded beside it.</summary>
-    static void BuildBackdrop()
-    {
-        var ground = new SceneObject("Hillside");
-        ground.AddComponent<MeshFilter>().sharedMesh = SharedAssets.Hillside;
-        var groundRenderer = ground.AddComponent<MeshRenderer>();
-        groundRenderer.sharedMaterial = SharedAssets.Grass;
-        groundRenderer.isStatic = true;
-
-        var random = new Random(20261223);
-        for (int i = 0; i < 60; i++)
-        {
-            float x = (float)(random.NextDouble() * 120 - 60), z = (float)(random.NextDouble() * 150 - 10);
-            if (MathF.Abs(x) < 6f) continue; // keep the run-out in front of the camera clear
-            Tree(new Vector3(x, SharedAssets.HillHeight(x, z), z), 0.8f + (float)random.NextDouble() * 0.6f);
-        }
-        for (int i = 0; i < 12; i++)
-        {
-            float x = (float)(random.NextDouble() * 80 - 40), z = (float)(random.NextDouble() * 100);
-            Prop("Boulder", SharedAssets.Boulder, SharedAssets.Rock, new Vector3(x, SharedAssets.HillHeight(x, z) + 0.3f, z), Vector3.One * (0.6f + (float)random.NextDouble()));
-        }
-    }
-
-    static void Tree(Vector3 at, float scale)
-    {
-        var tree = new SceneObject("Tree");
-        tree.Transform.Position = at;
-        tree.Transform.LocalScale = new Vector3(scale);
-        Part(tree, SharedAssets.TreeTrunk, SharedAssets.Trunk, new Vector3(0f, 0.6f, 0f));
-        Part(tree, SharedAssets.TreeCrown, SharedAssets.Pine, new Vector3(0f, 1.2f, 0f));
-    }
-
-    static void Part(SceneObject parent, Mesh mesh, Material material, Vector3 localPosition)
-    {
-        var part = new SceneObject(mesh.Name, parent.Transform);
-        part.Transform.LocalPosition = localPosition;
-        part.AddComponent<MeshFilter>().sharedMesh = mesh;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = material;
-        renderer.isStatic = true;
-    }
-
-    static void Prop(string name, Mesh mesh, Material material, Vector3 at, Vector3 scale)
-    {
-        var prop = new SceneObject(name);
-        prop.Transform.Position = at;
-        prop.Transform.LocalScale = scale;
-        prop.AddComponent<MeshFilter>().sharedMesh = mesh;
-        var renderer = prop.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = material;
-        renderer.isStatic = true;
     }
 
     /// <summary>The frame-rate label in the top-left corner, shown and hidden with F3.</summary>

@@ -80,8 +80,6 @@ public partial class GameManager
             currentLevel = Math.Min(currentLevel + 1, 1);
             Settings.SetInt(PersistedKeys.CurrentLevel, currentLevel);
         }
-        // Until the end-of-run screens take over, a finished run offers the retry button.
-        SetActive(retrybutton, true);
     }
 
     void OnIsgroundedChanged(GameEvents.GameSpecific.IsGrounded record)

@@ -44,6 +44,9 @@ public static class PersistedKeys
     /// <summary>The value <see cref="FirstLaunch"/> is written with.</summary>
     public const string FirstLaunchValue = "";
 
+    /// <summary>Every trail key the levels write starts with this, and no gear id may, so the two never meet.</summary>
+    public const string TrailKeyPrefix = "trail:";
+
     /// <summary>The key of a trail segment's discovery record: its name immediately followed by its number in decimal digits.</summary>
     public static string TrailKey(string name, int number) => name + number.ToString(CultureInfo.InvariantCulture);
 }

@@ -233,4 +233,21 @@ public sealed class RigidbodyTests : IDisposable
         Assert.False(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
         Assert.True(Engine.Physics.Physics.Raycast(new Vector3(10f, 0f, 0f), Vector3.UnitZ, 10f));
     }
+
+    [Fact]
+    public void A_body_moved_under_another_after_joining_is_not_dragged_by_its_parent()
+    {
+        // The child joins first, so only its new place in the hierarchy can put the parent's write before its own.
+        var child = PhysicsScene.Box("Child", new Vector3(0f, 10f, 0f), Vector3.One);
+        var parent = PhysicsScene.Box("Parent", new Vector3(5f, 10f, 0f), Vector3.One);
+        scene.Steps(1);
+        child.Transform.SetParent(parent.Transform);
+        parent.useGravity = false;
+        parent.Velocity = new Vector3(0f, 0f, 5f);
+        scene.Steps(25);
+
+        Assert.True(parent.Transform.Position.Z > 2f);
+        Assert.Equal(0f, child.Transform.Position.Z, 3);
+        Assert.True(Vector3.Distance(child.Position, child.Transform.Position) < 1e-4f, $"{child.Position} vs {child.Transform.Position}");
+    }
 }

@@ -52,6 +52,54 @@ public sealed class TerrainTests : IDisposable
         Assert.Equal(2400, probes);
     }
 
+    /// <summary>Points on the grid lines, corners and diagonals of a field whose lines run through x = 0 and z = 0, and inside cells.</summary>
+    public static TheoryData<float, float, bool> GridPoints()
+    {
+        var data = new TheoryData<float, float, bool>();
+        (float, float)[] points =
+        [
+            (0f, 0.37f), (0.37f, 0f), (-2f, 1.25f), (2.5f, 3f),   // cell edges along z and x
+            (0f, 0f), (1f, 1f), (-3f, 2f),                        // shared corners
+            (0.5f, 0.5f), (-1.25f, -1.25f),                      // cell diagonals
+            (-4f, 1.3f), (4f, -2.7f), (1.1f, 4f), (-4f, -4f), (4f, 4f), // outer border and outer corners
+            (0.3f, 0.7f), (0.7f, 0.3f), (-2.6f, 3.45f),          // cell interiors
+        ];
+        foreach (var (x, z) in points)
+        {
+            data.Add(x, z, false);
+            data.Add(x, z, true);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(GridPoints))]
+    public void A_ray_down_on_a_grid_line_corner_or_cell_hits_the_terrain(float x, float z, bool onMovingBody)
+    {
+        // 8 × 8 cells of 1 m centred on the origin, tilted and bumped so every triangle has its own plane.
+        var field = HeightField.FromFunction(8, 8, 1f, new Vector3(-4f, 0f, -4f), (px, pz) => 0.2f * px - 0.1f * pz + 0.3f * MathF.Sin(px * 1.7f + pz));
+        var terrain = PhysicsScene.Object("Terrain", Vector3.Zero);
+        terrain.Layer = Layers.Terrain;
+        if (onMovingBody)
+        {
+            // On a kinematic body the triangles are placed relative to the body's frame.
+            var carrier = PhysicsScene.Object("Carrier", new Vector3(1.5f, -2f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f));
+            carrier.AddComponent<Rigidbody>().isKinematic = true;
+            terrain.Transform.SetParent(carrier.Transform);
+            terrain.Transform.Position = Vector3.Zero;
+            terrain.Transform.Rotation = Quaternion.Identity;
+        }
+        terrain.AddComponent<TerrainCollider>().terrainData = CollisionMesh.FromHeightField(field);
+        scene.Steps(1);
+
+        Assert.True(Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, out var hit, 10f, Layers.Mask(Layers.Terrain)), $"no hit at ({x}, {z})");
+        Assert.Equal(field.HeightAt(x, z), hit.Point.Y, 3);
+        Assert.True(hit.Normal.Y > 0.8f, $"normal {hit.Normal}");
+        Assert.Single(RaycastAll(new Vector3(x, 5f, z), -Vector3.UnitY, 10f, Layers.Mask(Layers.Terrain)));
+        // The underside still takes no rays, edges included.
+        Assert.False(Raycast(new Vector3(x, -5f, z), Vector3.UnitY, 10f, Layers.Mask(Layers.Terrain)));
+    }
+
     [Fact]
     public void A_new_terrain_sleeps_at_once_and_a_falling_ball_still_lands_on_it()
     {
@@ -85,6 +133,28 @@ public sealed class TerrainTests : IDisposable
         Assert.Equal(1f, flat.HeightAt(2f, 3.3f), 5);
         Assert.Equal(Vector3.Normalize(new Vector3(-0.5f, 1f, 0f)), flat.NormalAt(1.2f, 0.7f));
         Assert.Equal(2f, flat.HeightAt(99f, 1f), 5); // beyond the edge: the edge's height
+    }
+
+    [Fact]
+    public void Pieces_by_rows_and_columns_tile_the_whole_surface_once()
+    {
+        var field = Bumpy();
+        var whole = Faces(Mesh.FacetedHeightField(field));
+        var pieces = new List<(Vector3, Vector3, Vector3)>();
+        for (int row = 0; row < field.CountZ - 1; row += 3)
+            for (int column = 0; column < field.CountX - 1; column += 5)
+                pieces.AddRange(Faces(Mesh.FacetedHeightField(field, null, row, row + 3, column, column + 5)));
+        Assert.Equal(whole.Count, pieces.Count);
+        Assert.Equal(whole.ToHashSet(), pieces.ToHashSet());
+    }
+
+    static List<(Vector3, Vector3, Vector3)> Faces(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        var faces = new List<(Vector3, Vector3, Vector3)>();
+        for (int i = 0; i < t.Length; i += 3) faces.Add((v[t[i]], v[t[i + 1]], v[t[i + 2]]));
+        return faces;
     }
 
     /// <summary>The height where a vertical line through <paramref name="top"/> meets the drawn triangles.</summary>

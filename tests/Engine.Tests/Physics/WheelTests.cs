@@ -1,4 +1,5 @@
 using Engine.Physics;
+using Engine.Rendering;
 
 namespace Engine.Tests.Physics;
 
@@ -66,5 +67,19 @@ public sealed class WheelTests : IDisposable
 
         scene.Seconds(2f);
         Assert.True(body.Transform.Position.X > 0.5f, $"position {body.Transform.Position}");
+    }
+
+    [Fact]
+    public void Wheels_standing_on_the_grid_lines_of_a_terrain_are_grounded()
+    {
+        var terrain = PhysicsScene.Object("Terrain", new Vector3(-5f, 0f, -5f));
+        terrain.Layer = Layers.Terrain;
+        terrain.AddComponent<TerrainCollider>().terrainData = CollisionMesh.FromHeightField(new HeightField(new float[11 * 11], 11, 11, 1f, 1f));
+        // Wheels at x = 0 and 1.6, z = ±1: the left pair on grid corners, the right pair on lines of constant z.
+        var (body, wheels) = Cart(new Vector3(0.8f, 1.0f, 0f));
+        scene.Seconds(1.5f);
+
+        Assert.All(wheels, w => Assert.True(w.IsGrounded, $"{w.Name} is not grounded"));
+        Assert.InRange(body.Transform.Position.Y, 0.85f, 0.92f);
     }
 }

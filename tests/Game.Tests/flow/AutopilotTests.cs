@@ -16,8 +16,8 @@ public sealed class AutopilotTests : FlowFixture
         GameManager? seen = null;
         for (int i = 0; i < 3000 && !Bot.Finished; i++)
         {
-            var outfit = EngineObject.FindObjectOfType<DefaultOutfit>();
-            if (outfit && outfit!.character is null) outfit.character = FixtureCourse.Character;
+            var gear = EngineObject.FindObjectOfType<GearSelectionController>();
+            if (gear && gear!.skinInfo == GearContent.Catalogue) gear.skinInfo = Game.Tests.Gear.GearFixture.Catalogue(FixtureCourse.Character);
             if (EngineObject.FindObjectOfType<GameManager>() is { } m && m != seen)
             {
                 seen = m;

@@ -39,13 +39,15 @@ internal static class FixtureCourse
         level.startPositions = [new StartPosition { player = rider.Transform, camera = camera.Transform }];
     }
 
-    /// <summary>The least a rider can wear and still ride: a character root with an animator and no bikes.</summary>
+    /// <summary>The least a rider can wear and still ride: a character root with an animator and one empty bike.</summary>
     public static Character Character => character.Value;
 
     static readonly Lazy<Character> character = new(() =>
     {
         var root = SceneObject.CreateTemplate("Fixture Character");
         root.AddComponent<Animator>();
-        return root.AddComponent<Character>();
+        var character = root.AddComponent<Character>();
+        character.bikes = [root.AddChild("Bike").AddComponent<Engine.Rendering.SkinnedMeshRenderer>()];
+        return character;
     });
 }

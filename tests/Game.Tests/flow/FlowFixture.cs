@@ -42,8 +42,8 @@ public abstract class FlowFixture : IDisposable
     {
         host.Frame(Dt);
         Record();
-        var dresser = EngineObject.FindObjectOfType<DefaultOutfit>()!;
-        dresser.character = outfit ?? FixtureCourse.Character;
+        // The spawn a frame later is dressed from this catalogue.
+        Game.Tests.Gear.GearFixture.Controller.skinInfo = Game.Tests.Gear.GearFixture.Catalogue(outfit ?? FixtureCourse.Character);
         host.Run(2, Dt);
         Assert.True(Manager.levelLoaded);
     }

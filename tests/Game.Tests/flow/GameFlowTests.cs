@@ -65,7 +65,7 @@ public sealed class GameFlowTests : FlowFixture
     {
         host.Frame(Dt);
         Record();
-        EngineObject.FindObjectOfType<DefaultOutfit>()!.character = null;
+        Game.Tests.Gear.GearFixture.Controller.skinInfo = null; // nothing dresses the spawned rider
         var m = Manager;
         m.playButton!.Press();
         host.Run(2, Dt);
@@ -124,7 +124,9 @@ public sealed class GameFlowTests : FlowFixture
         Assert.Equal(won ? 500 : 0, over.coinReward);
         Assert.Same(Manager.levelManager, over.levelManager);
         Assert.Equal(RunPhase.Ended, Manager.Phase);
-        Assert.True(Manager.retrybutton!.SceneObject.ActiveSelf);
+        // The end-of-run screens take over; the retry button stays away.
+        Assert.True(EngineObject.FindObjectOfType<EndGameView>()!.statRepView.root!.SceneObject.ActiveSelf);
+        Assert.False(Manager.retrybutton!.SceneObject.ActiveSelf);
         Assert.False(Manager.progressBar!.SceneObject.ActiveSelf);
         Assert.Null(Manager.followCam!.target);
     }
@@ -175,7 +177,7 @@ public sealed class GameFlowTests : FlowFixture
     }
 
     [Fact]
-    public void Retry_reloads_the_main_scene_with_one_level_and_one_set_of_ad_handlers()
+    public void Next_after_a_loss_reloads_the_main_scene_with_one_level_and_one_set_of_ad_handlers()
     {
         StartUp();
         for (int reload = 0; reload < 3; reload++)
@@ -183,11 +185,10 @@ public sealed class GameFlowTests : FlowFixture
             Play();
             GameEvents.Publish(new GameEvents.GameSpecific.PlayerDeath());
             var old = Manager;
-            Click(old.retrybutton);
+            Click(EngineObject.FindObjectOfType<EndGameView>()!.statRepView.nextButton);
             host.Run(3, Dt);
             Assert.NotSame(old, Manager);
             Assert.True(Manager.levelLoaded);
-            EngineObject.FindObjectOfType<DefaultOutfit>()!.character = FixtureCourse.Character;
             Rider!.SetCharacter(FixtureCourse.Character);
         }
         Assert.Equal([0, 1], host.Scenes.Loaded.Select(s => s.BuildIndex));

@@ -6,7 +6,7 @@ public sealed class RideTests : FlowFixture
     Vector2 Thumb => new(host.Screen.Width * 0.5f, host.Screen.Height * 0.25f);
 
     [Fact]
-    public void A_push_left_into_the_log_crashes_once_shakes_the_camera_and_offers_retry()
+    public void A_push_left_into_the_log_crashes_once_shakes_the_camera_and_offers_the_way_on()
     {
         StartUp();
         Play();
@@ -29,7 +29,7 @@ public sealed class RideTests : FlowFixture
         Assert.Equal(rest, shake.LocalPosition);
         Assert.True(Rider!.IsCrashed);
         Assert.InRange(Rider.Transform.Position.X, -15f, -2.5f);
-        Assert.True(Manager.retrybutton!.SceneObject.ActiveSelf);
+        Assert.True(EngineObject.FindObjectOfType<EndGameView>()!.statRepView.nextButton!.IsActiveAndEnabled);
     }
 
     [Fact]

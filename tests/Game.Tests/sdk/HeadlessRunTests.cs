@@ -22,7 +22,8 @@ public sealed class HeadlessRunTests : IDisposable
 
         var settings = new FileSettingsStore(dir);
         Assert.True(DateTime.TryParse(settings.GetString("FirstSessionDate"), out _));
-        Assert.Equal(["initialize", "initializeCompleted", "activateApp"], Calls(DesktopSocialSdk.FileName));
+        // The gear menu's first-launch set-up reports "First Launch" once the SDK is up.
+        Assert.Equal(["initialize", "initializeCompleted", "activateApp", "logAppEvent"], Calls(DesktopSocialSdk.FileName));
         Assert.Equal(["setIsDebug", "initialize", "start"], Calls(DesktopAttributionSdk.FileName));
     }
 

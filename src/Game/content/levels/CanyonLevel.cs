@@ -45,7 +45,7 @@ internal static class CanyonLevel
 
     public static void Build(Scene scene)
     {
-        var c = new CourseBuilder(Course, LevelLook.Canyon) { TrailPrefix = "trail:canyon:" };
+        var c = new CourseBuilder(Course, LevelLook.Canyon) { TrailPrefix = PersistedKeys.TrailKeyPrefix + "canyon:" };
         c.Lighting("Canyon");
         c.Ground();
         c.Start(0f, -3.5f);

@@ -84,11 +84,11 @@ internal sealed partial class CourseBuilder
 
     void Water(StreamSite stream)
     {
-        var field = Shape.Terrain;
         float level = Shape.WaterLevel(stream);
-        float width = field.Size.X;
+        // Across the course and up into its banks, where the ground rises over the water's edge.
+        float width = 2f * (Shape.HalfWidth(stream.Along) + CourseShape.BankRun);
         var water = new SceneObject("Stream", course);
-        water.Transform.Position = new Vector3(field.Origin.X + width / 2f, level, stream.Along);
+        water.Transform.Position = new Vector3(Shape.Spine.CentreX(stream.Along), level, stream.Along);
         var mesh = Shape.Memo($"water {stream.Along}", () =>
             new MeshKit(17).Add(Mesh.Plane(width, stream.Width * CourseShape.WaterSpan, 8), Vector3.Zero, Color.White, 0.03f).Build("Water"));
         var material = Shape.Memo("water material", () => new Material(Look.Water, "Water") { enableInstancing = false });

@@ -169,19 +169,32 @@ internal sealed partial class CourseBuilder
     Vector3[] GuideLine()
     {
         float first = starts.Min(s => s.player!.Position.Z), last = goal!.Transform.Position.Z;
-        var line = new List<Vector3>();
-        for (float along = first; along <= last + 5f; along += 5f)
+        var alongs = new List<float>();
+        var wanted = new List<float>();
+        for (float along = first; along <= last + 5f; along += GuideStep)
         {
             float across = 0f;
             var trail = segments.FindIndex(s => along >= s.From && along <= s.To);
             if (trail >= 0) across = segments[trail].Across;
             var near = Coins.OnGround.Where(c => MathF.Abs(c.Along - along) < 4f).ToList();
             if (near.Count > 0) across = near.OrderBy(c => MathF.Abs(c.Along - along)).First().Across;
-            across = ClearOf(along, across);
-            line.Add(At(along, across) + new Vector3(0f, Coins.Hover, 0f));
+            alongs.Add(along);
+            wanted.Add(across);
         }
-        return [.. line];
+        // A rider can only move so far sideways per step down the course: set off early for a line
+        // further across (the backward pass) and never swerve harder than that (the forward pass).
+        for (int i = wanted.Count - 2; i >= 0; i--) wanted[i] = Math.Clamp(wanted[i], wanted[i + 1] - GuideSwerve, wanted[i + 1] + GuideSwerve);
+        for (int i = 1; i < wanted.Count; i++) wanted[i] = Math.Clamp(wanted[i], wanted[i - 1] - GuideSwerve, wanted[i - 1] + GuideSwerve);
+        var line = new Vector3[alongs.Count];
+        for (int i = 0; i < line.Length; i++)
+            line[i] = At(alongs[i], ClearOf(alongs[i], wanted[i])) + new Vector3(0f, Coins.Hover, 0f);
+        return line;
     }
+
+    const float GuideStep = 5f;
+
+    /// <summary>The most the bot's line moves across per step down the course, metres.</summary>
+    const float GuideSwerve = 2f;
 
     float ClearOf(float along, float across)
     {

@@ -12,7 +12,7 @@ internal sealed partial class CourseBuilder
     readonly List<(float From, float To, float Across)> segments = new();
 
     /// <summary>Prefix of every trail key of this level: no catalogue id or fixed key of the store begins with it.</summary>
-    public string TrailPrefix { get; init; } = "trail:";
+    public string TrailPrefix { get; init; } = PersistedKeys.TrailKeyPrefix;
 
     /// <summary>
     /// Segment <paramref name="number"/> of the trail called <paramref name="name"/>, running from

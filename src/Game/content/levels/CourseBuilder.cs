@@ -50,15 +50,18 @@ internal sealed partial class CourseBuilder
         foreach (var stream in Shape.Streams) Water(stream);
     }
 
-    const int RowsPerChunk = 20;
+    // Pieces of about 32 × 32 m: the narrow portrait view culls the sides as well as what lies behind.
+    const int CellsPerChunk = 16;
 
     Mesh[] BuildGroundChunks()
     {
         var field = Shape.Terrain;
-        int rows = field.CountZ - 1;
+        int rows = field.CountZ - 1, columns = field.CountX - 1;
         var chunks = new List<Mesh>();
-        for (int from = 0; from < rows; from += RowsPerChunk)
-            chunks.Add(Mesh.FacetedHeightField(field, GroundColor, from, from + RowsPerChunk, $"Ground {from / RowsPerChunk}"));
+        for (int row = 0; row < rows; row += CellsPerChunk)
+            for (int column = 0; column < columns; column += CellsPerChunk)
+                chunks.Add(Mesh.FacetedHeightField(field, GroundColor, row, row + CellsPerChunk, column, column + CellsPerChunk,
+                    $"Ground {row / CellsPerChunk}.{column / CellsPerChunk}"));
         return [.. chunks];
     }
 

@@ -116,25 +116,54 @@ internal sealed class CourseShape
     }
 
     /// <summary>The course floor's height at its centre line, before the floor's small bumps.</summary>
-    public float Floor(float along)
+    public float Floor(float along) => Banks(along) - StreamDip(along);
+
+    /// <summary>The course floor before the streams cut their channels: the fall line, levelled where a stream crosses.</summary>
+    float Banks(float along)
     {
-        float h = -Grade * along;
+        float h = -Grade * Terrace(along);
         foreach (var b in bumps)
         {
             float u = (along - b.At) / (b.Length / 2f);
             if (MathF.Abs(u) < 1f) h += b.Height * 0.5f * (1f + MathF.Cos(MathF.PI * u));
         }
         foreach (var d in drops) h -= d.Height * SmoothStep((along - d.At) / d.Length);
-        foreach (var s in Streams)
-        {
-            float u = (along - s.Along) / (s.Width / 2f);
-            if (MathF.Abs(u) < 1f) h -= s.Depth * 0.5f * (1f + MathF.Cos(MathF.PI * u));
-        }
         return h;
     }
 
-    /// <summary>The height of the water of a stream: a little below the ground on either side of it.</summary>
-    public float WaterLevel(StreamSite stream) => Floor(stream.Along) + stream.Depth * 0.55f;
+    float StreamDip(float along)
+    {
+        float dip = 0f;
+        foreach (var s in Streams)
+        {
+            float u = (along - s.Along) / (s.Width / 2f);
+            if (MathF.Abs(u) < 1f) dip += s.Depth * 0.5f * (1f + MathF.Cos(MathF.PI * u));
+        }
+        return dip;
+    }
+
+    /// <summary>
+    /// The distance down the fall line: it stands still over a stream (water lies level) and catches up
+    /// over the 10 m below it, so the course is a little steeper there.
+    /// </summary>
+    float Terrace(float along)
+    {
+        float fall = along;
+        foreach (var s in Streams)
+        {
+            float half = s.Width / 2f + 1f, from = s.Along - half;
+            float into = along - from;
+            if (into <= 0f) continue;
+            const float catchUp = 10f;
+            // Flat for 2 × half, then back on the line over the next catchUp metres.
+            float held = into < 2f * half ? into : 2f * half * (1f - SmoothStep((into - 2f * half) / catchUp));
+            fall -= held;
+        }
+        return fall;
+    }
+
+    /// <summary>The height of the water of a stream: a hand's breadth below the level course either side of it.</summary>
+    public float WaterLevel(StreamSite stream) => Banks(stream.Along) - 0.15f;
 
     /// <summary>The ground's height at the world point (x, z), as sampled into the terrain.</summary>
     public float Height(float x, float z)

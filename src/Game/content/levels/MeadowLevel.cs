@@ -38,7 +38,7 @@ internal static class MeadowLevel
 
     public static void Build(Scene scene)
     {
-        var c = new CourseBuilder(Course, LevelLook.Meadow) { TrailPrefix = "trail:meadow:" };
+        var c = new CourseBuilder(Course, LevelLook.Meadow) { TrailPrefix = PersistedKeys.TrailKeyPrefix + "meadow:" };
         c.Lighting("Meadow");
         c.Ground();
         c.Start(0f, -4f);
@@ -71,10 +71,10 @@ internal static class MeadowLevel
 
         // The rock garden in the dip: the coins thread between the rocks.
         c.Warning(300f, 12f);
-        c.Rock(322f, -5f, 1.4f);
-        c.Rock(330f, 2.5f, 1.2f);
-        c.Rock(342f, -1.5f, 1.3f);
-        c.Coins.Line((318f, -1f), (326f, -1f), 3).Line((334f, -2.5f), (338f, 2.5f), 3).Line((346f, 3f), (354f, 3f), 3);
+        c.Rock(322f, -1f, 1.4f);
+        c.Rock(332f, 4.5f, 1.2f);
+        c.Rock(344f, 0.5f, 1.3f);
+        c.Coins.Line((316f, 3f), (326f, 3f), 3).Line((332f, 1f), (338f, 0.5f), 3).Line((346f, 4f), (354f, 4f), 3);
         c.Log(362f, 5f, -10f);
         c.Warning(360f, 12.5f);
         c.Tree(380f, 8.5f, 1.2f);

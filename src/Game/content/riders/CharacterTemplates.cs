@@ -38,8 +38,14 @@ public static class CharacterTemplates
         }
     }
 
-    /// <summary>Completes a built model with the character's behaviour.</summary>
-    public static Character Build(CharacterModel model) => CharacterTemplate.Build(new CharacterRig
+    /// <summary>Completes a built model with the character's behaviour; an extra part binds to the rider's skeleton when used.</summary>
+    public static Character Build(CharacterModel model)
+    {
+        if (model.ExtraPart is { } extra) extra.SceneObject.AddComponent<QuorvinLibrary.SkinBonesAssignment>().baseSkinRenderer = model.Body;
+        return CharacterTemplate.Build(Rig(model));
+    }
+
+    static CharacterRig Rig(CharacterModel model) => new()
     {
         Root = model.Root,
         Bikes = model.Bikes.Select(b => b.Renderer).ToArray(),
@@ -49,5 +55,5 @@ public static class CharacterTemplates
         EffectsParent = model.Pivot,
         // The model's ground point, midway between the axles, is the pivot's origin.
         RearWheel = new Vector3(0f, 0f, BikeGeometry.RearAxle.Z),
-    });
+    };
 }

@@ -46,7 +46,9 @@ public static class RiderTemplate
         // At the capsule's bottom, right under the rider's origin: a character placed under it stands
         // with its ground point (midway between the axles) here, so the lean rolls about the tyres.
         var pivot = model.AddChild("ModelPivot", new Vector3(0f, -CapsuleHalfHeight, 0f));
-        root.AddChild(MagnetSlot);
+        // The magnet pulls coins in from a few metres; it rides on a kinematic body of its own, so its
+        // contacts never count as the rider's (no goal or trail reached through it).
+        MagnetTemplate.AddTo(root.AddChild(MagnetSlot).Transform);
 
         var player = root.AddComponent<Player>();
         Tune(player);

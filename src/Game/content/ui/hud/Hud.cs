@@ -64,12 +64,15 @@ internal static class Hud
         Anchor(title.Transform.Parent as RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -430f));
         var levelName = Text("LevelName", group, Vector2.Zero, new Vector2(1000f, 100f), "", 64f, color: AccentLight);
         Anchor(levelName.Transform.Parent as RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -560f));
-        var hint = Text("Hint", group, Vector2.Zero, new Vector2(1000f, 90f), "Drag to steer", 54f);
-        Anchor(hint.Transform.Parent as RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, ButtonY + 190f));
+        // Under the level's name, clear of the rider standing in the lower third, on a dark pill so it reads over the sky.
+        var hintPill = Ui.Panel("Hint", group, Vector2.Zero, new Vector2(460f, 96f), Palette.PanelShade, 48f);
+        Anchor(hintPill.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -690f));
+        hintPill.RaycastTarget = false;
+        Text("Caption", hintPill.Transform, Vector2.Zero, new Vector2(460f, 96f), "Drag to steer", 54f);
         play = PillButton("Play", group, "PLAY", ButtonY);
 
         var end = Ui.Stretched("EndScreen", root);
-        var endTitle = Text("EndTitle", end, new Vector2(0f, 260f), new Vector2(1000f, 220f), StartScreenView.FinishText, 150f);
+        var endTitle = Text("EndTitle", end, new Vector2(0f, 260f), new Vector2(1000f, 220f), StartScreenView.FinishText, 170f, color: Palette.Accent);
 
         // On an object of its own: the groups it shows and hides must not take it with them.
         var view = new SceneObject("StartScreenView", root).AddComponent<StartScreenView>();
@@ -106,17 +109,17 @@ internal static class Hud
     }
 
     /// <summary>A white label with a dark copy under it, grouped so both show and hide together; returns the white one.</summary>
-    static Label Text(string name, Transform parent, Vector2 at, Vector2 size, string text, float fontSize,
+    internal static Label Text(string name, Transform parent, Vector2 at, Vector2 size, string text, float fontSize,
         TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
     {
         var group = Ui.Element(name, parent, at, size);
-        var shade = Ui.Label("Shadow", group, new Vector2(0f, -fontSize * 0.06f), size, text, fontSize, alignment, new Color(0f, 0f, 0f, 0.4f));
+        var shade = Ui.Label("Shadow", group, new Vector2(fontSize * 0.03f, -fontSize * 0.06f), size, text, fontSize, alignment, new Color(0f, 0f, 0f, 0.45f));
         var label = Ui.Label("Text", group, Vector2.Zero, size, text, fontSize, alignment, color ?? Color.White);
         shade.SceneObject.AddComponent<LabelShadow>().source = label;
         return label;
     }
 
-    static void Anchor(RectTransform? rect, Vector2 anchor, Vector2 position)
+    internal static void Anchor(RectTransform? rect, Vector2 anchor, Vector2 position)
     {
         if (rect is null) return;
         rect.AnchorMin = rect.AnchorMax = anchor;
@@ -135,13 +138,13 @@ internal static class Hud
             burst.looping = false;
             burst.duration = 1f;
             burst.rateOverTime = 0f;
-            burst.bursts = [new ParticleBurst(0f, 45)];
+            burst.bursts = [new ParticleBurst(0f, 60)];
             burst.shape = ParticleShape.Cone;
             burst.shapeAngle = 40f;
             burst.shapeRadius = 3f;
             burst.startSpeed = new ParticleRange(7f, 13f);
             burst.startLifetime = new ParticleRange(2.5f, 3.5f);
-            burst.startSize = new ParticleRange(0.18f, 0.3f);
+            burst.startSize = new ParticleRange(0.3f, 0.5f);
             burst.startColor = colors[i];
             burst.gravityModifier = 0.35f;
             burst.simulationSpace = ParticleSpace.World;

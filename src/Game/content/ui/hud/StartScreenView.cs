@@ -15,6 +15,9 @@ public sealed class StartScreenView : Component
     /// <summary>Seconds the end title takes to pop in.</summary>
     const float PopTime = 0.25f;
 
+    /// <summary>How far in front of the camera the confetti goes up, metres.</summary>
+    const float ConfettiAhead = 9f;
+
     /// <summary>Shown while the play button waits: title, level name, hint.</summary>
     public SceneObject? startGroup;
     public Label? levelName;
@@ -73,11 +76,15 @@ public sealed class StartScreenView : Component
         if (won) Celebrate();
     }
 
+    /// <summary>Throws the confetti up a few metres in front of the camera, which has just stopped behind the rider.</summary>
     void Celebrate()
     {
-        var goal = FindObjectOfType<LevelManager>()?.goal;
-        if (!confetti || !goal) return;
-        confetti!.Position = goal!.Transform.Position + new Vector3(0f, 3f, 0f);
+        var camera = Camera.Main;
+        if (!confetti || !camera) return;
+        var forward = camera!.Transform.Forward;
+        forward.Y = 0f;
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        confetti!.Position = camera.Transform.Position + forward * ConfettiAhead + new Vector3(0f, -2f, 0f);
         foreach (var burst in confetti.SceneObject.GetComponentsInChildren<ParticleSystem>()) burst.Play();
     }
 

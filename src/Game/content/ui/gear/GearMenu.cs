@@ -1,0 +1,191 @@
+using Engine.Animation;
+using Engine.UI;
+
+/// <summary>The gear menu's view and the start screen's button that opens it.</summary>
+internal readonly record struct GearMenuParts(GearSelectionView View, Button OpenButton);
+
+/// <summary>
+/// The gear menu screen in portrait layout: a header with the title, the coin balance and the close
+/// button slides down from the top, and a sheet with the rider, bike and trick rows slides up from the
+/// bottom, leaving the rider on its bike in view between them. Built closed; the gear button sits on the
+/// start screen beside PLAY.
+/// </summary>
+internal static class GearMenu
+{
+    const float HeaderHeight = 250f;
+    const float SheetHeight = 1010f;
+    const float Slot = 190f;
+    const float TrickSlot = 150f;
+    const float Spacing = 245f;
+    const float InTime = 0.3f, OutTime = 0.25f;
+
+    public const string WinHint = "Fill the bonus bar to win the next rider";
+
+    static readonly Color Sheet = new(0.10f, 0.12f, 0.16f, 0.96f);
+    static readonly Color Tile = new(1f, 1f, 1f, 0.12f);
+    static readonly Color Coin = new(1f, 0.78f, 0.24f);
+    static readonly Color CoinRim = new(1f, 0.90f, 0.55f);
+    static readonly Color Hint = new(1f, 0.80f, 0.55f);
+
+    static readonly Lazy<AnimatorController> controller = new(BuildController);
+
+    public static GearMenuParts Build(Transform root, StartScreenView startScreen, SkinConfig catalogue)
+    {
+        PortraitStudio.Open(catalogue);
+        var menu = Ui.Stretched("GearMenu", root);
+        var view = menu.SceneObject.AddComponent<GearSelectionView>();
+        var animator = menu.SceneObject.AddComponent<Animator>();
+        animator.Controller = controller.Value;
+        view.viewAnim = animator;
+
+        BuildHeader(menu, view);
+        var sheet = Ui.Panel("Sheet", menu, Vector2.Zero, new Vector2(1080f, SheetHeight), Sheet, 48f).RectTransform!;
+        sheet.AnchorMin = sheet.AnchorMax = sheet.Pivot = new Vector2(0.5f, 0f);
+        sheet.AnchoredPosition = new Vector2(0f, -SheetHeight);
+
+        float y = -40f;
+        Caption(sheet, "RIDERS", ref y);
+        var hint = Ui.Label("WinHint", sheet, new Vector2(0f, y - 20f), new Vector2(1000f, 44f), WinHint, 36f, color: Hint);
+        TopAnchored(hint.RectTransform!);
+        y -= 60f;
+        foreach (var (x, i) in Columns(catalogue.skins.Count))
+        {
+            var (button, marker) = ItemSlot("Rider" + i, sheet, new Vector2(x, y - Slot / 2f), Slot);
+            view.riderView.riders.Add(new GearSelectionView.RiderSelectionButton { btn = button, marker = marker });
+        }
+        y -= Slot + 70f;
+
+        Caption(sheet, "BIKES", ref y);
+        Balance(sheet, view, y);
+        foreach (var (x, i) in Columns(catalogue.bike.Count))
+        {
+            var (button, marker) = ItemSlot("Bike" + i, sheet, new Vector2(x, y - Slot / 2f), Slot);
+            view.bikeView.bikes.Add(new GearSelectionView.BikeSelectionButton { btn = button, marker = marker, cost = Price(button, Slot) });
+        }
+        y -= Slot + 70f;
+
+        Caption(sheet, "TRICKS", ref y);
+        foreach (var (x, i) in Columns(catalogue.trick.Count))
+        {
+            var trick = catalogue.trick[i];
+            var image = Ui.Image("Trick" + i, sheet, new Vector2(x, y - TrickSlot / 2f), new Vector2(TrickSlot), Color.White, trick.portait ?? catalogue.trickLocked);
+            TopAnchored(image.RectTransform!);
+            // Shown for what every rider can do on a ramp; nothing to buy or pick.
+            var button = image.SceneObject.AddComponent<Button>();
+            button.Transition = Transition.None;
+            Ui.Label("Title", image.Transform, new Vector2(0f, -TrickSlot / 2f - 26f), new Vector2(Spacing, 44f), GearContent.TitleOf(trick), 34f);
+            view.trickView.tricks.Add(new GearSelectionView.TrickSelectionButton { btn = button });
+        }
+
+        // The start screen's words would sit over the rider while the menu shows it.
+        foreach (var name in (string[])["Title", "LevelName", "Hint"])
+            if (startScreen.startGroup!.Transform.Find(name) is { } covered) view.covered.Add(covered.SceneObject);
+        menu.SceneObject.SetActive(false);
+        return new GearMenuParts(view, OpenButton(startScreen));
+    }
+
+    /// <summary>The close button in the top-left corner (the coin balance of the display holds the right) and the title.</summary>
+    static void BuildHeader(RectTransform menu, GearSelectionView view)
+    {
+        var header = Ui.Element("Header", menu, new Vector2(0f, HeaderHeight), new Vector2(1080f, HeaderHeight));
+        header.AnchorMin = header.AnchorMax = header.Pivot = new Vector2(0.5f, 1f);
+        var close = Ui.Panel("Close", header, new Vector2(-440f, -125f), new Vector2(140f), Palette.Accent, 70f);
+        view.closeBtn = close.SceneObject.AddComponent<Button>();
+        Hud.Text("Caption", close.Transform, new Vector2(0f, 4f), new Vector2(140f), "X", 80f);
+        close.SceneObject.SetActive(false);
+        Hud.Text("Title", header, new Vector2(-120f, -125f), new Vector2(420f, 160f), "GEAR", 110f, TextAnchor.MiddleLeft);
+    }
+
+    /// <summary>The balance at the right end of the bikes' caption: the coins the prices below are paid from.</summary>
+    static void Balance(RectTransform sheet, GearSelectionView view, float y)
+    {
+        var pill = Ui.Panel("Balance", sheet, new Vector2(370f, y + 40f), new Vector2(280f, 56f), Palette.PanelShade, 28f);
+        TopAnchored(pill.RectTransform!);
+        pill.RaycastTarget = false;
+        var rim = Ui.Panel("Coin", pill.Transform, new Vector2(-95f, 0f), new Vector2(46f), CoinRim, 23f);
+        rim.RaycastTarget = false;
+        Ui.Panel("Face", rim.Transform, Vector2.Zero, new Vector2(34f), Coin, 17f).RaycastTarget = false;
+        view.balance = Hud.Text("Amount", pill.Transform, new Vector2(40f, 0f), new Vector2(180f, 56f), "0", 44f, TextAnchor.MiddleLeft);
+    }
+
+    /// <summary>A picture button with its selection marker: a ring behind the picture and "SELECTED" under it.</summary>
+    static (Button, Label) ItemSlot(string name, RectTransform parent, Vector2 at, float size)
+    {
+        var marker = Ui.Label("Marker", parent, at + new Vector2(0f, -size / 2f - 30f), new Vector2(Spacing, 44f), "SELECTED", 32f, color: Palette.Accent);
+        TopAnchored(marker.RectTransform!);
+        var ring = Ui.Panel("Ring", marker.Transform, new Vector2(0f, size / 2f + 30f), new Vector2(size + 22f), Palette.Accent, 30f);
+        ring.RaycastTarget = false;
+        marker.SceneObject.SetActive(false);
+
+        var back = Ui.Panel(name, parent, at, new Vector2(size), Tile, 24f);
+        TopAnchored(back.RectTransform!);
+        var image = Ui.Image("Picture", back.Transform, Vector2.Zero, new Vector2(size - 12f), Color.White);
+        var button = image.SceneObject.AddComponent<Button>();
+        return (button, marker);
+    }
+
+    /// <summary>The price of a bike not owned, in gold under its picture with a coin beside it; hidden until set.</summary>
+    static Label Price(Button button, float size)
+    {
+        var price = Ui.Label("Price", button.Transform, new Vector2(14f, -size / 2f - 36f), new Vector2(170f, 50f), "", 44f, color: Coin);
+        var coin = Ui.Panel("Coin", price.Transform, new Vector2(-75f, 0f), new Vector2(34f), CoinRim, 17f);
+        coin.RaycastTarget = false;
+        price.SceneObject.SetActive(false);
+        return price;
+    }
+
+    static void Caption(RectTransform sheet, string text, ref float y)
+    {
+        var label = Hud.Text(text, sheet, new Vector2(-500f, y - 30f), new Vector2(600f, 60f), text, 52f, TextAnchor.MiddleLeft);
+        var group = (RectTransform)label.Transform.Parent!;
+        group.AnchorMin = group.AnchorMax = new Vector2(0.5f, 1f);
+        group.Pivot = new Vector2(0f, 0.5f);
+        y -= 60f;
+    }
+
+    static void TopAnchored(RectTransform rect) => rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+
+    /// <summary>Centres of <paramref name="count"/> buttons spread evenly about the middle.</summary>
+    static IEnumerable<(float X, int Index)> Columns(int count)
+    {
+        for (int i = 0; i < count; i++) yield return ((i - (count - 1) / 2f) * Spacing, i);
+    }
+
+    /// <summary>The round GEAR button left of PLAY on the start screen.</summary>
+    static Button OpenButton(StartScreenView startScreen)
+    {
+        var parent = startScreen.startGroup!.Transform;
+        var pill = Ui.Panel("GearButton", parent, Vector2.Zero, new Vector2(200f, 170f), new Color(0.80f, 0.38f, 0.05f), 60f);
+        Hud.Anchor(pill.RectTransform!, Vector2.Zero, new Vector2(135f, 250f));
+        var face = Ui.Panel("Face", pill.Transform, new Vector2(0f, 8f), new Vector2(200f, 162f), Palette.Accent, 56f);
+        face.RaycastTarget = false;
+        var button = pill.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        Hud.Text("Caption", face.Transform, Vector2.Zero, new Vector2(200f, 162f), "GEAR", 56f);
+        return button;
+    }
+
+    /// <summary>Hidden until "In" slides both parts in; "Out" slides them away within the hide delay.</summary>
+    static AnimatorController BuildController()
+    {
+        var c = new AnimatorController("Gear Menu");
+        c.AddParameter(GearSelectionView.InTrigger, AnimatorParameterType.Trigger)
+            .AddParameter(GearSelectionView.OutTrigger, AnimatorParameterType.Trigger);
+        // The first state is where the animator starts, and starts over each time the menu is switched off.
+        c.AddState("Hidden", Slide("Hidden", 0.01f, 0f, 0f), loop: false);
+        var shown = c.AddState("In", Slide("In", InTime, 0f, 1f), loop: false);
+        var leaving = c.AddState("Out", Slide("Out", OutTime, 1f, 0f), loop: false);
+        c.AddAnyStateTransition(shown).When(GearSelectionView.InTrigger).WithDuration(0f);
+        c.AddAnyStateTransition(leaving).When(GearSelectionView.OutTrigger).WithDuration(0f);
+        return c;
+    }
+
+    /// <summary>Header and sheet from <paramref name="from"/> to <paramref name="to"/> (0 away, 1 in place) over <paramref name="time"/>.</summary>
+    static AnimationClip Slide(string name, float time, float from, float to)
+    {
+        var clip = new AnimationClip(name);
+        clip.SetAnchoredPosition("Header", (0f, new Vector2(0f, HeaderHeight * (1f - from))), (time, new Vector2(0f, HeaderHeight * (1f - to))));
+        clip.SetAnchoredPosition("Sheet", (0f, new Vector2(0f, -SheetHeight * (1f - from))), (time, new Vector2(0f, -SheetHeight * (1f - to))));
+        return clip;
+    }
+}

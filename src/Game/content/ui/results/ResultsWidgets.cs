@@ -1,0 +1,121 @@
+using Engine.UI;
+
+/// <summary>
+/// The few pieces every end-of-run panel is made of: a dimmed screen with a rounded card, a header band
+/// carrying the title, shadowed white text, and rounded buttons. Sizes are canvas units of the
+/// 1080-wide portrait screen.
+/// </summary>
+internal static class ResultsWidgets
+{
+    public const float CardWidth = 940f;
+    public const float HeaderHeight = 230f;
+    public static readonly Color Card = new(0.13f, 0.16f, 0.22f);
+    public static readonly Color CardRim = new(1f, 1f, 1f, 0.10f);
+    public static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.55f);
+    public static readonly Color AccentDark = new(0.80f, 0.38f, 0.05f);
+    public static readonly Color Gold = new(1f, 0.78f, 0.24f);
+    public static readonly Color GoldRim = new(1f, 0.90f, 0.55f);
+    public static readonly Color Soft = new(0.78f, 0.84f, 0.92f);
+    public static readonly Color Well = new(0.07f, 0.09f, 0.13f, 1f);
+    static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
+
+    /// <summary>A panel: its root covers the screen (dimmed, taking every press), its card sits in the middle, inactive until shown.</summary>
+    public static (Transform root, RectTransform card) Panel(string name, Transform parent, float height)
+    {
+        var size = new Vector2(CardWidth, height);
+        var root = Ui.Stretched(name, parent);
+        var backdrop = root.SceneObject.AddComponent<Image>();
+        backdrop.Color = Dim;
+        var rim = Ui.Panel("Card", root, new Vector2(0f, 40f), size + new Vector2(12f), CardRim, 64f);
+        rim.RaycastTarget = false;
+        var card = Ui.Panel("Face", rim.Transform, Vector2.Zero, size, Card, 58f);
+        card.RaycastTarget = false;
+        var motion = root.SceneObject.AddComponent<PanelMotion>();
+        motion.card = rim.RectTransform;
+        motion.backdrop = backdrop;
+        root.SceneObject.SetActive(false);
+        return (root, (RectTransform)card.Transform);
+    }
+
+    /// <summary>The orange band across the top of a card; titles go on it.</summary>
+    public static RectTransform Header(RectTransform card)
+    {
+        var band = Ui.Panel("Header", card, Vector2.Zero, new Vector2(CardWidth, HeaderHeight), Palette.Accent, 58f);
+        Place(band.RectTransform!, 0.5f, 1f, new Vector2(0f, -HeaderHeight / 2f));
+        band.RaycastTarget = false;
+        // The band's lower corners are square: a strip over them joins it to the card.
+        var joint = Ui.Image("Joint", band.Transform, new Vector2(0f, -HeaderHeight / 2f + 30f), new Vector2(CardWidth, 60f), Palette.Accent);
+        joint.RaycastTarget = false;
+        return (RectTransform)band.Transform;
+    }
+
+    /// <summary>A white (or <paramref name="color"/>) label with a soft shadow that follows its text and visibility; returns the label.</summary>
+    public static Label Text(string name, Transform parent, Vector2 at, Vector2 size, string text, float fontSize,
+        TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
+    {
+        var group = Ui.Element(name, parent, at, size);
+        var shadow = Ui.Label("Shadow", group, new Vector2(0f, -fontSize * 0.07f), size, text, fontSize, alignment, Shade);
+        var label = Ui.Label("Text", group, Vector2.Zero, size, text, fontSize, alignment, color ?? Color.White);
+        var follow = group.SceneObject.AddComponent<TextShadow>();
+        follow.source = label;
+        follow.shadow = shadow;
+        return label;
+    }
+
+    /// <summary>A rounded button: a darker base with the face raised on it and a shadowed caption.</summary>
+    public static Button Pill(string name, Transform parent, Vector2 at, Vector2 size, string caption, Color face, Color baseColor, float fontSize = 76f)
+    {
+        var pill = Ui.Panel(name, parent, at, size, baseColor, size.Y / 2f);
+        var top = Ui.Panel("Face", pill.Transform, new Vector2(0f, 8f), size - new Vector2(0f, 8f), face, (size.Y - 8f) / 2f);
+        top.RaycastTarget = false;
+        var button = pill.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = top;
+        Text("Caption", top.Transform, Vector2.Zero, size, caption, fontSize);
+        return button;
+    }
+
+    /// <summary>The orange NEXT button near the bottom of a card, inactive until the controller shows it.</summary>
+    public static Button Next(RectTransform card)
+    {
+        var next = Pill("Next", card, Vector2.Zero, new Vector2(600f, 170f), "NEXT", Palette.Accent, AccentDark, 84f);
+        Place((RectTransform)next.Transform, 0.5f, 0f, new Vector2(0f, 130f));
+        next.SceneObject.SetActive(false);
+        return next;
+    }
+
+    /// <summary>
+    /// The rewarded-ad button above NEXT. There is no ad behind it on the desktop, so there it stays
+    /// hidden; on a phone it asks the SDK bootstrap for a rewarded ad.
+    /// </summary>
+    public static Button WatchAd(RectTransform card, string caption)
+    {
+        var button = Pill("WatchAd", card, Vector2.Zero, new Vector2(600f, 130f), caption, new Color(0.20f, 0.62f, 0.36f), new Color(0.12f, 0.42f, 0.24f), 58f);
+        Place((RectTransform)button.Transform, 0.5f, 0f, new Vector2(0f, 300f));
+        button.OnClick.AddListener(() => QuorvinLibrary.SDKInitializer.Instance?.ShowRewardedAd());
+        bool phone = Host.TryCurrent?.Services.Device.Platform is { } kind && kind != Engine.Platform.DeviceKind.Desktop;
+        button.SceneObject.SetActive(phone);
+        return button;
+    }
+
+    /// <summary>A framed picture slot; the picture shows only once it has a sprite, the frame's mark until then.</summary>
+    public static Image Portrait(string name, Transform parent, Vector2 at, float size, Color glow)
+    {
+        var halo = Ui.Panel(name, parent, at, new Vector2(size + 60f), glow, (size + 60f) / 2f);
+        halo.RaycastTarget = false;
+        var frame = Ui.Panel("Frame", halo.Transform, Vector2.Zero, new Vector2(size), Well, 48f);
+        frame.RaycastTarget = false;
+        Text("Mark", frame.Transform, Vector2.Zero, new Vector2(size), "?", size * 0.5f, color: Soft);
+        var image = Ui.Image("Picture", frame.Transform, Vector2.Zero, new Vector2(size - 24f), Color.White);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        image.SceneObject.AddComponent<SpriteSlot>().image = image;
+        return image;
+    }
+
+    /// <summary>Anchors <paramref name="rect"/> at (<paramref name="x"/>, <paramref name="y"/>) of its parent, offset by <paramref name="at"/>.</summary>
+    public static void Place(RectTransform rect, float x, float y, Vector2 at)
+    {
+        rect.AnchorMin = rect.AnchorMax = new Vector2(x, y);
+        rect.AnchoredPosition = at;
+    }
+}

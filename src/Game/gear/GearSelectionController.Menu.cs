@@ -1,0 +1,113 @@
+using System.Globalization;
+using Engine.UI;
+
+public partial class GearSelectionController
+{
+    /// <summary>Each rider button shows its portrait and selects, or shows the locked picture; the first locked rider is the next reward.</summary>
+    void SetUpRiderMenu()
+    {
+        bool announced = false;
+        var riders = skinInfo!.skins;
+        for (int i = 0; i < riders.Count; i++)
+        {
+            var rider = riders[i];
+            if (!Store.HasKey(rider.id)) RegisterSkin(rider);
+            var button = view is not null && i < view.riderView.riders.Count ? view.riderView.riders[i].btn : null;
+            if (Store.IsUnlocked(rider.id))
+            {
+                SetPicture(button, rider.portait);
+                int index = i;
+                button?.OnClick.AddListener(() => SelectRider(index));
+                continue;
+            }
+            SetPicture(button, skinInfo.riderLocked);
+            if (announced) continue;
+            announced = true;
+            GameEvents.Publish(new GameEvents.NextUnlock(rider));
+            Quorvin.Log("Sent unlock info");
+        }
+    }
+
+    /// <summary>Owned bikes show their portrait and select; the others show the locked picture and their price, and sell.</summary>
+    void SetUpBikeMenu()
+    {
+        var bikes = skinInfo!.bike;
+        for (int i = 0; i < bikes.Count; i++)
+        {
+            var bike = bikes[i];
+            if (!Store.HasKey(bike.id)) RegisterBike(bike);
+            if (Store.IsUnlocked(bike.id))
+            {
+                ShowOwned(i);
+                continue;
+            }
+            var slot = BikeSlot(i);
+            SetPicture(slot?.btn, skinInfo.bikeLocked);
+            if (slot?.cost is { } cost && cost)
+            {
+                cost.Text = bike.cost.ToString(CultureInfo.InvariantCulture);
+                cost.SceneObject.SetActive(true);
+            }
+            int index = i;
+            slot?.btn?.OnClick.AddListener(() => Purchase(index));
+        }
+    }
+
+    /// <summary>Bike button <paramref name="i"/> as an owned bike's: its portrait, no price, a click selects it.</summary>
+    void ShowOwned(int i)
+    {
+        var slot = BikeSlot(i);
+        if (slot?.btn is not { } button || !button) return;
+        button.OnClick.RemoveAllListeners();
+        SetPicture(button, skinInfo!.bike[i].portait);
+        if (slot.cost) slot.cost!.SceneObject.SetActive(false);
+        int index = i;
+        button.OnClick.AddListener(() => SelectBike(index));
+    }
+
+    GearSelectionView.BikeSelectionButton? BikeSlot(int i) =>
+        view is not null && i < view.bikeView.bikes.Count ? view.bikeView.bikes[i] : null;
+
+    static void SetPicture(Button? button, Sprite? picture)
+    {
+        if (button && button!.Image is { } image) image.Sprite = picture;
+    }
+
+    void OpenMenu()
+    {
+        if (!view || matchStarted) return;
+        view!.Show();
+        view.ShowBalance(GameManager.coins);
+        SetShown(gearMenuButton, false);
+        SetShown(view.closeBtn, true);
+        FollowCamera()?.GearViewCam();
+    }
+
+    void CloseMenu()
+    {
+        if (!view) return;
+        view!.Hide();
+        SetShown(gearMenuButton, !matchStarted);
+        SetShown(view.closeBtn, false);
+        FollowCamera()?.GameViewCam();
+    }
+
+    /// <summary>Play hides the gear button for the rest of the scene, and closes a menu left open over the run.</summary>
+    void OnGameStarted(GameEvents.MatchStart _)
+    {
+        matchStarted = true;
+        SetShown(gearMenuButton, false);
+        if (view && view!.SceneObject.ActiveSelf && !view.IsHiding) CloseMenu();
+    }
+
+    static CameraFollow? FollowCamera()
+    {
+        var camera = Camera.Main;
+        return camera ? camera!.Transform.Root.SceneObject.GetComponent<CameraFollow>() : null;
+    }
+
+    static void SetShown(Component? component, bool shown)
+    {
+        if (component) component!.SceneObject.SetActive(shown);
+    }
+}

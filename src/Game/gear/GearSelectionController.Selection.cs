@@ -1,0 +1,114 @@
+using QuorvinLibrary;
+
+public partial class GearSelectionController
+{
+    /// <summary>
+    /// Puts the rider with <paramref name="id"/> on the player, lights its marker and stores it as selected.
+    /// An id the catalogue does not hold (a hand-edited store, an older catalogue) is logged and the default
+    /// rider is applied and shown instead, leaving the stored value as it is until the player selects.
+    /// </summary>
+    public void SetSelectedRider(string id)
+    {
+        if (skinInfo is null) return;
+        Log.Info("SKIN ID = " + id);
+        Log.Info("SKIN INFO = " + skinInfo);
+        Log.Info("SKIN COUNT = " + skinInfo.skins.Count);
+        var rider = skinInfo.skins.FindById(id);
+        bool known = rider is not null;
+        if (!known)
+        {
+            Log.Error($"No rider with the id \"{id}\" in the gear catalogue; riding \"{PersistedKeys.DefaultRider}\".", this);
+            rider = skinInfo.skins.FindById(PersistedKeys.DefaultRider);
+            if (rider is null) return;
+        }
+        if (player && rider!.skin) player!.SetCharacter(rider.skin!);
+        view?.MoveRiderMarker(skinInfo.skins.IndexOf(rider!));
+        if (known) Store.SetString(PersistedKeys.SelectedRider, rider!.id);
+    }
+
+    /// <summary>
+    /// Shows the bike with <paramref name="id"/> on the player's rider model, lights its marker and stores it
+    /// as selected; an unknown id is logged and the default bike applied and shown, not stored.
+    /// </summary>
+    public void SetSelectedBike(string id)
+    {
+        if (skinInfo is null) return;
+        var bike = skinInfo.bike.FindById(id);
+        bool known = bike is not null;
+        if (!known)
+        {
+            Log.Error($"No bike with the id \"{id}\" in the gear catalogue; riding \"{PersistedKeys.DefaultBike}\".", this);
+            bike = skinInfo.bike.FindById(PersistedKeys.DefaultBike);
+            if (bike is null) return;
+        }
+        if (player) player!.SetBike(bike!.indx);
+        view?.MoveBikeMarker(bike!.indx);
+        if (known) Store.SetString(PersistedKeys.SelectedBike, bike!.id);
+    }
+
+    /// <summary>Rider button <paramref name="i"/>: the rider, then the stored bike on its new model.</summary>
+    void SelectRider(int i)
+    {
+        SetSelectedRider(skinInfo!.skins[i].id);
+        SetSelectedBike(Store.GetString(PersistedKeys.SelectedBike, ""));
+        view?.MoveRiderMarker(i);
+    }
+
+    void SelectBike(int i)
+    {
+        SetSelectedBike(skinInfo!.bike[i].id);
+        view?.MoveBikeMarker(i);
+    }
+
+    /// <summary>
+    /// Bike button <paramref name="i"/> while the bike is not owned. The balance must exceed the price; a
+    /// refused purchase changes nothing and shakes the price. A second click that arrives before the button
+    /// has been rewired (two in one frame) finds the bike owned and only selects it.
+    /// </summary>
+    void Purchase(int i)
+    {
+        var bike = skinInfo!.bike[i];
+        if (Store.IsUnlocked(bike.id))
+        {
+            SelectBike(i);
+            return;
+        }
+        if (bike.cost >= GameManager.coins)
+        {
+            view?.ShakePrice(i);
+            return;
+        }
+        GameEvents.Publish(new GameEvents.Purchase(bike.cost));
+        // Delivered at once: the bike-unlocked handler has stored the selection and the record before the next line.
+        GameEvents.Publish(new GameEvents.UnlockedBicycle(bike));
+        Store.Unlock(bike.id);
+        SetSelectedBike(bike.id);
+        view?.MoveBikeMarker(i);
+        ShowOwned(i);
+        view?.ShowBalance(GameManager.coins);
+    }
+
+    void OnRiderUnlocked(GameEvents.UnlockedCharacter record)
+    {
+        var id = record.rider.id;
+        Quorvin.Log("UNLOCKED" + id, Color.Blue);
+        Store.SetString(PersistedKeys.SelectedRider, id);
+        Store.Unlock(id);
+        SendAnalytics("Content Unlocked", new Dictionary<string, object> { ["Name"] = id });
+    }
+
+    void OnBikeUnlocked(GameEvents.UnlockedBicycle record)
+    {
+        var id = record.bike.id;
+        Quorvin.Log("UNLOCKED" + id, Color.Blue);
+        Store.SetString(PersistedKeys.SelectedBike, id);
+        Store.Unlock(id);
+        SendAnalytics("Content Unlocked", new Dictionary<string, object> { ["Name"] = id });
+    }
+
+    void OnTrickUnlocked(GameEvents.UnlockedTrick record)
+    {
+        Quorvin.Log("UNLOCKED" + record.trick.id, Color.Blue);
+        Store.Unlock(record.trick.id);
+    }
+}

@@ -1,0 +1,109 @@
+using Engine.Platform;
+using Engine.UI;
+using QuorvinLibrary;
+using R3;
+
+/// <summary>
+/// The component behind the gear menu: registers the unlock records of riders and bikes on first sight,
+/// shows each item as unlocked or locked, sells bikes for coins, applies the selected rider and bike to
+/// every spawned rider, announces the next rider to be won, and records unlocks that arrive as records.
+/// It keeps no state of its own beyond references: unlocks and selections live in the settings store.
+/// </summary>
+public partial class GearSelectionController : Component
+{
+    /// <summary>The gear catalogue.</summary>
+    public SkinConfig? skinInfo;
+
+    /// <summary>The rider that wears the selection; replaced by every player-spawned record.</summary>
+    public Player? player;
+
+    /// <summary>Opens the gear menu; hidden while the menu is open and once a run has started.</summary>
+    public Button? gearMenuButton;
+
+    public GearSelectionView? view;
+
+    readonly List<IDisposable> subscriptions = new();
+
+    /// <summary>True once the menus are set up: from then on every spawned rider is dressed at once.</summary>
+    bool ready;
+
+    /// <summary>The rider last dressed with the stored selection, so no rider is dressed twice.</summary>
+    Player? dressed;
+
+    bool matchStarted;
+
+    protected override void OnCreate()
+    {
+        gearMenuButton?.OnClick.AddListener(OpenMenu);
+        view?.closeBtn?.OnClick.AddListener(CloseMenu);
+    }
+
+    protected override void OnStart()
+    {
+        if (GameEvents.IsInitialized)
+        {
+            Subscribe<GameEvents.PlayerSpawned>(OnPlayerSpawned);
+            Subscribe<GameEvents.UnlockedCharacter>(OnRiderUnlocked);
+            Subscribe<GameEvents.UnlockedBicycle>(OnBikeUnlocked);
+            Subscribe<GameEvents.UnlockedTrick>(OnTrickUnlocked);
+            Subscribe<GameEvents.MatchStart>(OnGameStarted);
+        }
+        if (skinInfo is null) return;
+        // Authored content is checked before anything is written under its ids.
+        skinInfo.Validate();
+        // Only the key's existence counts, whatever kind of value a hand-edited store left under it.
+        if (!Store.HoldsAnyValue(PersistedKeys.FirstLaunch)) FirstLaunchSetUp();
+        SetUpRiderMenu();
+        SetUpBikeMenu();
+        ready = true;
+        // The rider is usually spawned a frame after this; a slow first frame may have spawned it already.
+        DressSpawnedRider();
+    }
+
+    protected override void OnDestroyed()
+    {
+        foreach (var subscription in subscriptions) subscription.Dispose();
+        subscriptions.Clear();
+    }
+
+    static ISettingsStore Store => Host.Current.Settings;
+
+    void Subscribe<T>(Action<T> handler) => subscriptions.Add(GameEvents.Receive<T>()!.Subscribe(handler));
+
+    void OnPlayerSpawned(GameEvents.PlayerSpawned record)
+    {
+        player = record.player;
+        DressSpawnedRider();
+    }
+
+    /// <summary>Puts the stored rider and bike on the spawned rider, once per rider and only after set-up.</summary>
+    void DressSpawnedRider()
+    {
+        if (!ready || !player || ReferenceEquals(dressed, player)) return;
+        dressed = player;
+        SetSelectedRider(Store.GetString(PersistedKeys.SelectedRider, PersistedKeys.DefaultRider));
+        SetSelectedBike(Store.GetString(PersistedKeys.SelectedBike, PersistedKeys.DefaultBike));
+    }
+
+    void FirstLaunchSetUp()
+    {
+        Store.SetString(PersistedKeys.FirstLaunch, PersistedKeys.FirstLaunchValue);
+        Store.SetString(PersistedKeys.SelectedRider, PersistedKeys.DefaultRider);
+        Store.SetString(PersistedKeys.SelectedBike, PersistedKeys.DefaultBike);
+        foreach (var rider in skinInfo!.skins) RegisterSkin(rider);
+        foreach (var bike in skinInfo.bike) RegisterBike(bike);
+        SendAnalytics("First Launch");
+    }
+
+    /// <summary>Writes the rider's unlock record: 1 when its id contains "default", else 0.</summary>
+    public void RegisterSkin(Rider skn) => Store.Register(skn.id, UnlockRule.GearMenu);
+
+    /// <summary>Writes the bike's ownership record: 1 when its id contains "default", else 0.</summary>
+    public void RegisterBike(Bike bk) => Store.Register(bk.id, UnlockRule.GearMenu);
+
+    /// <summary>Changes nothing: riders are won through the bonus bar.</summary>
+    public void UnlockAllSkins() { }
+
+    static void SendAnalytics(string name, Dictionary<string, object>? parameters = null) =>
+        SDKInitializer.Instance?.SendFBEvent(name, parameters ?? new Dictionary<string, object>(), false);
+}

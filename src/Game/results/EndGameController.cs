@@ -1,0 +1,151 @@
+using Engine.UI;
+using QuorvinLibrary;
+using R3;
+
+/// <summary>
+/// Runs the screens after a run: the status panel with the coin reward of a won run, the bonus bar toward
+/// the next rider, the reward panel when the bar fills, and the next stage. Each step runs once per load
+/// of the main scene, whatever is clicked or pressed twice; no step waits on a panel's animation.
+/// </summary>
+public sealed partial class EndGameController : Component
+{
+    public EndGameView? view;
+
+    /// <summary>The rider a full bar unlocks; announced by the gear controller, unset when every rider is unlocked.</summary>
+    public Rider? nextUnlock;
+
+    /// <summary>Percent added to the bar for every won run.</summary>
+    public int baseProgress;
+
+    /// <summary>Coins granted per world unit of a won run's distance.</summary>
+    public float coinsPerDist = 0.1f;
+
+    /// <summary>Percent the bar gains for each trail segment discovered in the run.</summary>
+    public const int PercentPerTrail = 5;
+
+    /// <summary>Where the screens are; they only move forward.</summary>
+    public EndGameStep Step { get; private set; } = EndGameStep.Closed;
+
+    readonly List<IDisposable> subscriptions = new();
+
+    protected override void OnStart()
+    {
+        if (!GameEvents.IsInitialized) return;
+        Subscribe<GameEvents.NextUnlock>(OnNextUnlock);
+        Subscribe<GameEvents.GameOver>(OnGameOver);
+        Subscribe<GameEvents.GameSpecific.LoadedStage>(OnStageLoaded);
+    }
+
+    protected override void OnDestroyed()
+    {
+        foreach (var subscription in subscriptions) subscription.Dispose();
+        subscriptions.Clear();
+    }
+
+    /// <summary>Z opens the won-run screens with an empty result: a development shortcut, ignored once the screens are open.</summary>
+    protected override void OnFrame()
+    {
+        if (Step == EndGameStep.Closed && Input.GetKeyDown(Key.Z))
+            GameEvents.Publish(new GameEvents.GameOver(true, 0, 0, 0, 0, 0, null));
+    }
+
+    void OnNextUnlock(GameEvents.NextUnlock record)
+    {
+        Quorvin.Log("Recieved next Unlock" + record.rider?.id, Color.Red);
+        nextUnlock = record.rider;
+    }
+
+    void OnStageLoaded(GameEvents.GameSpecific.LoadedStage _)
+    {
+        Quorvin.Log("Recieved level loaded event", Color.Red);
+        // A level loaded by a development key, after a run ended, starts a new run in the same load: the
+        // old run's screens would lie over its play button.
+        if (Step is EndGameStep.Status or EndGameStep.Bonus or EndGameStep.Reward) Close();
+    }
+
+    /// <summary>Back to the authored starting state: no panel, no next button, no click action, no bar filling.</summary>
+    void Close()
+    {
+        StopAllRoutines();
+        Step = EndGameStep.Closed;
+        var v = view!;
+        foreach (var next in new[] { v.statRepView.nextButton, v.bonusProgView.nextButton, v.unlockView.nextButton })
+        {
+            next?.OnClick.RemoveAllListeners();
+            SetActive(next, false);
+        }
+        SetActive(v.bonusProgView.bonusTxt, false);
+        v.HideReward();
+        v.HideBonus();
+        v.HideStatus();
+    }
+
+    /// <summary>Shows the status panel, pays a won run by distance and reports the outcome. Runs inside the game manager's end of the run.</summary>
+    void OnGameOver(GameEvents.GameOver record)
+    {
+        // One run per load: a second record (the development key, a stray publisher) would stack a second next action.
+        if (Step != EndGameStep.Closed || !view) return;
+        Step = EndGameStep.Status;
+        int reward = (int)(coinsPerDist * record.distance);
+        view!.ShowStatus(record.won, record.distance, record.trailsDiscovered, record.trailsAmount, record.lastTrails, reward);
+        var next = view.statRepView.nextButton;
+        SetActive(next, true);
+        if (record.won) GameEvents.Publish(new GameEvents.CoinObtained(reward));
+        var levelManager = record.levelManager;
+        int trails = record.trailsDiscovered;
+        if (next)
+        {
+            if (record.won) next!.OnClick.AddListener(() => ShowRewardProgress(trails));
+            else next!.OnClick.AddListener(() => Continue(false, levelManager));
+        }
+        SendLevelEvent(record.won ? "Level Complete" : "Level Failed", levelManager);
+    }
+
+    /// <summary>Shows the bonus panel and fills the bar by the base progress, then by <paramref name="trailsMult"/> trail bonuses.</summary>
+    public void ShowRewardProgress(int trailsMult)
+    {
+        if (Step != EndGameStep.Status || !view) return;
+        Step = EndGameStep.Bonus;
+        int stored = BonusPercent.ReadStored(Host.Current.Settings);
+        barFull = false;
+        SetBar(BonusPercent.ToFraction(stored));
+        view!.ShowBonus();
+        StartRoutine(LerpBonusBar(trailsMult * PercentPerTrail / 100f));
+    }
+
+    /// <summary>Reports a lost run's reset, then goes on to the next stage; once per load.</summary>
+    public void Continue(bool won, LevelManager? levelManager)
+    {
+        if (Step == EndGameStep.Leaving) return;
+        Step = EndGameStep.Leaving;
+        if (!won) SendLevelEvent("Level Reset", levelManager);
+        GameEvents.Publish(new GameEvents.LoadNextStage());
+    }
+
+    /// <summary>"Level" and "Content ID" of the level; empty for a result without a level (the development key).</summary>
+    static void SendLevelEvent(string name, LevelManager? level)
+    {
+        var start = level ? level!.startPoint : null;
+        SDKInitializer.Instance?.SendFBEvent(name, new Dictionary<string, object>
+        {
+            ["Level"] = level ? level!.levelName ?? "" : "",
+            ["Content ID"] = start ? start!.SceneObject.Name : "",
+        }, false);
+    }
+
+    void Subscribe<T>(Action<T> handler) => subscriptions.Add(GameEvents.Receive<T>()!.Subscribe(handler));
+
+    /// <summary>Makes <paramref name="action"/> the button's one click action and shows the button.</summary>
+    static void Wire(Button? button, Action action)
+    {
+        if (!button) return;
+        button!.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
+        button.SceneObject.SetActive(true);
+    }
+
+    static void SetActive(Component? component, bool active)
+    {
+        if (component) component!.SceneObject.SetActive(active);
+    }
+}
