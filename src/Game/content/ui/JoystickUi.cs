@@ -1,10 +1,12 @@
 using Engine.UI;
+using R3;
 using QuorvinLibrary;
 
 /// <summary>
 /// The steering joystick's screen objects: a touch area over the whole parent that catches the thumb, and the
 /// joystick itself, a round translucent white base with a soft shadow and an orange knob. The base comes to
-/// where the thumb lands and stays there after release.
+/// where the thumb lands and stays there after release. It shows only while a run is on, faint at rest and
+/// fainter still under the thumb, so the rider above it stays in view.
 /// </summary>
 internal static class JoystickUi
 {
@@ -12,7 +14,7 @@ internal static class JoystickUi
     public static readonly Vector2 HomePosition = new(0f, 640f);
 
     public const float BaseSize = 300f;
-    public const float KnobSize = 150f;
+    public const float KnobSize = 130f;
 
     /// <summary>
     /// Builds the touch area and the joystick under <paramref name="parent"/> (a canvas or a stretched element).
@@ -26,14 +28,19 @@ internal static class JoystickUi
 
         var stick = Ui.Element("Joystick", parent, home ?? HomePosition, new Vector2(BaseSize));
         stick.AnchorMin = stick.AnchorMax = new Vector2(0.5f, 0f);
-        Disc("Shadow", stick, BaseSize, new Color(0f, 0f, 0f, 0.07f), soft: true);
-        Disc("Base", stick, BaseSize, Color.White.WithAlpha(0.55f));
-        Disc("Well", stick, BaseSize * 0.62f, Color.White.WithAlpha(0.35f));
+        // The base's look lives on a child, so fading it never touches the rect the pointer is measured in.
+        var look = Ui.Element("Look", stick, Vector2.Zero, new Vector2(BaseSize));
+        Disc("Shadow", look, BaseSize, new Color(0f, 0f, 0f, 0.07f), soft: true);
+        Disc("Base", look, BaseSize, Color.White.WithAlpha(0.5f));
+        Disc("Well", look, BaseSize * 0.62f, Color.White.WithAlpha(0.3f));
 
         var knob = Ui.Element("Knob", stick, Vector2.Zero, new Vector2(KnobSize));
         Disc("Shadow", knob, KnobSize, new Color(0f, 0f, 0f, 0.1f), soft: true);
         Disc("Rim", knob, KnobSize, Color.White);
         Disc("Cap", knob, KnobSize * 0.8f, Palette.Accent);
+        var fade = stick.SceneObject.AddComponent<JoystickLook>();
+        fade.look = look;
+        fade.knob = knob;
 
         var joystick = stick.SceneObject.AddComponent<OnscreenJoyStick>();
         joystick.touchTracker = tracker;
@@ -43,6 +50,7 @@ internal static class JoystickUi
         joystick.maxMagnitude = 1f;
         joystick.deadZone = 0f;
         joystick.OnValidate();
+        fade.joystick = joystick;
         return joystick;
     }
 
@@ -66,5 +74,70 @@ internal static class JoystickUi
     {
         var panel = Ui.Panel(name, parent, at, new Vector2(size), color, size / 2f);
         panel.RaycastTarget = false;
+    }
+}
+
+/// <summary>
+/// Fades the joystick's graphics by the state of the run and the thumb: hidden before play and after the run
+/// ends (the start and end screens own the bottom of the screen), faint at rest, and while pressed a see-through
+/// base under a solid knob, so the rider riding just above the thumb stays visible. Presentation only: the
+/// joystick's rules and rects are untouched. Without the run's events (a screen of its own) it shows at rest.
+/// </summary>
+public sealed class JoystickLook : Component
+{
+    const float FadeRate = 12f;
+    const float RestBase = 0.7f, PressedBase = 0.45f;
+    const float RestKnob = 0.8f, PressedKnob = 1f;
+
+    public OnscreenJoyStick? joystick;
+    public RectTransform? look;
+    public RectTransform? knob;
+
+    readonly List<IDisposable> subscriptions = new();
+    readonly List<(Graphic Graphic, Color Authored)> baseGraphics = new(), knobGraphics = new();
+    bool running = true;
+    float baseAlpha = -1f, knobAlpha = -1f;
+
+    protected override void OnStart()
+    {
+        Collect(look, baseGraphics);
+        Collect(knob, knobGraphics);
+        if (!GameEvents.IsInitialized) return;
+        running = false;
+        subscriptions.Add(GameEvents.Receive<GameEvents.MatchStart>()!.Subscribe(_ => running = true));
+        subscriptions.Add(GameEvents.Receive<GameEvents.GameOver>()!.Subscribe(_ => running = false));
+        subscriptions.Add(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>()!.Subscribe(_ => running = false));
+    }
+
+    protected override void OnDestroyed()
+    {
+        foreach (var s in subscriptions) s.Dispose();
+        subscriptions.Clear();
+    }
+
+    protected override void OnAfterFrame()
+    {
+        bool pressed = joystick && joystick!.pointerDown;
+        float baseTarget = !running ? 0f : pressed ? PressedBase : RestBase;
+        float knobTarget = !running ? 0f : pressed ? PressedKnob : RestKnob;
+        // The first frame lands on the target: a joystick that starts hidden never flashes in.
+        float k = baseAlpha < 0f ? 1f : Math.Clamp(Time.UnscaledDeltaTime * FadeRate, 0f, 1f);
+        baseAlpha = Fade(baseGraphics, baseAlpha, baseTarget, k);
+        knobAlpha = Fade(knobGraphics, knobAlpha, knobTarget, k);
+    }
+
+    static void Collect(RectTransform? part, List<(Graphic, Color)> into)
+    {
+        if (!part) return;
+        foreach (var g in part!.SceneObject.GetComponentsInChildren<Graphic>()) into.Add((g, g.Color));
+    }
+
+    static float Fade(List<(Graphic Graphic, Color Authored)> graphics, float from, float to, float k)
+    {
+        float alpha = from < 0f ? to : from + (to - from) * k;
+        if (MathF.Abs(alpha - from) < 1e-4f) return alpha;
+        foreach (var (g, authored) in graphics)
+            if (g) g.Color = authored with { A = authored.A * alpha };
+        return alpha;
     }
 }

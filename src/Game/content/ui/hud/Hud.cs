@@ -24,6 +24,7 @@ internal static class Hud
         var startScreen = StartScreen(root, out var play);
         var retry = PillButton("Retry", root, "RETRY", ButtonY);
         var toast = Toast(root);
+        startScreen.toast = toast.SceneObject;
         return new HudParts(coins, play, retry, progress, toast, startScreen);
     }
 
@@ -50,11 +51,27 @@ internal static class Hud
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
-        var flag = Ui.Panel("Finish", back.Transform, new Vector2(375f, 0f), new Vector2(56f), Color.White, 10f);
-        flag.RaycastTarget = false;
+        GoalFlag(back.Transform, new Vector2(372f, 0f));
         var view = back.SceneObject.AddComponent<ProgressBarView>();
         view.fill = fill;
         return view;
+    }
+
+    /// <summary>A checkered flag on a pole standing at the bar's right end: the goal the fill runs toward.</summary>
+    static void GoalFlag(Transform bar, Vector2 foot)
+    {
+        const float cell = 14f, pole = 96f;
+        const int columns = 4, rows = 3;
+        var flag = Ui.Element("Finish", bar, foot, new Vector2(cell * columns + 10f, pole));
+        Ui.Panel("Pole", flag, new Vector2(-cell * columns / 2f, 8f), new Vector2(8f, pole), Palette.PanelShade, 4f).RaycastTarget = false;
+        var cloth = Ui.Panel("Cloth", flag, new Vector2(4f, pole / 2f - cell * rows / 2f), new Vector2(cell * columns + 6f, cell * rows + 6f), Palette.PanelShade, 4f);
+        cloth.RaycastTarget = false;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+            {
+                var at = new Vector2((c - (columns - 1) / 2f) * cell, (r - (rows - 1) / 2f) * cell);
+                Ui.Image("Check", cloth.Transform, at, new Vector2(cell), (r + c) % 2 == 0 ? Color.White : new Color(0.1f, 0.1f, 0.12f)).RaycastTarget = false;
+            }
     }
 
     static StartScreenView StartScreen(Transform root, out Button play)
@@ -72,7 +89,9 @@ internal static class Hud
         play = PillButton("Play", group, "PLAY", ButtonY);
 
         var end = Ui.Stretched("EndScreen", root);
-        var endTitle = Text("EndTitle", end, new Vector2(0f, 260f), new Vector2(1000f, 220f), StartScreenView.FinishText, 170f, color: Palette.Accent);
+        // High on the screen, in the room above the end-of-run card (which stands in the middle), under the coins.
+        var endTitle = Text("EndTitle", end, Vector2.Zero, new Vector2(1000f, 180f), StartScreenView.FinishText, 150f, color: Palette.Accent);
+        Anchor(endTitle.Transform.Parent as RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -240f));
 
         // On an object of its own: the groups it shows and hides must not take it with them.
         var view = new SceneObject("StartScreenView", root).AddComponent<StartScreenView>();

@@ -4,13 +4,12 @@ using R3;
 
 /// <summary>
 /// The words around a run: the game's title, the level's name and the steering hint on the start screen
-/// until play, and at the end a short title that pops in ("FINISH!" with a burst of confetti at the goal,
-/// or "CRASHED!"). Presentation only: it reads the run's records and changes nothing else.
+/// until play, and at the goal a short title that pops in ("FINISH!" with a burst of confetti) above the
+/// end-of-run card. Presentation only: it reads the run's records and changes nothing else.
 /// </summary>
 public sealed class StartScreenView : Component
 {
     public const string FinishText = "FINISH!";
-    public const string CrashText = "CRASHED!";
 
     /// <summary>Seconds the end title takes to pop in.</summary>
     const float PopTime = 0.25f;
@@ -23,6 +22,8 @@ public sealed class StartScreenView : Component
     public Label? levelName;
     public SceneObject? endGroup;
     public Label? endTitle;
+    /// <summary>The trail toast: it would lie over the goal's title, so the goal puts it away.</summary>
+    public SceneObject? toast;
 
     /// <summary>Confetti bursts moved to the goal and played when the rider gets there.</summary>
     public Transform? confetti;
@@ -39,6 +40,9 @@ public sealed class StartScreenView : Component
         subscriptions.Add(GameEvents.Receive<GameEvents.MatchStart>()!.Subscribe(_ => SetShown(startGroup, false)));
         subscriptions.Add(GameEvents.Receive<GameEvents.GameSpecific.ReachedGoal>()!.Subscribe(_ => OnRunEnded(won: true)));
         subscriptions.Add(GameEvents.Receive<GameEvents.GameSpecific.PlayerDeath>()!.Subscribe(_ => OnRunEnded(won: false)));
+        // The end-of-run screens stand over the start screen (the development key ends a run before play): its
+        // buttons would show around the card.
+        subscriptions.Add(GameEvents.Receive<GameEvents.GameOver>()!.Subscribe(_ => SetShown(startGroup, false)));
     }
 
     protected override void OnDestroyed()
@@ -70,10 +74,15 @@ public sealed class StartScreenView : Component
     {
         if (ended) return;
         ended = true;
-        if (endTitle) endTitle!.Text = won ? FinishText : CrashText;
+        // A crash has its word on the end-of-run card already; the goal gets its title over the card.
+        if (!won) return;
+        if (endTitle) endTitle!.Text = FinishText;
+        SetShown(toast, false);
+        // Drawn last, over the end-of-run card's dimmed screen.
+        if (endGroup) endGroup!.Transform.SetAsLastSibling();
         SetShown(endGroup, true);
         popElapsed = 0f;
-        if (won) Celebrate();
+        Celebrate();
     }
 
     /// <summary>Throws the confetti up a few metres in front of the camera, which has just stopped behind the rider.</summary>

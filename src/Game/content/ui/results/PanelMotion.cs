@@ -91,8 +91,10 @@ public sealed class PanelMotion : Component
     float Fit()
     {
         if (Transform is not RectTransform root || !card) return 1f;
-        var room = root.Rect.Size - margin * 2f;
-        var size = card!.SizeDelta;
+        // The card stands off the middle by its anchored position: that much less room on one side, both sides kept even.
+        var off = card!.AnchoredPosition;
+        var room = root.Rect.Size - (margin + new Vector2(MathF.Abs(off.X), MathF.Abs(off.Y))) * 2f;
+        var size = card.SizeDelta;
         if (size.X <= 0f || size.Y <= 0f) return 1f;
         return Math.Clamp(MathF.Min(room.X / size.X, room.Y / size.Y), 0.1f, 1f);
     }

@@ -26,7 +26,8 @@ internal static class ResultsWidgets
         var root = Ui.Stretched(name, parent);
         var backdrop = root.SceneObject.AddComponent<Image>();
         backdrop.Color = Dim;
-        var rim = Ui.Panel("Card", root, new Vector2(0f, 40f), size + new Vector2(12f), CardRim, 64f);
+        // A little below the middle: the goal's title goes in the room above the card.
+        var rim = Ui.Panel("Card", root, new Vector2(0f, -90f), size + new Vector2(12f), CardRim, 64f);
         rim.RaycastTarget = false;
         var card = Ui.Panel("Face", rim.Transform, Vector2.Zero, size, Card, 58f);
         card.RaycastTarget = false;
