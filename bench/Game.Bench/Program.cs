@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using Engine;
 
-// The game itself, headless: the main scene with level 0 beside it and the autopilot riding.
-// 1. Frame cost while the rider rides (median and p99 µs, bytes allocated per riding frame).
-//    --alloc-trace lists what the riding frames allocate, by type.
+// The game itself, headless: the main scene with a level beside it and the autopilot riding.
+// 1. Frame cost while the rider rides level 0, then level 1 (median and p99 µs, bytes allocated per
+//    riding frame). --alloc-trace lists what the riding frames allocate, by type.
 // 2. The reload of the main scene with level 0 (the next-stage path), from the request to a rider
 //    placed and ready for play (median and worst ms).
 const float Dt = 1f / 60f;
@@ -25,43 +25,69 @@ host.Scenes.Load(BuildList.MainScene);
 
 GameManager Manager() => EngineObject.FindObjectOfType<GameManager>()!;
 
-// Every run is a run of level 0: a run that advances the stored level would make the next one level 1.
-void StayOnLevel0()
+// Every run is a run of the level measured: a run that advances the stored level would change it.
+int level = 0;
+void StayOnLevel0() => StayOn(0);
+void StayOn(int wanted)
 {
-    if (host.Settings.GetInt(PersistedKeys.CurrentLevel) != 0) host.Settings.SetInt(PersistedKeys.CurrentLevel, 0);
+    if (host.Settings.GetInt(PersistedKeys.CurrentLevel) != wanted) host.Settings.SetInt(PersistedKeys.CurrentLevel, wanted);
 }
 bool Riding() => Manager() is { Phase: RunPhase.Running } m && m.player && !m.player!.IsCrashed && !m.player.AtGoal;
 
-// Warm up: a few runs, so every path of a run and of a reload has been compiled.
-for (int i = 0; i < 60 * 60 && bot.RunsEnded < 2; i++)
+foreach (int measured in new[] { 0, 1 })
 {
-    StayOnLevel0();
-    host.Frame(Dt);
+    if (!host.Scenes.IsInBuildList(measured + 1)) continue;
+    level = measured;
+    StayOn(level);
+    GameEvents.Publish(new GameEvents.LoadNextStage());
+    MeasureRiding();
 }
-using var trace = args.Contains("--alloc-trace") ? new PhysicsBench.AllocTrace() : null;
-int allocatingFrames = 0;
 
-var samples = new List<double>(ridingFrames);
-long allocated = 0;
-int gcBefore = GC.CollectionCount(0);
-for (int guard = 0; samples.Count < ridingFrames && guard < ridingFrames * 4; guard++)
+void MeasureRiding()
 {
-    StayOnLevel0();
-    bool riding = Riding();
-    long before = GC.GetAllocatedBytesForCurrentThread();
-    long t0 = Stopwatch.GetTimestamp();
-    host.Frame(Dt);
-    double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-    // Only frames that start and end in steady riding: the spawn, the end and the reload are not riding.
-    if (!riding || !Riding()) continue;
-    allocated += bytes;
-    if (bytes > 0) allocatingFrames++;
-    samples.Add(us);
+    int runsBefore = bot.RunsEnded, wonBefore = bot.RunsWon;
+    // Warm up: a few runs, so every path of a run and of a reload has been compiled.
+    for (int i = 0; i < 60 * 60 && bot.RunsEnded < runsBefore + 2; i++)
+    {
+        StayOn(level);
+        host.Frame(Dt);
+    }
+    using var trace = args.Contains("--alloc-trace") ? new PhysicsBench.AllocTrace() : null;
+    int allocatingFrames = 0;
+
+    var samples = new List<double>(ridingFrames);
+    long allocated = 0;
+    int gcBefore = GC.CollectionCount(0);
+    runsBefore = bot.RunsEnded;
+    wonBefore = bot.RunsWon;
+    for (int guard = 0; samples.Count < ridingFrames && guard < ridingFrames * 4; guard++)
+    {
+        StayOn(level);
+        bool riding = Riding();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        host.Frame(Dt);
+        double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Only frames that start and end in steady riding: the spawn, the end and the reload are not riding.
+        if (!riding || !Riding()) continue;
+        allocated += bytes;
+        if (bytes > 0) allocatingFrames++;
+        samples.Add(us);
+    }
+    int gcDuring = GC.CollectionCount(0) - gcBefore;
+    trace?.Dispose();
+    samples.Sort();
+
+    Console.WriteLine($"game bench: level {level} headless, autopilot riding, {samples.Count} riding frames of {Dt * 1000:F1} ms, runs ended {bot.RunsEnded - runsBefore} (won {bot.RunsWon - wonBefore})");
+    if (samples.Count > 0)
+    {
+        Console.WriteLine($"  riding frame µs: median {samples[samples.Count / 2]:F1}, p95 {samples[(int)(samples.Count * 0.95)]:F1}, p99 {samples[(int)(samples.Count * 0.99)]:F1}, max {samples[^1]:F1}");
+        Console.WriteLine($"  bytes allocated per riding frame: {(double)allocated / samples.Count:F1} (frames that allocate: {allocatingFrames}, gen0 collections: {gcDuring})");
+    }
+    if (trace is not null)
+        foreach (var (type, ticks) in trace.Types.OrderByDescending(t => t.Value)) Console.WriteLine($"  allocation samples: {ticks} {type}");
 }
-int gcDuring = GC.CollectionCount(0) - gcBefore;
-trace?.Dispose();
-samples.Sort();
 
 var reloadMs = new List<double>(reloads);
 for (int r = 0; r < reloads; r++)
@@ -80,14 +106,6 @@ for (int r = 0; r < reloads; r++)
 }
 reloadMs.Sort();
 
-Console.WriteLine($"game bench: level 0 headless, autopilot riding, {samples.Count} riding frames of {Dt * 1000:F1} ms, runs ended {bot.RunsEnded} (won {bot.RunsWon})");
-if (samples.Count > 0)
-{
-    Console.WriteLine($"  riding frame µs: median {samples[samples.Count / 2]:F1}, p95 {samples[(int)(samples.Count * 0.95)]:F1}, p99 {samples[(int)(samples.Count * 0.99)]:F1}, max {samples[^1]:F1}");
-    Console.WriteLine($"  bytes allocated per riding frame: {(double)allocated / samples.Count:F1} (frames that allocate: {allocatingFrames}, gen0 collections: {gcDuring})");
-}
-if (trace is not null)
-    foreach (var (type, ticks) in trace.Types.OrderByDescending(t => t.Value)) Console.WriteLine($"  allocation samples: {ticks} {type}");
 Console.WriteLine($"  main scene reload with level 0, to a rider ready for play: median {reloadMs[reloadMs.Count / 2]:F1} ms, max {reloadMs[^1]:F1} ms over {reloads}");
 return 0;
 

@@ -35,9 +35,9 @@ internal sealed class StaticGeometry : IDisposable
 
     public void Sync(RenderWorld world)
     {
-        if (ReferenceEquals(world, syncedWorld) && world.StructureVersion == syncedStructure && !AnyMoved()) return;
+        if (ReferenceEquals(world, syncedWorld) && world.StaticVersion == syncedStructure && !AnyMoved()) return;
         syncedWorld = world;
-        syncedStructure = world.StructureVersion;
+        syncedStructure = world.StaticVersion;
         Rebuild(world);
     }
 

@@ -61,7 +61,32 @@ public sealed partial class Animator
         }
     }
 
-    Pose Posed() => pose ??= new Pose();
+    Pose Posed()
+    {
+        if (pose is not null) return pose;
+        pose = new Pose();
+        // Every state's clips are bound together, when the animator first poses its objects, so that
+        // entering a state later (a trick mid-run, say) finds its clips bound and allocates nothing.
+        if (controller is not null)
+            for (int i = 0; i < controller.States.Count; i++) BindState(controller.States[i]);
+        return pose;
+    }
+
+    void BindState(AnimatorState state)
+    {
+        if (state.Blend is { } tree) BindTree(tree);
+        else Bind(state.Clip);
+    }
+
+    void BindTree(BlendTree tree)
+    {
+        for (int i = 0; i < tree.Children.Count; i++)
+        {
+            var child = tree.Children[i];
+            if (child.Clip is { } clip) Bind(clip);
+            else if (child.Tree is { } inner) BindTree(inner);
+        }
+    }
 
     int TargetOf(Pose p, string path)
     {
@@ -364,9 +389,7 @@ public sealed partial class Animator
     /// <summary>Remembers every driven value as the cross-fade starts, for properties only the destination animates.</summary>
     void CaptureFadeBase(AnimatorState destination)
     {
-        if (destination.Blend is { } tree)
-            foreach (var clip in tree.Clips()) Bind(clip);
-        else Bind(destination.Clip);
+        BindState(destination);
         var p = Posed();
         for (int t = 0; t < p.Targets.Count; t++)
         {

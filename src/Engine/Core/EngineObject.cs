@@ -67,6 +67,18 @@ public abstract class EngineObject
         return copy;
     }
 
+    /// <summary>
+    /// A short-lived copy of <paramref name="template"/> at a world pose, switched off after
+    /// <paramref name="lifetime"/> seconds of game time and kept for the next spawn of the same template
+    /// (an effect played again and again: a pickup's sparkle, a splash).
+    /// </summary>
+    public static SceneObject Spawn(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation,
+        Transform? parent, float lifetime)
+    {
+        var host = Host.Current;
+        return host.Spawns.Spawn(template, position, rotation, parent, lifetime, host.Time.GameTimeExact);
+    }
+
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
         Host.Current.Scenes.FindObjectOfType<T>(includeInactive);
 

@@ -68,6 +68,9 @@ public sealed class Host : IDisposable
 
     internal LifecycleSystem Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
+
+    SpawnPool? spawns;
+    internal SpawnPool Spawns => spawns ??= new SpawnPool();
     internal InvokeScheduler Invokes { get; }
 
     /// <summary>Runs <paramref name="action"/> at the start of the next frame, on the main thread.</summary>
@@ -131,6 +134,7 @@ public sealed class Host : IDisposable
         // 6. Routines and delayed calls.
         Routines.ResumeAll();
         Invokes.RunDue();
+        spawns?.ParkDue(Time.GameTimeExact);
 
         // 7. Animators and particle systems.
         Lifecycle.animate.ForEach(Time.DeltaTime, static (c, dt) => c.EngineAnimate(dt));

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Engine.Rendering;
 
@@ -22,7 +23,7 @@ public sealed partial class ParticleSystem
     {
         if (n <= 0) return;
         int cap = Capacity;
-        if (particles is null || particles.Length < cap) Array.Resize(ref particles, Math.Max(cap, 1));
+        if (particles is null || particles.Length < cap) Grow(cap);
         if (!random.IsSeeded) random = new ParticleRandom(randomSeed != 0 ? randomSeed : ++RenderWorld.Current.ParticleSeeds * 2654435761u);
         var world = Transform.LocalToWorldMatrix;
         var rotation = Transform.Rotation;
@@ -46,6 +47,28 @@ public sealed partial class ParticleSystem
             p.Size = startSize.Pick(ref random);
             p.Color = startColor;
         }
+    }
+
+    // Particle buffers come from a shared pool and go back to it when the system is destroyed, so the
+    // effects of each new rider, coin and splash reuse the buffers of the ones before them.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(particles))]
+    void Grow(int cap)
+    {
+        var next = ArrayPool<Particle>.Shared.Rent(Math.Max(cap, 1));
+        if (particles is not null)
+        {
+            particles.AsSpan(0, count).CopyTo(next);
+            ArrayPool<Particle>.Shared.Return(particles);
+        }
+        particles = next;
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (particles is null) return;
+        ArrayPool<Particle>.Shared.Return(particles);
+        particles = null;
+        count = 0;
     }
 
     internal override void EngineAnimate(float dt)

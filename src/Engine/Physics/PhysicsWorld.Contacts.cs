@@ -157,19 +157,35 @@ public sealed partial class PhysicsWorld
                 if (contactPairs.Remove(k, out var pair)) (ReferenceEquals(pair.A, c) ? pair.B : pair.A).contactKeys?.Remove(k);
             contacts.Clear();
         }
+        Recycle(ref c.contactKeys);
         if (c.triggerKeys is { Count: > 0 } triggers)
         {
             foreach (var k in triggers)
                 if (triggerPairs.Remove(k, out var pair)) (ReferenceEquals(pair.A, c) ? pair.B : pair.A).triggerKeys?.Remove(k);
             triggers.Clear();
         }
+        Recycle(ref c.triggerKeys);
         DropQueuedNoticesOf(c);
     }
 
-    static void Link(ref HashSet<ulong>? a, ref HashSet<ulong>? b, ulong key)
+    // Key sets of colliders that left physics, for the colliders that come next (each level's coins,
+    // each run's rider), so touching things allocates nothing once a run or two has been ridden.
+    readonly Stack<HashSet<ulong>> freeKeySets = new();
+
+    void Link(ref HashSet<ulong>? a, ref HashSet<ulong>? b, ulong key)
     {
-        (a ??= new()).Add(key);
-        (b ??= new()).Add(key);
+        (a ??= TakeKeySet()).Add(key);
+        (b ??= TakeKeySet()).Add(key);
+    }
+
+    HashSet<ulong> TakeKeySet() => freeKeySets.TryPop(out var set) ? set : new HashSet<ulong>();
+
+    void Recycle(ref HashSet<ulong>? set)
+    {
+        if (set is null) return;
+        set.Clear();
+        freeKeySets.Push(set);
+        set = null;
     }
 
     static void Unlink(HashSet<ulong>? a, HashSet<ulong>? b, ulong key)

@@ -203,6 +203,11 @@ public sealed partial class PhysicsWorld
         SetShapeIds(c);
         sb.Friction = c.Friction;
         sb.Restitution = c.Bounciness;
+        // A new static body would stay awake for Jitter's deactivation time, its every shape's bounds
+        // refreshed each step (a terrain of tens of thousands of triangles: milliseconds a step for the
+        // first second of every level). It never moves, so it sleeps at once; moving bodies still
+        // collide with it as with any sleeping static body.
+        sb.SetActivationState(false);
     }
 
     internal static void RecordApplied(Collider c, Transform t, Vector3 scale, Vector3 relPosition, Quaternion relRotation)

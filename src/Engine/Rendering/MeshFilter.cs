@@ -14,7 +14,10 @@ public sealed class MeshFilter : Component
             if (ReferenceEquals(assigned, value)) return;
             assigned = value;
             Version++;
-            if (Host.TryCurrent is { } host) RenderWorld.For(host).StructureVersion++;
+            if (Host.TryCurrent is not { } host) return;
+            var w = RenderWorld.For(host);
+            w.StructureVersion++;
+            if (SceneObject.GetComponent<MeshRenderer>() is { isStatic: true }) w.StaticVersion++;
         }
     }
 

@@ -42,6 +42,7 @@ public sealed class MeshRenderer : Renderer, IRegistrySlot
         var w = RenderWorld.Current;
         w.MeshRenderers.Add(this);
         w.StructureVersion++;
+        if (isStatic) w.StaticVersion++;
     }
 
     protected internal override void OnDisable()
@@ -49,10 +50,14 @@ public sealed class MeshRenderer : Renderer, IRegistrySlot
         var w = RenderWorld.Current;
         w.MeshRenderers.Remove(this);
         w.StructureVersion++;
+        if (isStatic) w.StaticVersion++;
     }
 
     private protected override void OnDrawStateChanged()
     {
-        if (Host.TryCurrent is { } host) RenderWorld.For(host).StructureVersion++;
+        if (Host.TryCurrent is not { } host) return;
+        var w = RenderWorld.For(host);
+        w.StructureVersion++;
+        if (isStatic) w.StaticVersion++;
     }
 }

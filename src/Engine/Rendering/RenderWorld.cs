@@ -27,6 +27,12 @@ internal sealed class RenderWorld
     /// <summary>Bumped whenever a mesh renderer is added, removed or changes mesh or material.</summary>
     public int StructureVersion;
 
+    /// <summary>
+    /// Bumped only when a static mesh renderer is added, removed or changes mesh or material, so that
+    /// merged static geometry is not rebuilt when a moving object (a coin taken, an effect) comes or goes.
+    /// </summary>
+    public int StaticVersion;
+
     /// <summary>The last camera <see cref="Camera.Main"/> found; checked before it is trusted again.</summary>
     public Camera? MainCamera;
 

@@ -183,6 +183,10 @@ public sealed class SceneSystem
         if (survivors is not null) yield return survivors;
     }
 
+    // The same scenes by index, for the queries games run every frame (an iterator would allocate).
+    int SearchCount => loaded.Count + (survivors is not null ? 1 : 0);
+    Scene SearchScene(int i) => i < loaded.Count ? loaded[i] : survivors!;
+
     internal void DestroyAll()
     {
         foreach (var s in AllScenes().ToArray()) DestroyScene(s);
@@ -195,10 +199,10 @@ public sealed class SceneSystem
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var s in AllScenes())
-            for (int i = 0; i < s.roots.Count; i++)
+        for (int k = 0; k < SearchCount; k++)
+            for (int i = 0, roots = SearchScene(k).roots.Count; i < roots; i++)
             {
-                var found = s.roots[i].GetComponentInChildren<T>(includeInactive);
+                var found = SearchScene(k).roots[i].GetComponentInChildren<T>(includeInactive);
                 if (found is not null) return found;
             }
         return null;
@@ -227,10 +231,10 @@ public sealed class SceneSystem
                     }
             return null;
         }
-        return FindFirst(so => so.Name == name);
+        return FindFirst(name, static (so, name) => so.Name == name);
     }
 
-    internal SceneObject? FindWithTag(string tag) => FindFirst(so => so.CompareTag(tag));
+    internal SceneObject? FindWithTag(string tag) => FindFirst(tag, static (so, tag) => so.CompareTag(tag));
 
     internal SceneObject[] FindAllWithTag(string tag)
     {
@@ -241,24 +245,25 @@ public sealed class SceneSystem
         return list.ToArray();
     }
 
-    SceneObject? FindFirst(Func<SceneObject, bool> match)
+    SceneObject? FindFirst(string key, Func<SceneObject, string, bool> match)
     {
-        foreach (var s in AllScenes())
-            foreach (var r in s.roots)
+        for (int k = 0; k < SearchCount; k++)
+            for (int i = 0, roots = SearchScene(k).roots.Count; i < roots; i++)
             {
-                var found = First(r, match);
+                var found = First(SearchScene(k).roots[i], key, match);
                 if (found is not null) return found;
             }
         return null;
     }
 
-    static SceneObject? First(SceneObject so, Func<SceneObject, bool> match)
+    static SceneObject? First(SceneObject so, string key, Func<SceneObject, string, bool> match)
     {
         if (!so.ActiveInHierarchy) return null;
-        if (match(so)) return so;
-        foreach (var c in so.Transform.children)
+        if (match(so, key)) return so;
+        var children = so.Transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = First(c.SceneObject, match);
+            var found = First(children[i].SceneObject, key, match);
             if (found is not null) return found;
         }
         return null;

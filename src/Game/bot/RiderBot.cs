@@ -99,6 +99,8 @@ public sealed class RiderBot
             case RunPhase.Waiting:
                 held = false;
                 endedAt = -1;
+                // The course is read while waiting at the start, so the ride itself reads nothing new.
+                if (manager.levelManager is { } level && level) line.Read(level);
                 if (manager.levelLoaded && manager.player && manager.player!.IsReady) StartClick(manager.playButton);
                 break;
             case RunPhase.Running:

@@ -13,6 +13,9 @@ public class PickUp : Component
     /// <summary>Height above the rider's position at which the effect appears, metres.</summary>
     public float yHeightOffset;
 
+    /// <summary>Seconds the effect is shown before it is switched off and kept for the next coin.</summary>
+    public float vfxSeconds = 1f;
+
     protected override void OnTriggerEnter(Collider other)
     {
         // Only the collider on the rider's own object counts: ragdoll bones, the physical bike and the
@@ -29,6 +32,6 @@ public class PickUp : Component
     {
         if (!pickupVFX || !rider.model) return;
         var at = riderPosition + new Vector3(0f, yHeightOffset, 0f);
-        Instantiate(pickupVFX!, at, Transform.Rotation, rider.model!.Transform);
+        Spawn(pickupVFX!, at, Transform.Rotation, rider.model!.Transform, vfxSeconds);
     }
 }

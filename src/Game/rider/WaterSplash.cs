@@ -4,14 +4,13 @@ public class WaterSplash : Component
     /// <summary>Template of the splash effect.</summary>
     public SceneObject? splashVFX;
 
-    /// <summary>Seconds a splash lives before it is removed; it must not outlive its level.</summary>
+    /// <summary>Seconds a splash is shown before it is switched off (and kept for the next splash).</summary>
     public float splashLifetime = 2f;
 
     protected override void OnCollisionBegin(Collision collision)
     {
         var other = collision.SceneObject;
         if (!splashVFX || !other.GetComponent<Player>()) return;
-        var splash = Instantiate(splashVFX!, other.Transform.Position, Transform.Rotation);
-        Destroy(splash, splashLifetime);
+        Spawn(splashVFX!, other.Transform.Position, Transform.Rotation, null, splashLifetime);
     }
 }

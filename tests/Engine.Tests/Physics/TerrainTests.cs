@@ -101,6 +101,25 @@ public sealed class TerrainTests : IDisposable
     }
 
     [Fact]
+    public void A_new_terrain_sleeps_at_once_and_a_falling_ball_still_lands_on_it()
+    {
+        var terrain = PhysicsScene.Object("Terrain", Vector3.Zero);
+        terrain.Layer = Layers.Terrain;
+        var collider = terrain.AddComponent<TerrainCollider>();
+        collider.terrainData = CollisionMesh.FromHeightField(Bumpy());
+        var ball = PhysicsScene.Object("Ball", new Vector3(1f, 6f, 2f));
+        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        ball.AddComponent<Rigidbody>();
+        // Built in the first step, asleep from the next (not after a second of steps).
+        scene.Steps(2);
+        Assert.False(collider.staticBody!.IsActive);
+
+        scene.Steps(150);
+        float ground = Bumpy().HeightAt(ball.Transform.Position.X, ball.Transform.Position.Z);
+        Assert.InRange(ball.Transform.Position.Y - ground, 0.3f, 0.8f);
+    }
+
+    [Fact]
     public void The_described_normal_and_heights_match_the_samples()
     {
         var field = Bumpy();

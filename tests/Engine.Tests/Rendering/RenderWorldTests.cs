@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Rendering;
 
 namespace Engine.Tests.RenderingTests;
@@ -5,6 +6,33 @@ namespace Engine.Tests.RenderingTests;
 public sealed class RenderWorldTests : IDisposable
 {
     Host host = new(new HostOptions { Seed = 1 });
+
+    [Fact]
+    public void Static_geometry_version_moves_only_with_static_renderers()
+    {
+        var world = RenderWorld.Current;
+        var moving = new SceneObject("coin");
+        moving.AddComponent<MeshFilter>();
+        moving.AddComponent<MeshRenderer>();
+        var rock = new SceneObject("rock");
+        rock.AddComponent<MeshRenderer>().isStatic = true;
+        var filter = rock.AddComponent<MeshFilter>();
+        int structure = world.StructureVersion, statics = world.StaticVersion;
+
+        moving.SetActive(false);
+        moving.GetComponent<MeshFilter>()!.mesh = new Mesh([Vector3.Zero], [], null, null, null, "m");
+        moving.SetActive(true);
+        Assert.True(world.StructureVersion > structure);
+        Assert.Equal(statics, world.StaticVersion);
+
+        filter.mesh = new Mesh([Vector3.Zero], [], null, null, null, "r");
+        Assert.Equal(statics + 1, world.StaticVersion);
+        rock.SetActive(false);
+        Assert.Equal(statics + 2, world.StaticVersion);
+        rock.SetActive(true);
+        rock.GetComponent<MeshRenderer>()!.sharedMaterial = new Material("stone");
+        Assert.Equal(statics + 4, world.StaticVersion);
+    }
 
     [Fact]
     public void Only_enabled_renderers_on_active_objects_are_drawn()

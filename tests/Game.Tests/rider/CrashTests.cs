@@ -123,6 +123,6 @@ public sealed class CrashTests : RiderCourse
         var splashes = EngineObject.FindObjectsOfType<Transform>().Where(t => t.Name.StartsWith("Splash")).ToList();
         Assert.Single(splashes);
         Frames(60);
-        Assert.True(splashes[0].IsGone);
+        Assert.True(splashes[0].IsGone || !splashes[0].SceneObject.ActiveInHierarchy);
     }
 }

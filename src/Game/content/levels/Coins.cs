@@ -88,6 +88,7 @@ internal sealed class Coins
         trigger.radius = 0.45f;
         var pickUp = coin.AddComponent<PickUp>();
         pickUp.pickupVFX = CourseEffects.Sparkle;
+        pickUp.vfxSeconds = CourseEffects.SparkleSeconds;
         pickUp.yHeightOffset = 0.6f;
         Count++;
     }

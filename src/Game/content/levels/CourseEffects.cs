@@ -2,12 +2,18 @@ using Engine.Particles;
 using QuorvinLibrary;
 
 /// <summary>
-/// The short effects of a course, as templates: a coin's sparkle and a splash. Each is one burst that
-/// removes itself when done, so nothing is left looping after the moment has passed.
+/// The short effects of a course, as templates: a coin's sparkle and a splash. Each is one burst, spawned
+/// for the seconds it lasts and then switched off and kept for the next one, so nothing is left looping
+/// after the moment has passed and riding allocates nothing.
 /// </summary>
 internal static class CourseEffects
 {
-    static readonly Lazy<SceneObject> sparkle = new(() => Burst("CoinSparkle", Color.FromHex("#FFE45C"), 16, 2.5f, 0.45f, 0.18f, -0.1f));
+    const float SparkleParticleSeconds = 0.45f;
+
+    /// <summary>Seconds a sparkle is shown: its longest particle's life and a little more.</summary>
+    public const float SparkleSeconds = SparkleParticleSeconds + 0.2f;
+
+    static readonly Lazy<SceneObject> sparkle = new(() => Burst("CoinSparkle", Color.FromHex("#FFE45C"), 16, 2.5f, SparkleParticleSeconds, 0.18f, -0.1f));
     static readonly Dictionary<LevelLook, SceneObject> splashes = new();
 
     /// <summary>A short yellow sparkle, placed on the rider when it takes a coin.</summary>
@@ -44,9 +50,6 @@ internal static class CourseEffects
         particles.endSizeMultiplier = 0.2f;
         particles.gravityModifier = gravity;
         particles.maxParticles = count;
-        var end = root.AddComponent<DisableTimed>();
-        end.disableAfterSeconds = lifetime + 0.2f;
-        end.destroy = true;
         return root;
     }
 }
