@@ -206,8 +206,9 @@ public sealed class RiderBot
         var record = new RunRecord(levelIndex, end.levelManager?.LevelName ?? "", end.won, end.distance, coins, end.trailsDiscovered,
             end.lastTrails, end.trailsAmount, tricks);
         runs.Add(record);
-        string where = manager!.player is { } rider && rider ? $" (rider at {rider.Transform.Position.X:0.0}, {rider.Transform.Position.Z:0.0})" : "";
-        Log.Info($"Autopilot run {runs.Count}: {record}{(end.won ? "" : where)}");
+        // The rider's last position, to the millimetre: two rides of the same seed must end on the same spot.
+        string where = manager!.player is { } rider && rider ? $" (rider at {rider.Transform.Position.X:0.000}, {rider.Transform.Position.Y:0.000}, {rider.Transform.Position.Z:0.000})" : "";
+        Log.Info($"Autopilot run {runs.Count}: {record}{where}");
     }
 
     float ChooseSteer(Player player)
