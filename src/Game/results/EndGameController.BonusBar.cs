@@ -69,7 +69,7 @@ public sealed partial class EndGameController
         }
     }
 
-    /// <summary>After a full bar: the way to the reward panel, two seconds, the rider published and shown; progress restarts at 0.</summary>
+    /// <summary>After a full bar: the reward panel's picture and the way to it, two seconds, the rider published; progress restarts at 0.</summary>
     IEnumerator Unlock()
     {
         var panel = view!.bonusProgView;
@@ -82,12 +82,13 @@ public sealed partial class EndGameController
             Wire(panel.nextButton, () => Continue(true, null));
             yield break;
         }
+        // The next button can open the reward panel at once, during the pause, so its picture is set first.
+        var reward = view.unlockView;
+        if (reward.rewardImg) reward.rewardImg!.Sprite = rider.toastPortrait;
         Wire(panel.nextButton, ShowReward);
         yield return Wait.Seconds(PauseSeconds);
         Log.Info("Sending event for unlock");
         GameEvents.Publish(new GameEvents.UnlockedCharacter(rider));
-        var reward = view.unlockView;
-        if (reward.rewardImg) reward.rewardImg!.Sprite = rider.toastPortrait;
         Wire(reward.nextButton, () => Continue(true, null));
         StoreProgress(0);
     }

@@ -86,6 +86,8 @@ public sealed class BonusBarTests : ResultsFixture
         Assert.Equal(90, t.Stored);
         t.View.bonusProgView.nextButton!.Press();
         Assert.Equal((false, false, true), t.Shown());
+        // Opened during the pause, the reward panel already shows the rider it is about to give.
+        Assert.Same(rider.toastPortrait, t.View.unlockView.rewardImg!.Sprite);
         Assert.False(t.View.unlockView.nextButton!.SceneObject.ActiveSelf);
 
         t.Seconds(2f);
