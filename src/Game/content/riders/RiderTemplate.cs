@@ -54,6 +54,7 @@ public static class RiderTemplate
         Tune(player);
         player.model = model;
         player.modelPivot = pivot.Transform;
+        ShadowBlob.AddTo(root);
         return player;
     }
 }
