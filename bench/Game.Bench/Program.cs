@@ -12,7 +12,9 @@ int reloads = ArgValue("--reloads", 20);
 
 Engine.Physics.Physics.WarmUp();
 var bot = new RiderBot { endPause = 0.2f };
-using var host = new Host(new HostOptions { Seed = 1, Backend = new AutopilotBackend(bot) });
+// Haptics counted as the program counts them: the tests' recording haptics keep a list of every impact.
+var services = Engine.Platform.EngineServices.ForTests() with { Haptics = new Engine.Platform.DesktopHaptics() };
+using var host = new Host(new HostOptions { Seed = 1, Backend = new AutopilotBackend(bot), Services = services });
 host.Screen.Width = 540;
 host.Screen.Height = 960;
 BuildList.Register(host);

@@ -26,7 +26,23 @@ public sealed class FPSCounter : Component
     {
         float f = 1f / Time.DeltaTime;
         label!.Color = f >= 60f ? Color.Green : f > 30f ? Color.Yellow : Color.Red;
-        label.Text = "FPS: " + GetAverageFps().ToString("#", CultureInfo.InvariantCulture);
+        ShowRate(GetAverageFps());
+    }
+
+    const string Prefix = "FPS: ";
+
+    /// <summary>Writes "FPS: " and the rate into the label, making a new string only when the shown text changes.</summary>
+    void ShowRate(float fps)
+    {
+        Span<char> text = stackalloc char[48];
+        Prefix.AsSpan().CopyTo(text);
+        if (!fps.TryFormat(text[Prefix.Length..], out int written, "#", CultureInfo.InvariantCulture))
+        {
+            label!.Text = Prefix + fps.ToString("#", CultureInfo.InvariantCulture);
+            return;
+        }
+        var shown = text[..(Prefix.Length + written)];
+        if (!shown.SequenceEqual(label!.Text)) label.Text = new string(shown);
     }
 
     /// <summary>Records this frame's step and returns the average rate over the ring, its zeros included.</summary>

@@ -47,6 +47,10 @@ public sealed class AnimationAndLabelTests : HostFixture
         Assert.Equal(Color.Red, label.Color);
         Frames(59, 1f / 30f);
         Assert.Equal("FPS: 30", label.Text);
+        // A rate that shows unchanged keeps its text: no new string every frame.
+        var shown = label.Text;
+        Frames(5, 1f / 30f);
+        Assert.Same(shown, label.Text);
     }
 
     [Theory]
