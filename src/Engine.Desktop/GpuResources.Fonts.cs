@@ -30,7 +30,7 @@ internal sealed partial class GpuResources
         var path = ResolvePath(font, bold);
         if (path is null) return Raylib.GetFontDefault();
         if (fonts.TryGetValue((path, size), out var f)) return f;
-        f = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        f = prepared.TryRemove((path, size), out var early) ? early.Result.Upload() : Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
         if (f.Texture.Id == 0 || f.GlyphCount == 0)
         {
             Log.Warning($"Could not load the font '{path}'; text uses the built-in font.");
@@ -66,9 +66,70 @@ internal sealed partial class GpuResources
     /// </summary>
     public static void PrefetchDefaultFonts() => Task.Run(() =>
     {
-        FontConfigLookup(DefaultFamily, false);
+        if (FontConfigLookup(DefaultFamily, false) is { } regular)
+            foreach (int size in FirstScreenSizes)
+                prepared.TryAdd((regular, size), Task.Run(() => RasterisedFont.Load(regular, size)));
         FontConfigLookup(DefaultFamily, true);
     });
+
+    // The atlas sizes of the regular face the start screen draws on its first frame. Rasterising a face
+    // takes the main thread some milliseconds per size; these are drawn on worker threads while the
+    // window opens and only their textures are made on the first frame.
+    static readonly int[] FirstScreenSizes = [48, 64, 96];
+
+    static readonly ConcurrentDictionary<(string Path, int Size), Task<RasterisedFont>> prepared = new();
+
+    /// <summary>
+    /// A face's glyphs and atlas image, made without the GPU the way raylib's own loader makes them, so
+    /// <see cref="Upload"/> gives the same font <c>LoadFontEx</c> would.
+    /// </summary>
+    sealed unsafe class RasterisedFont
+    {
+        const int Padding = 4; // raylib's padding around each glyph of a TrueType atlas
+        int size, count;
+        GlyphInfo* glyphs;
+        Rectangle* recs;
+        Image atlas;
+
+        public static RasterisedFont Load(string path, int size)
+        {
+            var r = new RasterisedFont { size = size, count = Codepoints.Length };
+            byte[] data;
+            try { data = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return r; }
+            fixed (byte* d = data)
+            fixed (int* cps = Codepoints)
+                r.glyphs = Raylib.LoadFontData(d, data.Length, size, cps, r.count, FontType.Default);
+            if (r.glyphs == null) return r;
+            Rectangle* recs = null;
+            r.atlas = Raylib.GenImageFontAtlas(r.glyphs, &recs, r.count, size, Padding, 0);
+            r.recs = recs;
+            // As raylib does: each glyph's image becomes its part of the atlas, with alpha.
+            for (int i = 0; i < r.count; i++)
+            {
+                Raylib.UnloadImage(r.glyphs[i].Image);
+                r.glyphs[i].Image = Raylib.ImageFromImage(r.atlas, recs[i]);
+            }
+            return r;
+        }
+
+        /// <summary>The font with its atlas on the GPU; a face that did not load gives a font without texture.</summary>
+        public RFont Upload()
+        {
+            if (glyphs == null) return default;
+            var font = new RFont
+            {
+                BaseSize = size,
+                GlyphCount = count,
+                GlyphPadding = Padding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = Raylib.LoadTextureFromImage(atlas),
+            };
+            Raylib.UnloadImage(atlas);
+            return font;
+        }
+    }
 
     /// <summary>Asks fontconfig for a TrueType file of <paramref name="family"/>; null when there is no fontconfig or no such file.</summary>
     static string? FontConfigLookup(string family, bool bold) =>
