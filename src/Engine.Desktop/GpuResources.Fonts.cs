@@ -11,7 +11,7 @@ internal sealed partial class GpuResources
     const string DefaultFamily = "DejaVu Sans";
 
     // ASCII and Latin-1, so names and prices with accents draw, and the euro sign, the ellipsis and the en dash.
-    static readonly int[] Codepoints = Enumerable.Range(32, 224).Append(0x20AC).Append(0x2026).Append(0x2013).ToArray();
+    internal static readonly int[] Codepoints = Enumerable.Range(32, 224).Append(0x20AC).Append(0x2026).Append(0x2013).ToArray();
 
     readonly Dictionary<(string Path, int Size), RFont> fonts = new();
     readonly Dictionary<(string Key, bool Bold), string?> resolvedPaths = new();
@@ -83,7 +83,7 @@ internal sealed partial class GpuResources
     /// A face's glyphs and atlas image, made without the GPU the way raylib's own loader makes them, so
     /// <see cref="Upload"/> gives the same font <c>LoadFontEx</c> would.
     /// </summary>
-    sealed unsafe class RasterisedFont
+    internal sealed unsafe class RasterisedFont
     {
         const int Padding = 4; // raylib's padding around each glyph of a TrueType atlas
         int size, count;

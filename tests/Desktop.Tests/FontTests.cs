@@ -24,3 +24,37 @@ public sealed class FontTests
         Assert.NotEqual(0u, unknownFamily);
     }
 }
+
+public sealed unsafe class EarlyFontTests
+{
+    /// <summary>A face rasterised before the window opened draws with the same atlas layout and metrics as raylib's own loader gives.</summary>
+    [DisplayFact]
+    public void A_face_rasterised_ahead_matches_the_one_raylib_loads()
+    {
+        const string path = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (!File.Exists(path)) return;
+        var early = GpuResources.RasterisedFont.Load(path, 48); // no window yet, as at launch
+        Window.Capture(() => { }, frames: 1, everyFrame: _ =>
+        {
+            var ours = early.Upload();
+            var theirs = Raylib_cs.Raylib.LoadFontEx(path, 48, GpuResources.Codepoints, GpuResources.Codepoints.Length);
+            try
+            {
+                Assert.NotEqual(0u, ours.Texture.Id);
+                Assert.Equal((theirs.BaseSize, theirs.GlyphCount, theirs.GlyphPadding), (ours.BaseSize, ours.GlyphCount, ours.GlyphPadding));
+                Assert.Equal((theirs.Texture.Width, theirs.Texture.Height), (ours.Texture.Width, ours.Texture.Height));
+                for (int i = 0; i < ours.GlyphCount; i++)
+                {
+                    Assert.Equal(theirs.Recs[i], ours.Recs[i]);
+                    var (a, b) = (theirs.Glyphs[i], ours.Glyphs[i]);
+                    Assert.Equal((a.Value, a.OffsetX, a.OffsetY, a.AdvanceX, a.Image.Width, a.Image.Height), (b.Value, b.OffsetX, b.OffsetY, b.AdvanceX, b.Image.Width, b.Image.Height));
+                }
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadFont(ours);
+                Raylib_cs.Raylib.UnloadFont(theirs);
+            }
+        });
+    }
+}
