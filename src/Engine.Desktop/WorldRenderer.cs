@@ -174,7 +174,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     /// <summary>
     /// Static chunks drawn between flushes. A software renderer only starts rasterising at a flush,
     /// so flushing as the chunks go lets its threads shade the first ones while this thread sends
-    /// the rest; measured 12–30 % more frames a second while riding, against no flush until the swap.
+    /// the rest (about 4–5 % more frames a second while riding, in alternating runs of one sitting).
     /// </summary>
     const int ChunksPerFlush = 2;
 
