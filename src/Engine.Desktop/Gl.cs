@@ -2,9 +2,28 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Desktop;
 
-/// <summary>The one OpenGL switch raylib does not expose: multisampling of a multisampled window.</summary>
+/// <summary>What raylib does not expose of OpenGL: multisampling of a multisampled window, and flushing.</summary>
 internal static partial class Gl
 {
+    static bool noFlush;
+
+    /// <summary>
+    /// Hands the commands so far to the driver without waiting. A software renderer starts shading
+    /// them on its own threads at once, while this thread goes on with the rest of the frame.
+    /// </summary>
+    public static void Flush()
+    {
+        if (noFlush) return;
+        try
+        {
+            if (OperatingSystem.IsWindows()) WinFlush(); else LinuxFlush();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            noFlush = true;
+        }
+    }
+
     const uint Multisample = 0x809D;
     static bool unavailable;
 
@@ -33,6 +52,12 @@ internal static partial class Gl
 
     [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
     private static partial void Disable(uint cap);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void LinuxFlush();
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glFlush")]
+    private static partial void WinFlush();
 
     [LibraryImport("opengl32.dll", EntryPoint = "glEnable")]
     private static partial void WinEnable(uint cap);

@@ -30,14 +30,25 @@ internal static class ShaderSources
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matView;
+        uniform vec3 sunDirection;   // the way the light travels
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform int lit;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
         #ifdef FOG_PER_VERTEX
         out float fragFog;
         #else
         out vec3 fragViewPosition;
         #endif
+        // Diffuse sun and ambient light per vertex: the surfaces are flat shaded (a face's vertices
+        // share its normal), so this is what per-pixel lighting gives, with fewer values to interpolate.
+        vec4 litColor(vec3 normal)
+        {
+            if (lit != 1) return vertexColor;
+            float d = max(dot(normalize(normal), -sunDirection), 0.0);
+            return vec4(vertexColor.rgb * (ambientColor + sunColor * d), vertexColor.a);
+        }
         """;
 
     /// <summary>One object per draw: raylib supplies its model matrix and the normal matrix.</summary>
@@ -53,9 +64,8 @@ internal static class ShaderSources
             #else
             fragViewPosition = viewPosition;
             #endif
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragColor = litColor((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -72,9 +82,8 @@ internal static class ShaderSources
             #else
             fragViewPosition = viewPosition;
             #endif
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragColor = litColor(mat3(instanceTransform) * vertexNormal);
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
             gl_Position = mvp * world;
         }
         """;
@@ -83,7 +92,6 @@ internal static class ShaderSources
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
         #ifdef FOG_PER_VERTEX
         in float fragFog;
         #else
@@ -91,10 +99,6 @@ internal static class ShaderSources
         #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;   // the way the light travels
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform int lit;
         uniform vec3 fogColor;
         out vec4 finalColor;
         """ + "\n" + FogFunction + "\n" + """
@@ -102,11 +106,6 @@ internal static class ShaderSources
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 c = base.rgb;
-            if (lit == 1)
-            {
-                float d = max(dot(normalize(fragNormal), -sunDirection), 0.0);
-                c *= ambientColor + sunColor * d;
-            }
             #ifdef FOG_PER_VERTEX
             float visibility = fragFog;
             #else

@@ -171,10 +171,18 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Static chunks drawn between flushes. A software renderer only starts rasterising at a flush,
+    /// so flushing as the chunks go lets its threads shade the first ones while this thread sends
+    /// the rest (about 4–5 % more frames a second while riding, in alternating runs of one sitting).
+    /// </summary>
+    const int ChunksPerFlush = 2;
+
     /// <summary>The merged static chunks in view (static scenery draws on every camera's layers).</summary>
     void DrawStatic(bool transparent)
     {
         var chunks = statics.Chunks;
+        int drawn = 0;
         if (transparent) Rlgl.DisableDepthMask();
         for (int i = 0; i < chunks.Count; i++)
         {
@@ -183,6 +191,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             SetSurface(surface, c.Material);
             Raylib.DrawMesh(c.Gpu, surface.Material, Matrix4x4.Identity);
             DrawCalls++;
+            if (++drawn % ChunksPerFlush == 0) Gl.Flush();
         }
         if (transparent)
         {
