@@ -40,7 +40,8 @@ public sealed class WindowSizeTests
     public void Full_screen_from_the_start_lays_the_UI_out_for_the_whole_monitor()
     {
         (int, int) screen = default, monitor = default;
-        var shot = Window.Capture(CornerMarker, frames: 10, fullScreen: true, everyFrame: host =>
+        // The window manager answers in its own time: the last of many frames is read, not an early one.
+        var shot = Window.Capture(CornerMarker, frames: 60, fullScreen: true, everyFrame: host =>
         {
             screen = (host.Screen.Width, host.Screen.Height);
             monitor = Monitor();
@@ -55,17 +56,25 @@ public sealed class WindowSizeTests
     {
         (int, int) full = default, back = default, monitor = default;
         bool fullFlag = false;
-        var shot = Window.Capture(CornerMarker, frames: 40, everyFrame: host =>
+        // Each F11 is answered by the X server in its own time, so each step waits for the size it
+        // asked for (or gives up at the frame limit) before the next key; the last frames read the result.
+        long wentFull = -1, cameBack = -1;
+        var shot = Window.Capture(CornerMarker, frames: 240, everyFrame: host =>
         {
             long frame = host.Time.FrameCount;
-            if (frame is 3 or 20) XTest.Tap(XTest.F11);
-            if (frame == 15)
+            var size = (host.Screen.Width, host.Screen.Height);
+            if (frame == 3) XTest.Tap(XTest.F11);
+            if (frame > 3 && wentFull < 0 && (size == Monitor() || frame == 120))
             {
-                full = (host.Screen.Width, host.Screen.Height);
+                full = size;
                 fullFlag = host.Screen.FullScreen;
                 monitor = Monitor();
+                wentFull = frame;
+                XTest.Tap(XTest.F11);
             }
-            if (frame == 35) back = (host.Screen.Width, host.Screen.Height);
+            if (wentFull >= 0 && frame > wentFull && cameBack < 0 && (size == (Window.Width, Window.Height) || frame == 230))
+                cameBack = frame;
+            if (cameBack >= 0) back = size;
         });
         Assert.Equal(monitor, full);
         Assert.True(fullFlag);
