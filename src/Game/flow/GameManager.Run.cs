@@ -75,7 +75,11 @@ public partial class GameManager
         Log.Info("Retry");
         GameEvents.Publish(new GameEvents.GameOver(won, (int)distanceTraveled, trailsDiscovered, lastTrails, totalTrails,
             won ? WinReward : 0, levelManager));
-        if (trailsDiscovered + lastTrails >= totalTrails - 3)
+        // Segments announce themselves half a second after the level loads; a run that ends sooner
+        // (a crash at once, a development key) would compare against a count still short of the level's.
+        if (!TrailCountsComplete())
+            Log.Info($"The level's trail segments had not all announced themselves ({totalTrails} so far): the level stays.");
+        else if (trailsDiscovered + lastTrails >= totalTrails - 3)
         {
             currentLevel = Math.Min(currentLevel + 1, 1);
             Settings.SetInt(PersistedKeys.CurrentLevel, currentLevel);
@@ -107,11 +111,15 @@ public partial class GameManager
         if (record.isDiscovered) lastTrails++;
     }
 
+    /// <summary>True once every trail segment of the loaded level has announced itself.</summary>
+    bool TrailCountsComplete() => totalTrails >= FindObjectsOfType<DiscoveryTrigger>().Length;
+
     void OnDiscoveredTrail(GameEvents.GameSpecific.DiscoveredTrail _)
     {
+        // The count is the rule; the toast only shows it, so it comes second and may be missing.
+        trailsDiscovered++;
         SetActive(discoveryView, true);
         StartRoutine(TimedAction(2f, () => SetActive(discoveryView, false)));
-        trailsDiscovered++;
     }
 
     IEnumerator TimedAction(float time, Action action)

@@ -166,6 +166,35 @@ public sealed class GameFlowTests : FlowFixture
         Assert.Equal(after, t.host.Settings.GetInt(PersistedKeys.CurrentLevel));
     }
 
+    /// <summary>A run that ends before the level's segments have announced themselves leaves the level as it is.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(30, 1)]
+    public void The_level_advances_only_on_complete_trail_counts(int framesBeforeTheCrash, int after)
+    {
+        using var t = new GameFlowTests();
+        t.StartUp();
+        new SceneObject("Segment").AddComponent<DiscoveryTrigger>().segmentInfo = new TrailSegmentInfo { name = "trail:test:Ridge:", number = 1 };
+        t.Play();
+        t.host.Run(framesBeforeTheCrash, Dt);
+        GameEvents.Publish(new GameEvents.GameSpecific.PlayerDeath());
+
+        var over = Assert.Single(t.Recorded<GameEvents.GameOver>());
+        Assert.Equal(framesBeforeTheCrash > 0 ? 1 : 0, over.trailsAmount);
+        Assert.Equal(after, t.host.Settings.GetInt(PersistedKeys.CurrentLevel));
+    }
+
+    [Fact]
+    public void A_discovery_counts_even_without_a_toast_view()
+    {
+        using var t = new GameFlowTests();
+        t.StartUp();
+        t.Manager.discoveryView = null;
+        t.Play();
+        GameEvents.Publish(new GameEvents.GameSpecific.DiscoveredTrail());
+        Assert.Equal(1, t.Manager.trailsDiscovered);
+    }
+
     [Fact]
     public void Coins_and_purchases_change_the_label_and_the_store_together()
     {
