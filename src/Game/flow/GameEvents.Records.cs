@@ -17,7 +17,7 @@ public static partial class GameEvents
     /// <paramref name="trailsDiscovered"/>: segments found this run; <paramref name="lastTrails"/>: segments
     /// found before; <paramref name="trailsAmount"/>: segments of the level; <paramref name="coinReward"/>:
     /// 500 for a win, else 0 (informational); <paramref name="levelManager"/>: the level's descriptor, null
-    /// from the development shortcut.
+    /// when the Z key opens the screens without a run.
     /// </summary>
     public readonly record struct GameOver(
         bool won,

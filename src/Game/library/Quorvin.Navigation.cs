@@ -2,7 +2,7 @@ using Engine.Navigation;
 
 public partial class Quorvin : Component
 {
-    /// <summary>The game's older copy of the navigation helpers: one random walkable point.</summary>
+    /// <summary>Navigation helpers for gameplay code: one random walkable point.</summary>
     public static class Navigation
     {
         /// <summary>Samples taken before giving up, so a mesh without a walkable point still ends the search.</summary>

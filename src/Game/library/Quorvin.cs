@@ -1,5 +1,5 @@
 /// <summary>
-/// The game's copy of the studio log and enumeration choice; all gameplay trace messages go through it.
+/// The game's trace log and enumeration choice; all gameplay trace messages go through it.
 /// As a component it holds nothing and does nothing.
 /// </summary>
 public partial class Quorvin : Component

@@ -42,7 +42,7 @@ public sealed partial class EndGameController : Component
         subscriptions.Clear();
     }
 
-    /// <summary>Z opens the won-run screens with an empty result: a development shortcut, ignored once the screens are open.</summary>
+    /// <summary>Z opens the won-run screens with an empty result: a development key, ignored once the screens are open.</summary>
     protected override void OnFrame()
     {
         if (Step == EndGameStep.Closed && Input.GetKeyDown(Key.Z))

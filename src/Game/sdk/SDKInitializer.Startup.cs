@@ -25,7 +25,7 @@ public sealed partial class SDKInitializer
 
     /// <summary>
     /// An absent key is consent (<see cref="PersistedKeys.DefaultConsent"/>); any stored value but the int 1 is not. A key holding text (even "1") is
-    /// not consent either: whatever wrote it did not say yes in the agreed form.
+    /// not consent either: a yes is stored as the int 1 and nothing else.
     /// </summary>
     static bool Consents(string key)
     {
@@ -76,7 +76,7 @@ public sealed partial class SDKInitializer
         TrackAppsFlyerRetentionEvents();
     }
 
-    // Start-up of SDKs the game does not ship with: kept as the places to fill when they come.
+    // The desktop build ships none of these SDKs: each start-up step is a hook that does nothing here.
     void InitializeSecondAnalyticsSdk() { }
     void InitializeAdMediation() { }
     void InitializeRateBox() { }
