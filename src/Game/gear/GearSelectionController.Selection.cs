@@ -88,20 +88,15 @@ public partial class GearSelectionController
         view?.ShowBalance(GameManager.coins);
     }
 
-    void OnRiderUnlocked(GameEvents.UnlockedCharacter record)
-    {
-        var id = record.rider.id;
-        Quorvin.Log("UNLOCKED" + id, Color.Blue);
-        Store.SetString(PersistedKeys.SelectedRider, id);
-        Store.Unlock(id);
-        SendAnalytics("Content Unlocked", new Dictionary<string, object> { ["Name"] = id });
-    }
+    void OnRiderUnlocked(GameEvents.UnlockedCharacter record) => UnlockAndSelect(record.rider.id, PersistedKeys.SelectedRider);
 
-    void OnBikeUnlocked(GameEvents.UnlockedBicycle record)
+    void OnBikeUnlocked(GameEvents.UnlockedBicycle record) => UnlockAndSelect(record.bike.id, PersistedKeys.SelectedBike);
+
+    /// <summary>A won rider or bike is stored as owned and as the selection, and announced to analytics.</summary>
+    void UnlockAndSelect(string id, string selectionKey)
     {
-        var id = record.bike.id;
         Quorvin.Log("UNLOCKED" + id, Color.Blue);
-        Store.SetString(PersistedKeys.SelectedBike, id);
+        Store.SetString(selectionKey, id);
         Store.Unlock(id);
         SendAnalytics("Content Unlocked", new Dictionary<string, object> { ["Name"] = id });
     }

@@ -67,13 +67,7 @@ public abstract class FlowFixture : IDisposable
     protected void Click(Button? button)
     {
         Assert.NotNull(button);
-        var at = ((RectTransform)button!.Transform).ScreenRect.Center;
-        host.Input.SetPointer(at);
-        host.Frame(Dt);
-        host.Input.SetButton(0, true);
-        host.Frame(Dt);
-        host.Input.SetButton(0, false);
-        host.Frame(Dt);
+        host.Click(button!, Dt);
     }
 
     protected void Play() => Click(Manager.playButton);

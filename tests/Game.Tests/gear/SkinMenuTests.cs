@@ -113,12 +113,7 @@ public sealed class SkinMenuTests : IDisposable
     void Click(Button? button)
     {
         Assert.NotNull(button);
-        host.Input.SetPointer(((RectTransform)button!.Transform).ScreenRect.Center);
-        host.Frame(Dt);
-        host.Input.SetButton(0, true);
-        host.Frame(Dt);
-        host.Input.SetButton(0, false);
-        host.Frame(Dt);
+        host.Click(button!, Dt);
     }
 
     public void Dispose()

@@ -60,12 +60,7 @@ public abstract class ResultsFixture : IDisposable
     {
         Assert.NotNull(button);
         Assert.True(button!.IsActiveAndEnabled, $"{button.SceneObject.Name} is not shown");
-        host.Input.SetPointer(((RectTransform)button.Transform).ScreenRect.Center);
-        host.Frame(Dt);
-        host.Input.SetButton(0, true);
-        host.Frame(Dt);
-        host.Input.SetButton(0, false);
-        host.Frame(Dt);
+        host.Click(button, Dt);
     }
 
     protected void Seconds(float seconds) => host.Run((int)MathF.Round(seconds / Dt), Dt);

@@ -151,19 +151,10 @@ public sealed class WholeLoopTests : IDisposable
     {
         Assert.NotNull(button);
         Assert.True(button!.IsActiveAndEnabled, $"{button.SceneObject.Name} is not shown");
-        host.Input.SetPointer(((RectTransform)button.Transform).ScreenRect.Center);
-        host.Frame(Dt);
-        host.Input.SetButton(0, true);
-        host.Frame(Dt);
-        host.Input.SetButton(0, false);
-        host.Frame(Dt);
+        host.Click(button, Dt);
     }
 
-    void RunUntil(Func<bool> done, int limit)
-    {
-        for (int i = 0; i < limit && !done(); i++) host.Frame(Dt);
-        Assert.True(done(), $"still waiting after {limit} frames");
-    }
+    void RunUntil(Func<bool> done, int limit) => host.RunUntil(done, limit, Dt);
 
     /// <summary>The settings file as the game left it, once the last change is written.</summary>
     JsonElement Stored()
