@@ -25,6 +25,8 @@ public abstract class FlowFixture : IDisposable
         GameEvents.Dispose();
         DeviceManager.hasRun = false;
         host = new Host(new HostOptions { Seed = 1, Backend = backend });
+        // The development keys are live in tests, as with --dev-keys; DevKeysTests covers a host without them.
+        ControlFlags.Set(host, new ControlFlags { DevKeys = true });
         host.Screen.Width = 540;
         host.Screen.Height = 960;
         host.Scenes.Register(BuildList.MainScene, "Main", MainScene_.Build);

@@ -23,6 +23,8 @@ public abstract class ResultsFixture : IDisposable
         GameEvents.Dispose();
         GameEvents.Init();
         host = new Host(new HostOptions { Seed = 1 });
+        // The development keys are live in tests, as with --dev-keys; DevKeysTests covers a host without them.
+        ControlFlags.Set(host, new ControlFlags { DevKeys = true });
         host.Screen.Width = 540;
         host.Screen.Height = 960;
         store?.Invoke(host.Settings);
