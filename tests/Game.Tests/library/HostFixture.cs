@@ -10,7 +10,7 @@ public abstract class HostFixture : IDisposable
     {
         Log.AddSink(log);
         host = new Host(new HostOptions { Seed = 1 });
-        // The development keys are live in tests, as with --dev-keys; DevKeysTests covers a host without them.
+        // The development keys are live in tests, as with --dev-keys; RideTests has a host without them.
         ControlFlags.Set(host, new ControlFlags { DevKeys = true });
     }
 
