@@ -16,7 +16,6 @@ public sealed class ScreenFixture : IDisposable
     public ScreenFixture(int width, int height, Engine.Devices.DeviceProfile? device = null)
     {
         GameEvents.Dispose();
-        DeviceManager.hasRun = false;
         host = new Host(new HostOptions { Seed = 1 });
         host.Screen.Width = width;
         host.Screen.Height = height;
@@ -29,7 +28,6 @@ public sealed class ScreenFixture : IDisposable
     {
         host.Dispose();
         GameEvents.Dispose();
-        DeviceManager.hasRun = false;
     }
 
     public GameManager Manager => EngineObject.FindObjectOfType<GameManager>()!;
