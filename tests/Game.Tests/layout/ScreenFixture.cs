@@ -15,7 +15,6 @@ public sealed class ScreenFixture : IDisposable
 
     public ScreenFixture(int width, int height, Engine.Devices.DeviceProfile? device = null)
     {
-        GameEvents.Dispose();
         host = new Host(new HostOptions { Seed = 1 });
         host.Screen.Width = width;
         host.Screen.Height = height;
@@ -27,7 +26,6 @@ public sealed class ScreenFixture : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameEvents.Dispose();
     }
 
     public GameManager Manager => EngineObject.FindObjectOfType<GameManager>()!;
