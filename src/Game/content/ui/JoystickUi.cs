@@ -105,7 +105,6 @@ public sealed class JoystickLook : Component
     public RectTransform? look;
     public RectTransform? knob;
 
-    readonly List<IDisposable> subscriptions = new();
     readonly List<(Graphic Graphic, Color Authored)> baseGraphics = new(), knobGraphics = new();
     bool running = true;
     float baseAlpha = -1f, knobAlpha = -1f;
@@ -116,15 +115,9 @@ public sealed class JoystickLook : Component
         Collect(knob, knobGraphics);
         if (!GameEvents.IsInitialized) return;
         running = false;
-        subscriptions.Add(GameEvents.Receive<GameEvents.MatchStart>()!.Subscribe(_ => running = true));
-        subscriptions.Add(GameEvents.Receive<GameEvents.GameOver>()!.Subscribe(_ => running = false));
-        subscriptions.Add(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>()!.Subscribe(_ => running = false));
-    }
-
-    protected override void OnDestroyed()
-    {
-        foreach (var s in subscriptions) s.Dispose();
-        subscriptions.Clear();
+        Subscribe(GameEvents.Receive<GameEvents.MatchStart>(), _ => running = true);
+        Subscribe(GameEvents.Receive<GameEvents.GameOver>(), _ => running = false);
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>(), _ => running = false);
     }
 
     protected override void OnAfterFrame()
