@@ -23,7 +23,13 @@ internal static class RunBackends
     /// <summary>Ends a window run the way a polite kill does, so the host closes and the settings are written.</summary>
     public static void StopWhenBotFinished(Host host)
     {
-        if (!BotFinished(host) || stopSent) return;
+        if (BotFinished(host)) StopProgram();
+    }
+
+    /// <summary>Asks the program to end as closing the window does: the loop stops, the host closes, the settings are written.</summary>
+    public static void StopProgram()
+    {
+        if (stopSent) return;
         stopSent = true;
         if (OperatingSystem.IsWindows()) Environment.Exit(0);
         else _ = kill(Environment.ProcessId, SIGTERM);

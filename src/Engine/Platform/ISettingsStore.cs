@@ -19,6 +19,9 @@ public interface ISettingsStore
     void SetString(string key, string value);
     void DeleteKey(string key);
 
+    /// <summary>Every key the store holds, of any kind, in no particular order; a store that cannot list them answers none.</summary>
+    IReadOnlyList<string> Keys() => Array.Empty<string>();
+
     /// <summary>True while a changed value has not yet been written to the backing medium.</summary>
     bool IsDirty { get; }
 

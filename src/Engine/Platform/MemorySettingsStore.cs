@@ -19,6 +19,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void SetInt(string key, int value) { values[key] = value; IsDirty = true; }
     public void SetString(string key, string value) { values[key] = value; IsDirty = true; }
     public void DeleteKey(string key) { if (values.Remove(key)) IsDirty = true; }
+    public IReadOnlyList<string> Keys() => values.Keys.ToArray();
 
     public void Save()
     {
