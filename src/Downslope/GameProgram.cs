@@ -122,6 +122,7 @@ internal static class GameProgram
             else { host.Screen.Width = options.Width; host.Screen.Height = options.Height; }
         }
         BuildList.Register(host);
+        if (options.CourseSeed is { } courseSeed) BuildList.RideGeneratedCourse(host, courseSeed);
         host.Scenes.Load(BuildList.MainScene);
         // The first step of the first level then finds the physics code compiled; waiting also keeps the
         // throwaway world from running beside the game's own.
