@@ -121,6 +121,7 @@ internal static class GameProgram
             if (device.IsMobile) device.ApplyTo(host.Screen);
             else { host.Screen.Width = options.Width; host.Screen.Height = options.Height; }
         }
+        ControlFlags.Set(host, new ControlFlags { DevKeys = options.DevKeys, Autopilot = options.Autopilot });
         BuildList.Register(host);
         if (options.CourseSeed is { } courseSeed) BuildList.RideGeneratedCourse(host, courseSeed);
         host.Scenes.Load(BuildList.MainScene);
