@@ -115,8 +115,20 @@ internal static class MusicRenderer
 
     static int Wrap(int i, int n) => ((i % n) + n) % n;
 
-    /// <summary>No offset, peaks rounded off gently, then the loop's peak set.</summary>
+    /// <summary>Peaks rounded off gently, then no offset (the rounding of a lopsided wave makes one) and the loop's peak set.</summary>
     static void Master(float[] s)
+    {
+        RemoveOffset(s);
+        SoundBuilder.Normalise(s, 1f);
+        const float Drive = 1.4f;
+        float k = 1f / MathF.Tanh(Drive);
+        for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(Drive * s[i]) * k;
+        RemoveOffset(s);
+        SoundBuilder.Normalise(s, Peak);
+    }
+
+    /// <summary>Each channel's mean taken away: the same all round the loop, so it adds no seam.</summary>
+    static void RemoveOffset(float[] s)
     {
         for (int ch = 0; ch < 2; ch++)
         {
@@ -125,10 +137,5 @@ internal static class MusicRenderer
             float mean = (float)(sum / (s.Length / 2));
             for (int i = ch; i < s.Length; i += 2) s[i] -= mean;
         }
-        SoundBuilder.Normalise(s, 1f);
-        const float Drive = 1.4f;
-        float k = 1f / MathF.Tanh(Drive);
-        for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(Drive * s[i]) * k;
-        SoundBuilder.Normalise(s, Peak);
     }
 }

@@ -9,6 +9,9 @@ internal sealed class SoundBank
     /// <summary>The bank, built on first use (a few milliseconds per sound).</summary>
     public static SoundBank Shared => shared.Value;
 
+    /// <summary>Whether the bank has been built in this process.</summary>
+    public static bool IsBuilt => shared.IsValueCreated;
+
     public required AudioClip Coin { get; init; }
     public required AudioClip RampWhoosh { get; init; }
     public required AudioClip Landing { get; init; }
