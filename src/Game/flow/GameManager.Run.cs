@@ -81,7 +81,7 @@ public partial class GameManager
             Log.Info($"The level's trail segments had not all announced themselves ({totalTrails} so far): the level stays.");
         else if (trailsDiscovered + lastTrails >= totalTrails - 3)
         {
-            currentLevel = Math.Min(currentLevel + 1, 1);
+            currentLevel = Math.Min(SaturatingAdd(currentLevel, 1), 1);
             Settings.SetInt(PersistedKeys.CurrentLevel, currentLevel);
         }
     }
@@ -93,14 +93,17 @@ public partial class GameManager
 
     void OnCoinObtained(GameEvents.CoinObtained record)
     {
-        coins += record.amount;
+        coins = SaturatingAdd(coins, record.amount);
         ShowCoins();
         Settings.SetInt(PersistedKeys.Coins, coins);
     }
 
+    /// <summary>The sum held to the int range: a balance or level at the top stays there instead of wrapping to a negative.</summary>
+    static int SaturatingAdd(int value, long change) => (int)Math.Clamp(value + change, int.MinValue, int.MaxValue);
+
     void OnPurchase(GameEvents.Purchase record)
     {
-        coins -= record.cost;
+        coins = SaturatingAdd(coins, -(long)record.cost);
         ShowCoins();
         Settings.SetInt(PersistedKeys.Coins, coins);
     }

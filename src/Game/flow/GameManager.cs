@@ -111,10 +111,16 @@ public partial class GameManager : Component
 
     void Subscribe<T>(Action<T> handler) => subscriptions.Add(GameEvents.Receive<T>()!.Subscribe(handler));
 
+    /// <summary>
+    /// The stored int under <paramref name="key"/>, written as 0 when the key is absent. A value of another
+    /// kind (a hand-edited <c>150.0</c>, <c>true</c>, <c>"500"</c>) is not readable: it counts as 0 and stays
+    /// as stored until the game next changes the key, which writes a number.
+    /// </summary>
     static int ReadOrInitialise(string key)
     {
-        if (Settings.HasKey(key)) return Settings.GetInt(key);
-        Settings.SetInt(key, 0);
+        var store = Host.Current.Settings;
+        if (store.HoldsAnyValue(key)) return store.GetInt(key);
+        store.SetInt(key, 0);
         return 0;
     }
 

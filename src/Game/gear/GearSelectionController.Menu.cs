@@ -11,7 +11,7 @@ public partial class GearSelectionController
         for (int i = 0; i < riders.Count; i++)
         {
             var rider = riders[i];
-            if (!Store.HasKey(rider.id)) RegisterSkin(rider);
+            Store.RegisterIfAbsent(rider.id, UnlockRule.GearMenu);
             var button = view is not null && i < view.riderView.riders.Count ? view.riderView.riders[i].btn : null;
             if (Store.IsUnlocked(rider.id))
             {
@@ -23,6 +23,7 @@ public partial class GearSelectionController
             SetPicture(button, skinInfo.riderLocked);
             if (announced) continue;
             announced = true;
+            AnnouncedNextUnlock = rider;
             GameEvents.Publish(new GameEvents.NextUnlock(rider));
             Quorvin.Log("Sent unlock info");
         }
@@ -35,7 +36,7 @@ public partial class GearSelectionController
         for (int i = 0; i < bikes.Count; i++)
         {
             var bike = bikes[i];
-            if (!Store.HasKey(bike.id)) RegisterBike(bike);
+            Store.RegisterIfAbsent(bike.id, UnlockRule.GearMenu);
             if (Store.IsUnlocked(bike.id))
             {
                 ShowOwned(i);
