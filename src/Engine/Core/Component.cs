@@ -22,6 +22,12 @@ public abstract class Component : EngineObject
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"The {GetType().Name} is not attached to a scene object.");
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>
+    /// The host this component runs in: its scene's, or the current host for a component of a template.
+    /// Per-game state (settings, services, the registry) is read through it, never through a static.
+    /// </summary>
+    public Host Host => sceneObject?.Host ?? Host.Current;
+
     public Lifecycle State => state;
 
     public override string Name
@@ -47,7 +53,7 @@ public abstract class Component : EngineObject
             if (enabled == value) return;
             enabled = value;
             if (sceneObject is not null && !sceneObject.IsTemplate && state is Lifecycle.Created or Lifecycle.Started)
-                Host.Current.Lifecycle.OnEnabledChanged(this);
+                Host.Lifecycle.OnEnabledChanged(this);
         }
     }
 
@@ -108,19 +114,19 @@ public abstract class Component : EngineObject
     // ---- routines and delayed calls ----
 
     /// <summary>Runs <paramref name="routine"/> at once up to its first wait; the engine resumes it once per frame after the frame handlers.</summary>
-    public Routine StartRoutine(IEnumerator routine) => Host.Current.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null) Host.Current.Routines.Stop(routine);
+        if (routine is not null) Host.Routines.Stop(routine);
     }
 
     public void StopAllRoutines() => Host.TryCurrent?.Routines.StopAll(this);
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component once, <paramref name="delay"/> seconds of game time from now.</summary>
-    public void Invoke(string methodName, float delay) => Host.Current.Invokes.Schedule(this, methodName, delay);
+    public void Invoke(string methodName, float delay) => Host.Invokes.Schedule(this, methodName, delay);
 
-    public void CancelInvoke(string methodName) => Host.Current.Invokes.Cancel(this, methodName);
-    public void CancelInvoke() => Host.Current.Invokes.Cancel(this, null);
-    public bool IsInvoking(string methodName) => Host.Current.Invokes.IsPending(this, methodName);
+    public void CancelInvoke(string methodName) => Host.Invokes.Cancel(this, methodName);
+    public void CancelInvoke() => Host.Invokes.Cancel(this, null);
+    public bool IsInvoking(string methodName) => Host.Invokes.IsPending(this, methodName);
 }

@@ -82,7 +82,7 @@ public partial class GameManager
         else if (trailsDiscovered + lastTrails >= totalTrails - 3)
         {
             currentLevel = Math.Min(SaturatingAdd(currentLevel, 1), 1);
-            Settings.SetInt(PersistedKeys.CurrentLevel, currentLevel);
+            Host.Settings.SetInt(PersistedKeys.CurrentLevel, currentLevel);
         }
     }
 
@@ -93,9 +93,9 @@ public partial class GameManager
 
     void OnCoinObtained(GameEvents.CoinObtained record)
     {
-        coins = SaturatingAdd(coins, record.amount);
+        Balance = SaturatingAdd(Balance, record.amount);
         ShowCoins();
-        Settings.SetInt(PersistedKeys.Coins, coins);
+        Host.Settings.SetInt(PersistedKeys.Coins, Balance);
     }
 
     /// <summary>The sum held to the int range: a balance or level at the top stays there instead of wrapping to a negative.</summary>
@@ -103,9 +103,9 @@ public partial class GameManager
 
     void OnPurchase(GameEvents.Purchase record)
     {
-        coins = SaturatingAdd(coins, -(long)record.cost);
+        Balance = SaturatingAdd(Balance, -(long)record.cost);
         ShowCoins();
-        Settings.SetInt(PersistedKeys.Coins, coins);
+        Host.Settings.SetInt(PersistedKeys.Coins, Balance);
     }
 
     void OnNewTrail(GameEvents.GameSpecific.NewTrail record)

@@ -9,8 +9,19 @@ using R3;
 /// </summary>
 public partial class GameManager : Component
 {
-    /// <summary>The coin balance, shared by every game manager; mirrors the stored "Coins".</summary>
-    public static int coins;
+    /// <summary>The current game's coin balance, shared by its game managers; mirrors the stored "Coins".</summary>
+    public static int coins
+    {
+        get => GameSession.Current?.Coins ?? 0;
+        set => GameSession.Required.Coins = value;
+    }
+
+    /// <summary>This manager's game's balance (the one <see cref="coins"/> shows while its host runs).</summary>
+    int Balance
+    {
+        get => GameSession.Of(Host)?.Coins ?? 0;
+        set { if (GameSession.Of(Host) is { } session) session.Coins = value; }
+    }
 
     public Player? playerTemplate;
     public OnscreenJoyStick? screenJoyStick;
@@ -51,7 +62,7 @@ public partial class GameManager : Component
     protected override void OnCreate()
     {
         SetActive(progressBar, false);
-        coins = ReadOrInitialise(PersistedKeys.Coins);
+        Balance = ReadOrInitialise(PersistedKeys.Coins);
         currentLevel = ReadOrInitialise(PersistedKeys.CurrentLevel);
         ShowCoins();
         if (retrybutton)
@@ -116,17 +127,16 @@ public partial class GameManager : Component
     /// kind (a hand-edited <c>150.0</c>, <c>true</c>, <c>"500"</c>) is not readable: it counts as 0 and stays
     /// as stored until the game next changes the key, which writes a number.
     /// </summary>
-    static int ReadOrInitialise(string key)
+    int ReadOrInitialise(string key)
     {
-        var store = Host.Current.Settings;
-        if (store.HoldsAnyValue(key)) return store.GetInt(key);
-        store.SetInt(key, 0);
+        if (Host.Settings.HoldsAnyValue(key)) return Host.Settings.GetInt(key);
+        Host.Settings.SetInt(key, 0);
         return 0;
     }
 
     void ShowCoins()
     {
-        if (currencyView) currencyView!.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (currencyView) currencyView!.Text = Balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     static void SendAnalytics(string name, Dictionary<string, object>? parameters = null) =>

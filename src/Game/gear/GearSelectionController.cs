@@ -55,7 +55,7 @@ public partial class GearSelectionController : Component
         // Authored content is checked before anything is written under its ids.
         skinInfo.Validate();
         // Only the key's existence counts, whatever kind of value a hand-edited store left under it.
-        if (!Store.HoldsAnyValue(PersistedKeys.FirstLaunch)) FirstLaunchSetUp();
+        if (!Host.Settings.HoldsAnyValue(PersistedKeys.FirstLaunch)) FirstLaunchSetUp();
         SetUpRiderMenu();
         SetUpBikeMenu();
         ready = true;
@@ -63,13 +63,15 @@ public partial class GearSelectionController : Component
         DressSpawnedRider();
     }
 
+    /// <summary>This game's coin balance.</summary>
+    int Coins => GameSession.Of(Host)?.Coins ?? 0;
+
     protected override void OnDestroyed()
     {
         foreach (var subscription in subscriptions) subscription.Dispose();
         subscriptions.Clear();
     }
 
-    static ISettingsStore Store => Host.Current.Settings;
 
     void Subscribe<T>(Action<T> handler) => subscriptions.Add(GameEvents.Receive<T>()!.Subscribe(handler));
 
@@ -84,25 +86,25 @@ public partial class GearSelectionController : Component
     {
         if (!ready || !player || ReferenceEquals(dressed, player)) return;
         dressed = player;
-        SetSelectedRider(Store.GetString(PersistedKeys.SelectedRider, PersistedKeys.DefaultRider));
-        SetSelectedBike(Store.GetString(PersistedKeys.SelectedBike, PersistedKeys.DefaultBike));
+        SetSelectedRider(Host.Settings.GetString(PersistedKeys.SelectedRider, PersistedKeys.DefaultRider));
+        SetSelectedBike(Host.Settings.GetString(PersistedKeys.SelectedBike, PersistedKeys.DefaultBike));
     }
 
     void FirstLaunchSetUp()
     {
-        Store.SetString(PersistedKeys.FirstLaunch, PersistedKeys.FirstLaunchValue);
-        Store.SetString(PersistedKeys.SelectedRider, PersistedKeys.DefaultRider);
-        Store.SetString(PersistedKeys.SelectedBike, PersistedKeys.DefaultBike);
+        Host.Settings.SetString(PersistedKeys.FirstLaunch, PersistedKeys.FirstLaunchValue);
+        Host.Settings.SetString(PersistedKeys.SelectedRider, PersistedKeys.DefaultRider);
+        Host.Settings.SetString(PersistedKeys.SelectedBike, PersistedKeys.DefaultBike);
         foreach (var rider in skinInfo!.skins) RegisterSkin(rider);
         foreach (var bike in skinInfo.bike) RegisterBike(bike);
         SendAnalytics("First Launch");
     }
 
     /// <summary>Writes the rider's unlock record: 1 when its id contains "default", else 0.</summary>
-    public void RegisterSkin(Rider skn) => Store.Register(skn.id, UnlockRule.GearMenu);
+    public void RegisterSkin(Rider skn) => Host.Settings.Register(skn.id, UnlockRule.GearMenu);
 
     /// <summary>Writes the bike's ownership record: 1 when its id contains "default", else 0.</summary>
-    public void RegisterBike(Bike bk) => Store.Register(bk.id, UnlockRule.GearMenu);
+    public void RegisterBike(Bike bk) => Host.Settings.Register(bk.id, UnlockRule.GearMenu);
 
     /// <summary>Changes nothing: riders are won through the bonus bar.</summary>
     public void UnlockAllSkins() { }

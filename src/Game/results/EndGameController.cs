@@ -115,7 +115,7 @@ public sealed partial class EndGameController : Component
     {
         if (Step != EndGameStep.Status || !view) return;
         Step = EndGameStep.Bonus;
-        int stored = BonusPercent.ReadStored(Host.Current.Settings);
+        int stored = BonusPercent.ReadStored(Host.Settings);
         barFull = false;
         SetBar(BonusPercent.ToFraction(stored));
         view!.ShowBonus();

@@ -31,7 +31,7 @@ internal static class GearMenu
 
     public static GearMenuParts Build(Transform root, StartScreenView startScreen, SkinConfig catalogue)
     {
-        PortraitStudio.Open(catalogue);
+        PortraitStudio.Open(catalogue, root.Host);
         var menu = Ui.Stretched("GearMenu", root);
         var view = menu.SceneObject.AddComponent<GearSelectionView>();
         var animator = menu.SceneObject.AddComponent<Animator>();
