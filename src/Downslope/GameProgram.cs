@@ -47,15 +47,6 @@ internal static class GameProgram
             return ExitUsage;
         }
 
-        // Checked before anything opens: a picture asked for into a folder that is not there is not made
-        // by creating folders on the player's disk from a typo.
-        if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(Path.GetFullPath(shot)) is { Length: > 0 } shotFolder
-            && !Directory.Exists(shotFolder))
-        {
-            Console.Error.WriteLine($"downslope: cannot write the screenshot '{Path.GetFullPath(shot)}': the folder '{shotFolder}' does not exist");
-            return ExitNoScreenshot;
-        }
-
         string dataDir;
         IDisposable hold;
         try
@@ -76,6 +67,18 @@ internal static class GameProgram
         Log.AddSink(console);
         Log.AddSink(file);
         foreach (var warning in options.Warnings) Log.Warning(warning);
+        // Checked before the window opens: a picture asked for into a folder that is not there is not made
+        // by creating folders on the player's disk from a typo.
+        if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(Path.GetFullPath(shot)) is { Length: > 0 } shotFolder
+            && !Directory.Exists(shotFolder))
+        {
+            string why = File.Exists(shotFolder) ? "is a file, not a folder" : "does not exist";
+            Log.Error($"Could not write the screenshot '{Path.GetFullPath(shot)}': the folder '{shotFolder}' {why}.");
+            Log.RemoveSink(console);
+            Log.RemoveSink(file);
+            hold.Dispose();
+            return ExitNoScreenshot;
+        }
         EngineServices? services = null;
         int code;
         try
