@@ -47,7 +47,6 @@ public partial class GameManager : Component
     /// <summary>Where the manager is between the play action and the end of a run.</summary>
     public RunPhase Phase { get; private set; } = RunPhase.Waiting;
 
-    readonly List<IDisposable> subscriptions = new();
     readonly SDKInitializer.String onRewardedAdStart;
     readonly SDKInitializer.StringInt onRewardFailed;
     Routine? loading;
@@ -71,15 +70,15 @@ public partial class GameManager : Component
             retrybutton.SceneObject.SetActive(false);
         }
         if (!GameEvents.IsInitialized) GameEvents.Init();
-        Subscribe<GameEvents.GameSpecific.PlayerDeath>(OnPlayerDeath);
-        Subscribe<GameEvents.GameSpecific.ReachedGoal>(OnGoalReached);
-        Subscribe<GameEvents.GameSpecific.IsGrounded>(OnIsgroundedChanged);
-        Subscribe<GameEvents.GameSpecific.DiscoveredTrail>(OnDiscoveredTrail);
-        Subscribe<GameEvents.GameSpecific.NewTrail>(OnNewTrail);
-        Subscribe<GameEvents.CoinObtained>(OnCoinObtained);
-        Subscribe<GameEvents.LoadNextStage>(_ => ReloadMainScene());
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.PlayerDeath>(), OnPlayerDeath);
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.ReachedGoal>(), OnGoalReached);
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.IsGrounded>(), OnIsgroundedChanged);
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.DiscoveredTrail>(), OnDiscoveredTrail);
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.NewTrail>(), OnNewTrail);
+        Subscribe(GameEvents.Receive<GameEvents.CoinObtained>(), OnCoinObtained);
+        Subscribe(GameEvents.Receive<GameEvents.LoadNextStage>(), _ => ReloadMainScene());
         playButton?.OnClick.AddListener(Play);
-        Subscribe<GameEvents.Purchase>(OnPurchase);
+        Subscribe(GameEvents.Receive<GameEvents.Purchase>(), OnPurchase);
         loading = StartRoutine(LoadLevel(currentLevel, false));
         // The bootstrap's slots outlive this manager; it takes its handlers away again when destroyed.
         SDKInitializer.OnRewardedAdStart += onRewardedAdStart;
@@ -90,9 +89,6 @@ public partial class GameManager : Component
     {
         SDKInitializer.OnRewardedAdStart -= onRewardedAdStart;
         SDKInitializer.OnRewardFailed -= onRewardFailed;
-        // A manager that goes without the bus being disposed (the host closing) leaves no handler behind on it.
-        foreach (var subscription in subscriptions) subscription.Dispose();
-        subscriptions.Clear();
     }
 
     protected override void OnFrame()
@@ -119,8 +115,6 @@ public partial class GameManager : Component
         float ratio = distanceTraveled / distanceToGoal;
         if (progressBar!.Fill < ratio) progressBar.SetFill(ratio);
     }
-
-    void Subscribe<T>(Action<T> handler) => subscriptions.Add(GameEvents.Receive<T>()!.Subscribe(handler));
 
     /// <summary>
     /// The stored int under <paramref name="key"/>, written as 0 when the key is absent. A value of another

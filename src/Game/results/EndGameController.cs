@@ -26,23 +26,15 @@ public sealed partial class EndGameController : Component
     /// <summary>Where the screens are; they only move forward.</summary>
     public EndGameStep Step { get; private set; } = EndGameStep.Closed;
 
-    readonly List<IDisposable> subscriptions = new();
-
     protected override void OnStart()
     {
         if (!GameEvents.IsInitialized) return;
-        Subscribe<GameEvents.NextUnlock>(OnNextUnlock);
-        Subscribe<GameEvents.GameOver>(OnGameOver);
-        Subscribe<GameEvents.GameSpecific.LoadedStage>(OnStageLoaded);
+        Subscribe(GameEvents.Receive<GameEvents.NextUnlock>(), OnNextUnlock);
+        Subscribe(GameEvents.Receive<GameEvents.GameOver>(), OnGameOver);
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>(), OnStageLoaded);
         // A gear menu that started before this controller has announced its next reward already: read it
         // from the menu, so the order in which the scene builds the two does not matter.
         if (FindObjectOfType<GearSelectionController>() is { AnnouncedNextUnlock: { } announced }) nextUnlock = announced;
-    }
-
-    protected override void OnDestroyed()
-    {
-        foreach (var subscription in subscriptions) subscription.Dispose();
-        subscriptions.Clear();
     }
 
     /// <summary>Z opens the won-run screens with an empty result: a development key, ignored once the screens are open.</summary>
@@ -141,8 +133,6 @@ public sealed partial class EndGameController : Component
             ["Content ID"] = start ? start!.SceneObject.Name : "",
         }, false);
     }
-
-    void Subscribe<T>(Action<T> handler) => subscriptions.Add(GameEvents.Receive<T>()!.Subscribe(handler));
 
     /// <summary>Makes <paramref name="action"/> the button's one click action and shows the button.</summary>
     static void Wire(Button? button, Action action)
