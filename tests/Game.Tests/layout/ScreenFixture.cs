@@ -15,8 +15,6 @@ public sealed class ScreenFixture : IDisposable
 
     public ScreenFixture(int width, int height, Engine.Devices.DeviceProfile? device = null)
     {
-        GameEvents.Dispose();
-        DeviceManager.hasRun = false;
         host = new Host(new HostOptions { Seed = 1 });
         host.Screen.Width = width;
         host.Screen.Height = height;
@@ -28,8 +26,6 @@ public sealed class ScreenFixture : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameEvents.Dispose();
-        DeviceManager.hasRun = false;
     }
 
     public GameManager Manager => EngineObject.FindObjectOfType<GameManager>()!;
