@@ -146,6 +146,7 @@ internal static class GameProgram
             if (device.IsMobile) device.ApplyTo(host.Screen);
             else { host.Screen.Width = options.Width; host.Screen.Height = options.Height; }
         }
+        ControlFlags.Set(host, new ControlFlags { DevKeys = options.DevKeys, Autopilot = options.Autopilot });
         BuildList.Register(host);
         host.Scenes.Load(BuildList.MainScene);
         // The first step of the first level then finds the physics code compiled; waiting also keeps the

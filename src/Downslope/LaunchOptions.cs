@@ -20,6 +20,7 @@ internal sealed record LaunchOptions
     public bool Autopilot { get; init; }
     public int? Runs { get; init; }
     public bool Uncapped { get; init; }
+    public bool DevKeys { get; init; }
 
     /// <summary>One line for each option given that does nothing in the mode asked for.</summary>
     public IReadOnlyList<string> Warnings { get; init; } = [];
@@ -33,6 +34,7 @@ internal sealed record LaunchOptions
           --autopilot             a bot rides: presses play, steers with the joystick, retries
           --runs N                with --autopilot, quit after N runs
           --uncapped              lift the frame-rate cap (for measuring)
+          --dev-keys              development keys: Space crashes, Z ends a run as won, 1 and 2 load the levels
           --data-dir DIR          keep settings, logs and event files in DIR
           --frames N              quit after N frames
           --fixed-dt S            advance every frame by S seconds instead of real time
@@ -66,6 +68,7 @@ internal sealed record LaunchOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--dev-keys": o = o with { DevKeys = true }; break;
                 case "--runs":
                     if (!PositiveInt(Value(), out var runs)) return Fail(out error, "--runs needs a whole number above 0");
                     o = o with { Runs = runs };

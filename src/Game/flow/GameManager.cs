@@ -102,8 +102,8 @@ public partial class GameManager : Component
     void DevelopmentKeys()
     {
         if (loading is { IsDone: false }) return;
-        if (Input.GetKeyDown(Key.Alpha1)) loading = StartRoutine(LoadLevel(0, false));
-        else if (Input.GetKeyDown(Key.Alpha2)) loading = StartRoutine(LoadLevel(1, false));
+        if (ControlFlags.DevKeyDown(Key.Alpha1)) loading = StartRoutine(LoadLevel(0, false));
+        else if (ControlFlags.DevKeyDown(Key.Alpha2)) loading = StartRoutine(LoadLevel(1, false));
     }
 
     void MeasureProgress()

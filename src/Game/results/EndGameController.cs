@@ -40,7 +40,7 @@ public sealed partial class EndGameController : Component
     /// <summary>Z opens the won-run screens with an empty result: a development key, ignored once the screens are open.</summary>
     protected override void OnFrame()
     {
-        if (Step == EndGameStep.Closed && Input.GetKeyDown(Key.Z))
+        if (Step == EndGameStep.Closed && ControlFlags.DevKeyDown(Key.Z))
             GameEvents.Publish(new GameEvents.GameOver(true, 0, 0, 0, 0, 0, null));
     }
 
