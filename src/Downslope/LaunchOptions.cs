@@ -10,6 +10,9 @@ internal sealed record LaunchOptions
     public int? Frames { get; init; }
     public float? FixedDt { get; init; }
     public int? Seed { get; init; }
+
+    /// <summary>The generated course to ride in place of the story level.</summary>
+    public int? CourseSeed { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool FullScreen { get; init; }
@@ -39,6 +42,7 @@ internal sealed record LaunchOptions
           --frames N              quit after N frames
           --fixed-dt S            advance every frame by S seconds instead of real time
           --seed N                seed the game's random source
+          --course-seed N         ride generated course N instead of the story level
           --size WxH              window size in pixels (default 540x960)
           --fullscreen            start in fullscreen (F11 toggles)
           --device NAME           behave as a device profile: desktop, android-high, android-mid, android-low, iphone
@@ -91,6 +95,10 @@ internal sealed record LaunchOptions
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) return Fail(out error, "--seed needs a whole number");
                     o = o with { Seed = seed };
+                    break;
+                case "--course-seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var courseSeed)) return Fail(out error, "--course-seed needs a whole number");
+                    o = o with { CourseSeed = courseSeed };
                     break;
                 case "--fixed-dt":
                     if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !float.IsFinite(dt) || dt <= 0f || dt > 1f)

@@ -79,7 +79,7 @@ public partial class GameManager : Component
         Subscribe(GameEvents.Receive<GameEvents.LoadNextStage>(), _ => ReloadMainScene());
         playButton?.OnClick.AddListener(Play);
         Subscribe(GameEvents.Receive<GameEvents.Purchase>(), OnPurchase);
-        loading = StartRoutine(LoadLevel(currentLevel, false));
+        loading = StartRoutine(LoadCourse(currentLevel, false));
         // The bootstrap's slots outlive this manager; it takes its handlers away again when destroyed.
         SDKInitializer.OnRewardedAdStart += onRewardedAdStart;
         SDKInitializer.OnRewardFailed += onRewardFailed;
