@@ -1,4 +1,5 @@
 using System.Collections;
+using R3;
 
 namespace Engine;
 
@@ -18,6 +19,7 @@ public abstract class Component : EngineObject
     [NonSerialized] internal HandlerInfo? handlers;
     [NonSerialized] internal List<Routine>? routines;
     [NonSerialized] internal HandlerSlots handlerSlots;
+    [NonSerialized] List<IDisposable>? subscriptions;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"The {GetType().Name} is not attached to a scene object.");
     public Transform Transform => SceneObject.Transform;
@@ -71,7 +73,37 @@ public abstract class Component : EngineObject
         startQueued = false;
         routines = null;
         handlerSlots = default;
+        subscriptions = null;
         IsGone = false;
+    }
+
+    /// <summary>
+    /// Subscribes <paramref name="handler"/> to <paramref name="source"/> for as long as this component lives:
+    /// the subscription ends when the component is destroyed (alone, with its object, when its scene unloads
+    /// or when its host closes). Returns it, to end it sooner; null (and nothing subscribed) when there is no
+    /// source, a bus not started for example, or the component is already destroyed.
+    /// </summary>
+    public IDisposable? Subscribe<T>(Observable<T>? source, Action<T> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        if (source is null || state == Lifecycle.Destroyed || IsGone) return null;
+        var subscription = source.Subscribe(handler);
+        (subscriptions ??= new()).Add(subscription);
+        return subscription;
+    }
+
+    /// <summary>Ends every subscription this component made through <see cref="Subscribe{T}"/>.</summary>
+    public void EndSubscriptions()
+    {
+        if (subscriptions is null) return;
+        var all = subscriptions;
+        subscriptions = null;
+        // One that fails to end must not keep the others.
+        foreach (var subscription in all)
+        {
+            try { subscription.Dispose(); }
+            catch (Exception e) { Log.Exception(e, this); }
+        }
     }
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();

@@ -22,7 +22,6 @@ public partial class GearSelectionController : Component
 
     public GearSelectionView? view;
 
-    readonly List<IDisposable> subscriptions = new();
 
     /// <summary>True once the menus are set up: from then on every spawned rider is dressed at once.</summary>
     bool ready;
@@ -31,6 +30,9 @@ public partial class GearSelectionController : Component
     Player? dressed;
 
     bool matchStarted;
+
+    /// <summary>The rider this menu announced as the next to be won at its set-up; null before that or when every rider is unlocked.</summary>
+    public Rider? AnnouncedNextUnlock { get; private set; }
 
     protected override void OnCreate()
     {
@@ -42,11 +44,11 @@ public partial class GearSelectionController : Component
     {
         if (GameEvents.IsInitialized)
         {
-            Subscribe<GameEvents.PlayerSpawned>(OnPlayerSpawned);
-            Subscribe<GameEvents.UnlockedCharacter>(OnRiderUnlocked);
-            Subscribe<GameEvents.UnlockedBicycle>(OnBikeUnlocked);
-            Subscribe<GameEvents.UnlockedTrick>(OnTrickUnlocked);
-            Subscribe<GameEvents.MatchStart>(OnGameStarted);
+            Subscribe(GameEvents.Receive<GameEvents.PlayerSpawned>(), OnPlayerSpawned);
+            Subscribe(GameEvents.Receive<GameEvents.UnlockedCharacter>(), OnRiderUnlocked);
+            Subscribe(GameEvents.Receive<GameEvents.UnlockedBicycle>(), OnBikeUnlocked);
+            Subscribe(GameEvents.Receive<GameEvents.UnlockedTrick>(), OnTrickUnlocked);
+            Subscribe(GameEvents.Receive<GameEvents.MatchStart>(), OnGameStarted);
         }
         if (skinInfo is null) return;
         // Authored content is checked before anything is written under its ids.
@@ -63,14 +65,6 @@ public partial class GearSelectionController : Component
     /// <summary>This game's coin balance.</summary>
     int Coins => GameSession.Of(Host)?.Coins ?? 0;
 
-    protected override void OnDestroyed()
-    {
-        foreach (var subscription in subscriptions) subscription.Dispose();
-        subscriptions.Clear();
-    }
-
-
-    void Subscribe<T>(Action<T> handler) => subscriptions.Add(GameEvents.Receive<T>()!.Subscribe(handler));
 
     void OnPlayerSpawned(GameEvents.PlayerSpawned record)
     {
