@@ -25,6 +25,9 @@ internal sealed record LaunchOptions
     public bool Uncapped { get; init; }
     public bool DevKeys { get; init; }
 
+    /// <summary>One line for each option given that does nothing in the mode asked for.</summary>
+    public IReadOnlyList<string> Warnings { get; init; } = [];
+
     /// <summary>The frame after which the run ends: --frames, else the screenshot's frame, else none.</summary>
     public int? LastFrame => Frames ?? (ScreenshotPath is not null ? ScreenshotFrame : null);
 
@@ -54,6 +57,7 @@ internal sealed record LaunchOptions
     {
         var o = new LaunchOptions();
         error = null;
+        bool screenshotFrameGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -76,7 +80,7 @@ internal sealed record LaunchOptions
                 case "--fullscreen": o = o with { FullScreen = true }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--data-dir":
-                    if (Value() is not { Length: > 0 } dir) return Fail(out error, "--data-dir needs a folder");
+                    if (Value() is not { } dir || string.IsNullOrWhiteSpace(dir)) return Fail(out error, "--data-dir needs a folder");
                     o = o with { DataDirectory = dir };
                     break;
                 case "--frames":
@@ -86,6 +90,7 @@ internal sealed record LaunchOptions
                 case "--screenshot-frame":
                     if (!PositiveInt(Value(), out var shotFrame)) return Fail(out error, "--screenshot-frame needs a whole number above 0");
                     o = o with { ScreenshotFrame = shotFrame };
+                    screenshotFrameGiven = true;
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) return Fail(out error, "--seed needs a whole number");
@@ -109,20 +114,25 @@ internal sealed record LaunchOptions
                     o = o with { Device = device };
                     break;
                 case "--screenshot":
-                    if (Value() is not { Length: > 0 } shot) return Fail(out error, "--screenshot needs a file name");
+                    if (Value() is not { } shot || string.IsNullOrWhiteSpace(shot)) return Fail(out error, "--screenshot needs a file name");
                     o = o with { ScreenshotPath = shot };
                     break;
                 default:
                     return Fail(out error, $"unknown option '{arg}'");
             }
         }
-        return Check(o, out error);
+        return Check(o, screenshotFrameGiven, out error);
     }
 
-    /// <summary>Refuses combinations that could not do what they ask.</summary>
-    static LaunchOptions? Check(LaunchOptions o, out string? error)
+    /// <summary>Refuses combinations that could not do what they ask, and notes options that would do nothing.</summary>
+    static LaunchOptions? Check(LaunchOptions o, bool screenshotFrameGiven, out string? error)
     {
         error = null;
+        var warnings = new List<string>();
+        if (screenshotFrameGiven && o.ScreenshotPath is null) warnings.Add("--screenshot-frame does nothing without --screenshot");
+        if (o.Headless && o.FullScreen) warnings.Add("--fullscreen does nothing with --headless");
+        if (o.Headless && o.Uncapped) warnings.Add("--uncapped does nothing with --headless, which never waits for a frame");
+        o = o with { Warnings = warnings };
         if (o.Headless && o.ScreenshotPath is not null)
             return Fail(out error, "--screenshot needs the window: it cannot be used with --headless");
         if (o.Runs is not null && !o.Autopilot)

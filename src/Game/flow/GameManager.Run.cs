@@ -83,7 +83,7 @@ public partial class GameManager
             Log.Info($"The level's trail segments had not all announced themselves ({totalTrails} so far): the level stays.");
         else if (trailsDiscovered + lastTrails >= totalTrails - 3)
         {
-            currentLevel = Math.Min(currentLevel + 1, 1);
+            currentLevel = Math.Min(SaturatingAdd(currentLevel, 1), 1);
             Host.Settings.SetInt(PersistedKeys.CurrentLevel, currentLevel);
         }
     }
@@ -95,14 +95,17 @@ public partial class GameManager
 
     void OnCoinObtained(GameEvents.CoinObtained record)
     {
-        Balance += record.amount;
+        Balance = SaturatingAdd(Balance, record.amount);
         ShowCoins();
         Host.Settings.SetInt(PersistedKeys.Coins, Balance);
     }
 
+    /// <summary>The sum held to the int range: a balance or level at the top stays there instead of wrapping to a negative.</summary>
+    static int SaturatingAdd(int value, long change) => (int)Math.Clamp(value + change, int.MinValue, int.MaxValue);
+
     void OnPurchase(GameEvents.Purchase record)
     {
-        Balance -= record.cost;
+        Balance = SaturatingAdd(Balance, -(long)record.cost);
         ShowCoins();
         Host.Settings.SetInt(PersistedKeys.Coins, Balance);
     }
