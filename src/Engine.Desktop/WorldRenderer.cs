@@ -81,6 +81,12 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         fogKind = quality.Fog == FogQuality.PerVertex ? SurfaceKind.FogPerVertex : SurfaceKind.None;
+        if (sky && world.Settings.Backdrop.Count > 0)
+        {
+            DrawBackdrop(world, view, camera.fieldOfView, (float)width / height, env);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        }
         frustum.Set(view * projection, eye, far);
         this.eye = eye;
         farFrom = FogStartDistance(env);

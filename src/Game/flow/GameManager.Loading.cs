@@ -4,11 +4,11 @@ using QuorvinLibrary;
 public partial class GameManager
 {
     /// <summary>How many levels the build holds: level i is the scene at build index i + 1.</summary>
-    public static int LevelCount
+    public int LevelCount
     {
         get
         {
-            var scenes = Host.Current.Scenes;
+            var scenes = Host.Scenes;
             int count = 0;
             while (scenes.IsInBuildList(count + 1)) count++;
             return count;
@@ -19,7 +19,7 @@ public partial class GameManager
     /// <paramref name="index"/> brought into the levels that exist, with a warning when it is not one of
     /// them; −1 when the build holds no level at all.
     /// </summary>
-    public static int ClampLevel(int index)
+    public int ClampLevel(int index)
     {
         int last = LevelCount - 1;
         int clamped = Math.Clamp(index, 0, Math.Max(last, 0));
@@ -29,26 +29,38 @@ public partial class GameManager
         return clamped;
     }
 
+    /// <summary>The generated course this host rides in place of the story level, if one is chosen.</summary>
+    CourseDescription? GeneratedCourse => CourseSelection.For(Host.Current).Generated;
+
+    /// <summary>The chosen generated course if there is one, else the story level <paramref name="index"/>.</summary>
+    IEnumerator LoadCourse(int index, bool async) => GeneratedCourse is null ? LoadLevel(index, async) : LoadScene(BuildList.GeneratedCourse, async);
+
     /// <summary>Unloads the level scene in place, then loads level <paramref name="index"/> beside the main scene.</summary>
     IEnumerator LoadLevel(int index, bool async)
     {
         index = ClampLevel(index);
-        if (index < 0) yield break;
+        if (index < 0) return Enumerable.Empty<object>().GetEnumerator();
+        return LoadScene(index + 1, async);
+    }
+
+    /// <summary>Unloads the level scene in place, then loads the scene at <paramref name="buildIndex"/> beside the main scene.</summary>
+    IEnumerator LoadScene(int buildIndex, bool async)
+    {
         if (prevLoadedScene != -1) yield return SceneManager.UnloadSceneAsync(prevLoadedScene + 1);
         levelLoaded = false;
-        prevLoadedScene = index;
+        prevLoadedScene = buildIndex - 1;
         // The trail counts belong to the level: its triggers announce themselves again after the load.
         trailsDiscovered = lastTrails = totalTrails = 0;
         StopRoutine(fakeProgress);
         if (async)
         {
-            var load = SceneManager.LoadSceneAsync(index + 1, LoadSceneMode.Additive);
+            var load = SceneManager.LoadSceneAsync(buildIndex, LoadSceneMode.Additive);
             yield return load;
             StartRoutine(LevelLoaded());
         }
         else
         {
-            SceneManager.LoadScene(index + 1, LoadSceneMode.Additive);
+            SceneManager.LoadScene(buildIndex, LoadSceneMode.Additive);
             StartRoutine(LevelLoaded());
         }
     }

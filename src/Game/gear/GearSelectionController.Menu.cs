@@ -11,9 +11,9 @@ public partial class GearSelectionController
         for (int i = 0; i < riders.Count; i++)
         {
             var rider = riders[i];
-            if (!Store.HasKey(rider.id)) RegisterSkin(rider);
+            Host.Settings.RegisterIfAbsent(rider.id, UnlockRule.GearMenu);
             var button = view is not null && i < view.riderView.riders.Count ? view.riderView.riders[i].btn : null;
-            if (Store.IsUnlocked(rider.id))
+            if (Host.Settings.IsUnlocked(rider.id))
             {
                 SetPicture(button, rider.portait);
                 int index = i;
@@ -23,6 +23,7 @@ public partial class GearSelectionController
             SetPicture(button, skinInfo.riderLocked);
             if (announced) continue;
             announced = true;
+            AnnouncedNextUnlock = rider;
             GameEvents.Publish(new GameEvents.NextUnlock(rider));
             Quorvin.Log("Sent unlock info");
         }
@@ -35,8 +36,8 @@ public partial class GearSelectionController
         for (int i = 0; i < bikes.Count; i++)
         {
             var bike = bikes[i];
-            if (!Store.HasKey(bike.id)) RegisterBike(bike);
-            if (Store.IsUnlocked(bike.id))
+            Host.Settings.RegisterIfAbsent(bike.id, UnlockRule.GearMenu);
+            if (Host.Settings.IsUnlocked(bike.id))
             {
                 ShowOwned(i);
                 continue;
@@ -77,7 +78,7 @@ public partial class GearSelectionController
     {
         if (!view || matchStarted) return;
         view!.Show();
-        view.ShowBalance(GameManager.coins);
+        view.ShowBalance(Coins);
         SetShown(gearMenuButton, false);
         SetShown(view.closeBtn, true);
         FollowCamera()?.GearViewCam();

@@ -26,8 +26,9 @@ public sealed class SkinsController : Component
     protected override void OnStart()
     {
         if (skinInfo is null) return;
-        var store = Host.Current.Settings;
-        if (!store.HasKey(PersistedKeys.FirstLaunch)) FirstLaunch();
+        var store = Host.Settings;
+        // Only the key's existence counts, as in the gear menu, whatever kind of value a hand-edited store left under it.
+        if (!store.HoldsAnyValue(PersistedKeys.FirstLaunch)) FirstLaunch();
         SetUpMenu();
         SetSelectedSkin(store.GetString(PersistedKeys.SelectedSkin, PersistedKeys.DefaultSkin));
     }
@@ -47,28 +48,28 @@ public sealed class SkinsController : Component
             return;
         }
         skinsView?.MoveMarker(skins.IndexOf(rider));
-        Settings.SetString(PersistedKeys.SelectedSkin, rider.id);
+        Host.Settings.SetString(PersistedKeys.SelectedSkin, rider.id);
     }
 
     /// <summary>Writes the rider's unlock record: 1 when its id is exactly "default", else 0.</summary>
-    public void RegisterSkin(Rider skn) => Host.Current.Settings.Register(skn.id, UnlockRule.SkinMenu);
+    public void RegisterSkin(Rider skn) => Host.Settings.Register(skn.id, UnlockRule.SkinMenu);
 
     void FirstLaunch()
     {
-        Settings.SetString(PersistedKeys.FirstLaunch, PersistedKeys.FirstLaunchValue);
-        Settings.SetString(PersistedKeys.SelectedSkin, PersistedKeys.DefaultSkin);
+        Host.Settings.SetString(PersistedKeys.FirstLaunch, PersistedKeys.FirstLaunchValue);
+        Host.Settings.SetString(PersistedKeys.SelectedSkin, PersistedKeys.DefaultSkin);
         foreach (var rider in skinInfo!.skins) RegisterSkin(rider);
     }
 
     /// <summary>Unlocked riders show their picture and select themselves; locked ones keep the authored picture and do nothing.</summary>
     void SetUpMenu()
     {
-        var store = Host.Current.Settings;
+        var store = Host.Settings;
         var skins = skinInfo!.skins;
         for (int i = 0; i < skins.Count; i++)
         {
             var rider = skins[i];
-            if (!store.HasKey(rider.id)) RegisterSkin(rider);
+            store.RegisterIfAbsent(rider.id, UnlockRule.SkinMenu);
             if (!store.IsUnlocked(rider.id)) continue;
             var button = skinsView && i < skinsView!.buttons.Count ? skinsView.buttons[i] : null;
             if (!button) continue;

@@ -21,10 +21,9 @@ public abstract class FlowFixture : IDisposable
     protected FlowFixture(Action<Scene>? level = null, Action<ISettingsStore>? store = null, IHostBackend? backend = null)
     {
         Log.AddSink(log);
-        // The bus is static: a test that ended without the reload path must not leave its subscribers.
-        GameEvents.Dispose();
-        DeviceManager.hasRun = false;
         host = new Host(new HostOptions { Seed = 1, Backend = backend });
+        // The development keys are live in tests, as with --dev-keys; RideTests has a host without them.
+        ControlFlags.Set(host, new ControlFlags { DevKeys = true });
         host.Screen.Width = 540;
         host.Screen.Height = 960;
         host.Scenes.Register(BuildList.MainScene, "Main", MainScene_.Build);
@@ -103,8 +102,6 @@ public abstract class FlowFixture : IDisposable
     public virtual void Dispose()
     {
         host.Dispose();
-        GameEvents.Dispose();
-        DeviceManager.hasRun = false;
         Log.RemoveSink(log);
         GC.SuppressFinalize(this);
     }
