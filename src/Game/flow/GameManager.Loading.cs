@@ -32,7 +32,8 @@ public partial class GameManager
     /// <summary>Unloads the level scene in place, then loads level <paramref name="index"/> beside the main scene.</summary>
     IEnumerator LoadLevel(int index, bool async)
     {
-        index = ClampLevel(index);
+        // The daily course loads at a build index of its own, beyond the story's levels.
+        if (index != DailyRide.Level) index = ClampLevel(index);
         if (index < 0) yield break;
         if (prevLoadedScene != -1) yield return SceneManager.UnloadSceneAsync(prevLoadedScene + 1);
         levelLoaded = false;

@@ -27,7 +27,7 @@ public partial class GameManager
         Phase = RunPhase.Running;
         GameEvents.Publish(new GameEvents.MatchStart());
         player!.Init();
-        if (currentLevel == 0) fakeProgress = StartRoutine(FakeProgress());
+        if (currentLevel == 0 && !IsDailyLoaded) fakeProgress = StartRoutine(FakeProgress());
         SendAnalytics("Level Start", new Dictionary<string, object>
         {
             ["Level"] = levelManager?.levelName ?? "",
@@ -79,7 +79,8 @@ public partial class GameManager
         // (a crash at once, a development key) would compare against a count still short of the level's.
         if (!TrailCountsComplete())
             Log.Info($"The level's trail segments had not all announced themselves ({totalTrails} so far): the level stays.");
-        else if (trailsDiscovered + lastTrails >= totalTrails - 3)
+        // The daily course is beside the story: its trails never move the story on.
+        else if (!IsDailyLoaded && trailsDiscovered + lastTrails >= totalTrails - 3)
         {
             currentLevel = Math.Min(currentLevel + 1, 1);
             Settings.SetInt(PersistedKeys.CurrentLevel, currentLevel);

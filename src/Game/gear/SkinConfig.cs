@@ -39,6 +39,8 @@ public class SkinConfig : Asset
             if (FixedKeys.Contains(item.id)) Refuse($"the id \"{item.id}\" is a fixed settings key");
             if (item.id.StartsWith(PersistedKeys.TrailKeyPrefix, StringComparison.Ordinal))
                 Refuse($"the id \"{item.id}\" starts like a trail key (\"{PersistedKeys.TrailKeyPrefix}\")");
+            if (BestRuns.IsBestKey(item.id))
+                Refuse($"the id \"{item.id}\" starts like a key of a course's bests (\"{BestRuns.Prefix}\")");
         }
         if (skins.FindById(PersistedKeys.DefaultRider) is null) Refuse($"no rider has the id \"{PersistedKeys.DefaultRider}\"");
         if (bike.FindById(PersistedKeys.DefaultBike) is null) Refuse($"no bike has the id \"{PersistedKeys.DefaultBike}\"");
