@@ -54,7 +54,6 @@ public sealed class RiderCrashTests
             Course(new Vector3(3.5f, 2f, cameraZ), new Vector3(0f, 0.7f, lookZ));
             return host;
         }, null);
-        GameEvents.Dispose();
         Assert.Equal(0, code);
         Assert.True(File.Exists(path));
     }

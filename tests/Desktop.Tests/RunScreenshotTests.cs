@@ -28,12 +28,10 @@ public sealed class RunScreenshotTests
         int code = DesktopApp.Run(options, backend =>
         {
             var host = new Host(new HostOptions { Seed = 3, Backend = new Scripted(backend, script) });
-            GameEvents.Dispose();
             BuildList.Register(host);
             host.Scenes.Load(BuildList.MainScene);
             return host;
         }, script.Watch);
-        GameEvents.Dispose();
 
         Assert.Equal(0, code);
         Assert.True(File.Exists(path), "The screenshot was not written.");

@@ -1,4 +1,5 @@
 using System.Collections;
+using R3;
 
 namespace Engine;
 
@@ -18,9 +19,16 @@ public abstract class Component : EngineObject
     [NonSerialized] internal HandlerInfo? handlers;
     [NonSerialized] internal List<Routine>? routines;
     [NonSerialized] internal HandlerSlots handlerSlots;
+    [NonSerialized] List<IDisposable>? subscriptions;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"The {GetType().Name} is not attached to a scene object.");
     public Transform Transform => SceneObject.Transform;
+
+    /// <summary>
+    /// The host this component runs in: its scene's, or the current host for a component of a template.
+    /// Per-game state (settings, services, the registry) is read through it, never through a static.
+    /// </summary>
+    public Host Host => sceneObject?.Host ?? Host.Current;
 
     public Lifecycle State => state;
 
@@ -47,7 +55,7 @@ public abstract class Component : EngineObject
             if (enabled == value) return;
             enabled = value;
             if (sceneObject is not null && !sceneObject.IsTemplate && state is Lifecycle.Created or Lifecycle.Started)
-                Host.Current.Lifecycle.OnEnabledChanged(this);
+                Host.Lifecycle.OnEnabledChanged(this);
         }
     }
 
@@ -65,7 +73,37 @@ public abstract class Component : EngineObject
         startQueued = false;
         routines = null;
         handlerSlots = default;
+        subscriptions = null;
         IsGone = false;
+    }
+
+    /// <summary>
+    /// Subscribes <paramref name="handler"/> to <paramref name="source"/> for as long as this component lives:
+    /// the subscription ends when the component is destroyed (alone, with its object, when its scene unloads
+    /// or when its host closes). Returns it, to end it sooner; null (and nothing subscribed) when there is no
+    /// source, a bus not started for example, or the component is already destroyed.
+    /// </summary>
+    public IDisposable? Subscribe<T>(Observable<T>? source, Action<T> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        if (source is null || state == Lifecycle.Destroyed || IsGone) return null;
+        var subscription = source.Subscribe(handler);
+        (subscriptions ??= new()).Add(subscription);
+        return subscription;
+    }
+
+    /// <summary>Ends every subscription this component made through <see cref="Subscribe{T}"/>.</summary>
+    public void EndSubscriptions()
+    {
+        if (subscriptions is null) return;
+        var all = subscriptions;
+        subscriptions = null;
+        // One that fails to end must not keep the others.
+        foreach (var subscription in all)
+        {
+            try { subscription.Dispose(); }
+            catch (Exception e) { Log.Exception(e, this); }
+        }
     }
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
@@ -108,19 +146,19 @@ public abstract class Component : EngineObject
     // ---- routines and delayed calls ----
 
     /// <summary>Runs <paramref name="routine"/> at once up to its first wait; the engine resumes it once per frame after the frame handlers.</summary>
-    public Routine StartRoutine(IEnumerator routine) => Host.Current.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null) Host.Current.Routines.Stop(routine);
+        if (routine is not null) Host.Routines.Stop(routine);
     }
 
     public void StopAllRoutines() => Host.TryCurrent?.Routines.StopAll(this);
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component once, <paramref name="delay"/> seconds of game time from now.</summary>
-    public void Invoke(string methodName, float delay) => Host.Current.Invokes.Schedule(this, methodName, delay);
+    public void Invoke(string methodName, float delay) => Host.Invokes.Schedule(this, methodName, delay);
 
-    public void CancelInvoke(string methodName) => Host.Current.Invokes.Cancel(this, methodName);
-    public void CancelInvoke() => Host.Current.Invokes.Cancel(this, null);
-    public bool IsInvoking(string methodName) => Host.Current.Invokes.IsPending(this, methodName);
+    public void CancelInvoke(string methodName) => Host.Invokes.Cancel(this, methodName);
+    public void CancelInvoke() => Host.Invokes.Cancel(this, null);
+    public bool IsInvoking(string methodName) => Host.Invokes.IsPending(this, methodName);
 }

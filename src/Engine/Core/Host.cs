@@ -6,7 +6,8 @@ namespace Engine;
 
 /// <summary>
 /// The engine's loop. Tests, benchmarks, the headless program and the window all run this one
-/// <see cref="Frame"/>; only the backend differs. One host is current at a time. The loop's own systems
+/// <see cref="Frame"/>; only the backend differs. Several hosts may live in one process, each with its own
+/// game; the one running a frame (or made last) is current, for the engine's static fronts. The loop's own systems
 /// are fields of the host; everything else that belongs to this game (physics, what is drawn, UI, the
 /// random source, navigation, services a backend adds) lives in its <see cref="Registry"/>, made with the
 /// host and disposed with it.
@@ -30,7 +31,7 @@ public sealed class Host : IDisposable
     {
         this.options = options ?? new HostOptions();
         Services = this.options.Settings is { } store ? this.options.Services with { Settings = store } : this.options.Services;
-        current?.Dispose();
+        // Hosts live side by side: the newest is current until another one runs a frame.
         current = this;
         Registry = new ServiceRegistry();
         Random = Registry.GetOrAdd(() => new RandomSource(this.options.Seed ?? System.Random.Shared.Next()));

@@ -165,6 +165,7 @@ internal sealed class LifecycleSystem
         host.Routines.StopAll(c);
         host.Invokes.Cancel(c, null);
         if (created) Call(c, static c => c.OnDestroyed());
+        c.EndSubscriptions();
         c.MarkGone();
     }
 

@@ -22,6 +22,9 @@ public sealed class SceneObject : EngineObject, ISiblingSlot
     /// <summary>The scene this object lives in; null for template objects.</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>The host whose scene holds this object; the current host for a template.</summary>
+    public Host Host => Scene?.Host ?? Host.Current;
+
     /// <summary>True for objects built outside every scene (templates and their parts): they never run handlers.</summary>
     public bool IsTemplate => Scene is null;
 

@@ -30,6 +30,9 @@ public sealed class ServiceRegistry : IDisposable
     readonly List<object> registered = new();
     bool disposed;
 
+    /// <summary>True once the host closed the registry: it holds nothing and takes nothing new.</summary>
+    public bool IsDisposed => disposed;
+
     /// <summary>The entry registered as <typeparamref name="T"/>.</summary>
     /// <exception cref="InvalidOperationException">Nothing is registered as <typeparamref name="T"/>.</exception>
     public T Get<T>() where T : class =>

@@ -5,11 +5,15 @@ public sealed class Scene
 {
     internal readonly SiblingList<SceneObject> roots = new();
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(Host host, string name, int buildIndex)
     {
+        Host = host;
         Name = name;
         BuildIndex = buildIndex;
     }
+
+    /// <summary>The host whose scene this is; its objects and components reach their game through it.</summary>
+    public Host Host { get; }
 
     public string Name { get; }
 

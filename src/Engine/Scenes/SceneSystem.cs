@@ -41,7 +41,7 @@ public sealed class SceneSystem
             active = loaded.Count > 0 ? loaded[0] : null;
             if (active is null)
             {
-                active = new Scene("Untitled", -1) { IsLoaded = true };
+                active = new Scene(host, "Untitled", -1) { IsLoaded = true };
                 loaded.Add(active);
             }
             return active;
@@ -113,7 +113,7 @@ public sealed class SceneSystem
     {
         if (mode == LoadSceneMode.Single) UnloadAllForSingleLoad();
         var (name, build) = buildList[index];
-        var scene = new Scene(name, index) { IsLoaded = true };
+        var scene = new Scene(host, name, index) { IsLoaded = true };
         loaded.Add(scene);
         if (mode == LoadSceneMode.Single || active is not { IsLoaded: true }) active = scene;
         var previous = building;
@@ -172,7 +172,7 @@ public sealed class SceneSystem
         };
         if (so.IsTemplate) throw new ArgumentException("A template cannot survive loads; instantiate it first.", nameof(obj));
         var root = so.Transform.Root.SceneObject;
-        survivors ??= new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+        survivors ??= new Scene(host, "DontDestroyOnLoad", -1) { IsLoaded = true };
         if (!ReferenceEquals(root.Scene, survivors)) root.MoveRootToScene(survivors);
     }
 

@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// A screen-space overlay: its rect transform covers the window and everything below it is drawn over
 /// the 3D world, in hierarchy order (later siblings on top). Sizes are authored at
 /// <see cref="ReferenceResolution"/> and scaled to the window: with the default match by height a
-/// 540 × 960 window halves every size. Canvases with a higher <see cref="SortOrder"/> draw on top.
+/// 540 × 960 window halves every size; <see cref="MatchShorterSide"/> fits every orientation alike. Canvases with a higher <see cref="SortOrder"/> draw on top.
 /// A canvas below another canvas is a plain group of its parent's.
 /// </summary>
 public sealed class Canvas : Component
@@ -14,6 +14,7 @@ public sealed class Canvas : Component
     int sortOrder;
     Vector2 referenceResolution = new(1080f, 1920f);
     float matchWidthOrHeight = 1f;
+    bool matchShorterSide;
 
     [NonSerialized] long enableOrder;
     [NonSerialized] bool isRoot;
@@ -39,6 +40,17 @@ public sealed class Canvas : Component
         set => matchWidthOrHeight = MathUtil.Clamp01(value);
     }
 
+    /// <summary>
+    /// Scales by the window's shorter side against the reference's shorter side, whatever the orientation:
+    /// a 1280 × 720 window with the 1080 × 1920 reference is 1920 × 1080 canvas units, so a thumb-sized
+    /// button stays thumb-sized in landscape. Overrides <see cref="MatchWidthOrHeight"/>.
+    /// </summary>
+    public bool MatchShorterSide
+    {
+        get => matchShorterSide;
+        set => matchShorterSide = value;
+    }
+
     /// <summary>Screen pixels per reference pixel for the current window.</summary>
     public float ScaleFactor
     {
@@ -52,6 +64,8 @@ public sealed class Canvas : Component
     /// <summary>The scale for a window of this size.</summary>
     public float ScaleFor(int width, int height)
     {
+        if (matchShorterSide)
+            return Math.Max(1, Math.Min(width, height)) / MathF.Min(referenceResolution.X, referenceResolution.Y);
         float logW = MathF.Log2(width / referenceResolution.X);
         float logH = MathF.Log2(height / referenceResolution.Y);
         return MathF.Pow(2f, logW + (logH - logW) * matchWidthOrHeight);

@@ -52,8 +52,8 @@ public sealed class RiderBot
 
     readonly CourseLine line = new();
     readonly List<RunRecord> runs = new();
-    readonly List<IDisposable> subscriptions = new();
     GameManager? manager;
+    IDisposable? listening;
     int coins, tricks, levelIndex;
     bool wasTricking;
     GameEvents.GameOver? over;
@@ -192,12 +192,13 @@ public sealed class RiderBot
     /// <summary>Counts this run's coins and keeps its end record; the bus is the game's, so listening starts again with each reload.</summary>
     void Listen()
     {
-        foreach (var s in subscriptions) s.Dispose();
-        subscriptions.Clear();
+        listening?.Dispose();
+        listening = null;
         if (!manager || GameEvents.Receive<GameEvents.CoinObtained>() is not { } coinStream) return;
         // The reward of a won run arrives as one record of its own; a pickup is one coin.
-        subscriptions.Add(coinStream.Subscribe(c => coins += c.amount == 1 ? 1 : 0));
-        subscriptions.Add(GameEvents.Receive<GameEvents.GameOver>()!.Subscribe(o => over = o));
+        listening = Disposable.Combine(
+            coinStream.Subscribe(c => coins += c.amount == 1 ? 1 : 0),
+            GameEvents.Receive<GameEvents.GameOver>()!.Subscribe(o => over = o));
     }
 
     void Record()

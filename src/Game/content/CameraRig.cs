@@ -76,18 +76,11 @@ public sealed class FinishShot : Component
 
     public CameraFollow? follow;
     Transform? rider;
-    readonly List<IDisposable> subscriptions = new();
 
     protected override void OnStart()
     {
         if (!GameEvents.IsInitialized) return;
-        subscriptions.Add(GameEvents.Receive<GameEvents.GameSpecific.ReachedGoal>()!.Subscribe(_ => StartRoutine(Swing())));
-    }
-
-    protected override void OnDestroyed()
-    {
-        foreach (var s in subscriptions) s.Dispose();
-        subscriptions.Clear();
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.ReachedGoal>(), _ => StartRoutine(Swing()));
     }
 
     protected override void OnFrame()

@@ -7,8 +7,6 @@ internal static class MainScene_
     /// <summary>Where the camera rig waits, looking down the slope, until a level places it at a start.</summary>
     static readonly Vector3 RigHome = new(0f, 4f, -20f);
 
-    static readonly Vector2 JoystickHome = new(0f, 220f);
-
     public static void Build(Scene scene)
     {
         BuildDaylight();
@@ -28,12 +26,14 @@ internal static class MainScene_
     {
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var canvas = Ui.Canvas("Screens");
-        // Portrait screens keep the full reference width and grow in height, so taller phones gain sky, not clipped edges.
-        canvas.MatchWidthOrHeight = 0f;
-        var root = canvas.Transform;
+        // Sized by the window's shorter side, so a thumb-sized button is thumb-sized in every orientation; every
+        // screen lays itself out inside the part of the window free of notches and rounded corners.
+        canvas.MatchShorterSide = true;
+        var root = Ui.Stretched("SafeArea", canvas.Transform);
+        root.SceneObject.AddComponent<SafeArea>().rect = root;
 
-        // The joystick rests below the rider (who rides in the lower third), behind PLAY until the run starts.
-        var joystick = JoystickUi.Build(root, JoystickHome);
+        // The joystick rests below the rider (or beside it), behind PLAY until the run starts.
+        var joystick = JoystickUi.Build(root);
         var rig = CameraRig.Build(RigHome, RigHome + new Vector3(0f, -4f, 20f), joystick);
         var hud = Hud.Build(root);
         BuildFrameRateLabel(root);

@@ -26,14 +26,14 @@ public class DiscoveryTrigger : Component
         yield return Wait.Seconds(AnnounceDelay);
         // Any stored value but 1 (another number, a string) counts as undiscovered and is left for the
         // next discovery to overwrite.
-        if (Host.Current.Settings.HoldsAnyValue(id))
+        if (Host.Settings.HoldsAnyValue(id))
         {
-            canBeTriggered = Settings.GetInt(id) != 1;
+            canBeTriggered = Host.Settings.GetInt(id) != 1;
         }
         else
         {
             canBeTriggered = true;
-            Settings.SetInt(id, 0);
+            Host.Settings.SetInt(id, 0);
         }
         GameEvents.Publish(new GameEvents.GameSpecific.NewTrail(!canBeTriggered));
     }
@@ -43,7 +43,7 @@ public class DiscoveryTrigger : Component
         if (!canBeTriggered || !other.SceneObject.GetComponent<Player>()) return;
         // Once per run: riding back into the segment must not count it again.
         canBeTriggered = false;
-        Settings.SetInt(id, 1);
+        Host.Settings.SetInt(id, 1);
         Quorvin.Log("DiscoveredTrail", Color.Yellow);
         GameEvents.Publish(new GameEvents.GameSpecific.DiscoveredTrail());
     }

@@ -24,7 +24,7 @@ public class PickUp : Component
         if (!rider) return;
         PlayEffect(other.Transform.Position, rider!);
         GameEvents.Publish(new GameEvents.CoinObtained(1));
-        Host.Current.Services.Haptics.LightImpact();
+        Host.Services.Haptics.LightImpact();
         SceneObject.SetActive(false);
     }
 

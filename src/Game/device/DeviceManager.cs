@@ -3,16 +3,13 @@ using Engine.Platform;
 namespace QuorvinLibrary;
 
 /// <summary>
-/// Fixes the frame rate and keeps the screen awake when created and, once per program run, picks the
+/// Fixes the frame rate and keeps the screen awake when created and, once per game, picks the
 /// rendering quality level and whether the game renders at full or half resolution for the device.
 /// </summary>
 public sealed partial class DeviceManager : Component
 {
     /// <summary>Screen sleep timeout meaning "never sleep".</summary>
     const int NeverSleep = -1;
-
-    /// <summary>Set by the first quality selection of the program run; later managers leave the quality alone.</summary>
-    internal static bool hasRun;
 
     /// <summary>Target frames per second; 0 means 30. A Windows build always asks for 60.</summary>
     public int targetFPS = 30;
@@ -24,7 +21,7 @@ public sealed partial class DeviceManager : Component
     /// <summary>Per-generation settings for iPhone builds; kept as authored data, the selection uses <see cref="defaultIos"/>.</summary>
     public IOSSettings[] iosSettings = DefaultIosSettings();
 
-    static IDeviceInfo Device => Host.Current.Services.Device;
+    IDeviceInfo Device => Host.Services.Device;
 
     protected override void OnCreate()
     {
@@ -32,12 +29,16 @@ public sealed partial class DeviceManager : Component
         if (screenNeverSleep) Screen.SleepTimeout = NeverSleep;
         if (Device.IsWindows) targetFPS = 60;
         Screen.TargetFrameRate = targetFPS;
-        if (!hasRun) SetQuality();
+        // The first selection of this game (its session says so) picks the quality; later managers leave it alone.
+        if (GameSession.Of(Host) is { QualityChosen: false } session)
+        {
+            session.QualityChosen = true;
+            SetQuality();
+        }
     }
 
     void SetQuality()
     {
-        hasRun = true;
         switch (Device.Platform)
         {
             case DeviceKind.Android:

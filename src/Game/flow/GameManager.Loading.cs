@@ -4,11 +4,11 @@ using QuorvinLibrary;
 public partial class GameManager
 {
     /// <summary>How many levels the build holds: level i is the scene at build index i + 1.</summary>
-    public static int LevelCount
+    public int LevelCount
     {
         get
         {
-            var scenes = Host.Current.Scenes;
+            var scenes = Host.Scenes;
             int count = 0;
             while (scenes.IsInBuildList(count + 1)) count++;
             return count;
@@ -19,7 +19,7 @@ public partial class GameManager
     /// <paramref name="index"/> brought into the levels that exist, with a warning when it is not one of
     /// them; −1 when the build holds no level at all.
     /// </summary>
-    public static int ClampLevel(int index)
+    public int ClampLevel(int index)
     {
         int last = LevelCount - 1;
         int clamped = Math.Clamp(index, 0, Math.Max(last, 0));

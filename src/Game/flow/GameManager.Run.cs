@@ -83,7 +83,7 @@ public partial class GameManager
         else if (!IsDailyLoaded && trailsDiscovered + lastTrails >= totalTrails - 3)
         {
             currentLevel = Math.Min(currentLevel + 1, 1);
-            Settings.SetInt(PersistedKeys.CurrentLevel, currentLevel);
+            Host.Settings.SetInt(PersistedKeys.CurrentLevel, currentLevel);
         }
     }
 
@@ -94,16 +94,16 @@ public partial class GameManager
 
     void OnCoinObtained(GameEvents.CoinObtained record)
     {
-        coins += record.amount;
+        Balance += record.amount;
         ShowCoins();
-        Settings.SetInt(PersistedKeys.Coins, coins);
+        Host.Settings.SetInt(PersistedKeys.Coins, Balance);
     }
 
     void OnPurchase(GameEvents.Purchase record)
     {
-        coins -= record.cost;
+        Balance -= record.cost;
         ShowCoins();
-        Settings.SetInt(PersistedKeys.Coins, coins);
+        Host.Settings.SetInt(PersistedKeys.Coins, Balance);
     }
 
     void OnNewTrail(GameEvents.GameSpecific.NewTrail record)

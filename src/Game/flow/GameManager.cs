@@ -9,8 +9,19 @@ using R3;
 /// </summary>
 public partial class GameManager : Component
 {
-    /// <summary>The coin balance, shared by every game manager; mirrors the stored "Coins".</summary>
-    public static int coins;
+    /// <summary>The current game's coin balance, shared by its game managers; mirrors the stored "Coins".</summary>
+    public static int coins
+    {
+        get => GameSession.Current?.Coins ?? 0;
+        set => GameSession.Required.Coins = value;
+    }
+
+    /// <summary>This manager's game's balance (the one <see cref="coins"/> shows while its host runs).</summary>
+    int Balance
+    {
+        get => GameSession.Of(Host)?.Coins ?? 0;
+        set { if (GameSession.Of(Host) is { } session) session.Coins = value; }
+    }
 
     public Player? playerTemplate;
     public OnscreenJoyStick? screenJoyStick;
@@ -36,7 +47,6 @@ public partial class GameManager : Component
     /// <summary>Where the manager is between the play action and the end of a run.</summary>
     public RunPhase Phase { get; private set; } = RunPhase.Waiting;
 
-    readonly List<IDisposable> subscriptions = new();
     readonly SDKInitializer.String onRewardedAdStart;
     readonly SDKInitializer.StringInt onRewardFailed;
     Routine? loading;
@@ -51,7 +61,7 @@ public partial class GameManager : Component
     protected override void OnCreate()
     {
         SetActive(progressBar, false);
-        coins = ReadOrInitialise(PersistedKeys.Coins);
+        Balance = ReadOrInitialise(PersistedKeys.Coins);
         currentLevel = ReadOrInitialise(PersistedKeys.CurrentLevel);
         ShowCoins();
         if (retrybutton)
@@ -60,15 +70,15 @@ public partial class GameManager : Component
             retrybutton.SceneObject.SetActive(false);
         }
         if (!GameEvents.IsInitialized) GameEvents.Init();
-        Subscribe<GameEvents.GameSpecific.PlayerDeath>(OnPlayerDeath);
-        Subscribe<GameEvents.GameSpecific.ReachedGoal>(OnGoalReached);
-        Subscribe<GameEvents.GameSpecific.IsGrounded>(OnIsgroundedChanged);
-        Subscribe<GameEvents.GameSpecific.DiscoveredTrail>(OnDiscoveredTrail);
-        Subscribe<GameEvents.GameSpecific.NewTrail>(OnNewTrail);
-        Subscribe<GameEvents.CoinObtained>(OnCoinObtained);
-        Subscribe<GameEvents.LoadNextStage>(_ => ReloadMainScene());
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.PlayerDeath>(), OnPlayerDeath);
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.ReachedGoal>(), OnGoalReached);
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.IsGrounded>(), OnIsgroundedChanged);
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.DiscoveredTrail>(), OnDiscoveredTrail);
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.NewTrail>(), OnNewTrail);
+        Subscribe(GameEvents.Receive<GameEvents.CoinObtained>(), OnCoinObtained);
+        Subscribe(GameEvents.Receive<GameEvents.LoadNextStage>(), _ => ReloadMainScene());
         playButton?.OnClick.AddListener(Play);
-        Subscribe<GameEvents.Purchase>(OnPurchase);
+        Subscribe(GameEvents.Receive<GameEvents.Purchase>(), OnPurchase);
         loading = StartRoutine(LoadLevel(currentLevel, false));
         // The bootstrap's slots outlive this manager; it takes its handlers away again when destroyed.
         SDKInitializer.OnRewardedAdStart += onRewardedAdStart;
@@ -79,9 +89,6 @@ public partial class GameManager : Component
     {
         SDKInitializer.OnRewardedAdStart -= onRewardedAdStart;
         SDKInitializer.OnRewardFailed -= onRewardFailed;
-        // A manager that goes without the bus being disposed (the host closing) leaves no handler behind on it.
-        foreach (var subscription in subscriptions) subscription.Dispose();
-        subscriptions.Clear();
     }
 
     protected override void OnFrame()
@@ -109,18 +116,16 @@ public partial class GameManager : Component
         if (progressBar!.Fill < ratio) progressBar.SetFill(ratio);
     }
 
-    void Subscribe<T>(Action<T> handler) => subscriptions.Add(GameEvents.Receive<T>()!.Subscribe(handler));
-
-    static int ReadOrInitialise(string key)
+    int ReadOrInitialise(string key)
     {
-        if (Settings.HasKey(key)) return Settings.GetInt(key);
-        Settings.SetInt(key, 0);
+        if (Host.Settings.HasKey(key)) return Host.Settings.GetInt(key);
+        Host.Settings.SetInt(key, 0);
         return 0;
     }
 
     void ShowCoins()
     {
-        if (currencyView) currencyView!.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (currencyView) currencyView!.Text = Balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     static void SendAnalytics(string name, Dictionary<string, object>? parameters = null) =>

@@ -11,9 +11,9 @@ public partial class GearSelectionController
         for (int i = 0; i < riders.Count; i++)
         {
             var rider = riders[i];
-            if (!Store.HasKey(rider.id)) RegisterSkin(rider);
+            if (!Host.Settings.HasKey(rider.id)) RegisterSkin(rider);
             var button = view is not null && i < view.riderView.riders.Count ? view.riderView.riders[i].btn : null;
-            if (Store.IsUnlocked(rider.id))
+            if (Host.Settings.IsUnlocked(rider.id))
             {
                 SetPicture(button, rider.portait);
                 int index = i;
@@ -35,8 +35,8 @@ public partial class GearSelectionController
         for (int i = 0; i < bikes.Count; i++)
         {
             var bike = bikes[i];
-            if (!Store.HasKey(bike.id)) RegisterBike(bike);
-            if (Store.IsUnlocked(bike.id))
+            if (!Host.Settings.HasKey(bike.id)) RegisterBike(bike);
+            if (Host.Settings.IsUnlocked(bike.id))
             {
                 ShowOwned(i);
                 continue;
@@ -77,7 +77,7 @@ public partial class GearSelectionController
     {
         if (!view || matchStarted) return;
         view!.Show();
-        view.ShowBalance(GameManager.coins);
+        view.ShowBalance(Coins);
         SetShown(gearMenuButton, false);
         SetShown(view.closeBtn, true);
         FollowCamera()?.GearViewCam();

@@ -23,7 +23,7 @@ public partial class GearSelectionController
         }
         if (player && rider!.skin) player!.SetCharacter(rider.skin!);
         view?.MoveRiderMarker(skinInfo.skins.IndexOf(rider!));
-        if (known) Store.SetString(PersistedKeys.SelectedRider, rider!.id);
+        if (known) Host.Settings.SetString(PersistedKeys.SelectedRider, rider!.id);
     }
 
     /// <summary>
@@ -43,14 +43,14 @@ public partial class GearSelectionController
         }
         if (player) player!.SetBike(bike!.indx);
         view?.MoveBikeMarker(bike!.indx);
-        if (known) Store.SetString(PersistedKeys.SelectedBike, bike!.id);
+        if (known) Host.Settings.SetString(PersistedKeys.SelectedBike, bike!.id);
     }
 
     /// <summary>Rider button <paramref name="i"/>: the rider, then the stored bike on its new model.</summary>
     void SelectRider(int i)
     {
         SetSelectedRider(skinInfo!.skins[i].id);
-        SetSelectedBike(Store.GetString(PersistedKeys.SelectedBike, ""));
+        SetSelectedBike(Host.Settings.GetString(PersistedKeys.SelectedBike, ""));
         view?.MoveRiderMarker(i);
     }
 
@@ -68,12 +68,12 @@ public partial class GearSelectionController
     void Purchase(int i)
     {
         var bike = skinInfo!.bike[i];
-        if (Store.IsUnlocked(bike.id))
+        if (Host.Settings.IsUnlocked(bike.id))
         {
             SelectBike(i);
             return;
         }
-        if (bike.cost >= GameManager.coins)
+        if (bike.cost >= Coins)
         {
             view?.ShakePrice(i);
             return;
@@ -81,11 +81,11 @@ public partial class GearSelectionController
         GameEvents.Publish(new GameEvents.Purchase(bike.cost));
         // Delivered at once: the bike-unlocked handler has stored the selection and the record before the next line.
         GameEvents.Publish(new GameEvents.UnlockedBicycle(bike));
-        Store.Unlock(bike.id);
+        Host.Settings.Unlock(bike.id);
         SetSelectedBike(bike.id);
         view?.MoveBikeMarker(i);
         ShowOwned(i);
-        view?.ShowBalance(GameManager.coins);
+        view?.ShowBalance(Coins);
     }
 
     void OnRiderUnlocked(GameEvents.UnlockedCharacter record) => UnlockAndSelect(record.rider.id, PersistedKeys.SelectedRider);
@@ -96,14 +96,14 @@ public partial class GearSelectionController
     void UnlockAndSelect(string id, string selectionKey)
     {
         Quorvin.Log("UNLOCKED" + id, Color.Blue);
-        Store.SetString(selectionKey, id);
-        Store.Unlock(id);
+        Host.Settings.SetString(selectionKey, id);
+        Host.Settings.Unlock(id);
         SendAnalytics("Content Unlocked", new Dictionary<string, object> { ["Name"] = id });
     }
 
     void OnTrickUnlocked(GameEvents.UnlockedTrick record)
     {
         Quorvin.Log("UNLOCKED" + record.trick.id, Color.Blue);
-        Store.Unlock(record.trick.id);
+        Host.Settings.Unlock(record.trick.id);
     }
 }

@@ -22,7 +22,6 @@ public partial class GearSelectionController : Component
 
     public GearSelectionView? view;
 
-    readonly List<IDisposable> subscriptions = new();
 
     /// <summary>True once the menus are set up: from then on every spawned rider is dressed at once.</summary>
     bool ready;
@@ -42,17 +41,17 @@ public partial class GearSelectionController : Component
     {
         if (GameEvents.IsInitialized)
         {
-            Subscribe<GameEvents.PlayerSpawned>(OnPlayerSpawned);
-            Subscribe<GameEvents.UnlockedCharacter>(OnRiderUnlocked);
-            Subscribe<GameEvents.UnlockedBicycle>(OnBikeUnlocked);
-            Subscribe<GameEvents.UnlockedTrick>(OnTrickUnlocked);
-            Subscribe<GameEvents.MatchStart>(OnGameStarted);
+            Subscribe(GameEvents.Receive<GameEvents.PlayerSpawned>(), OnPlayerSpawned);
+            Subscribe(GameEvents.Receive<GameEvents.UnlockedCharacter>(), OnRiderUnlocked);
+            Subscribe(GameEvents.Receive<GameEvents.UnlockedBicycle>(), OnBikeUnlocked);
+            Subscribe(GameEvents.Receive<GameEvents.UnlockedTrick>(), OnTrickUnlocked);
+            Subscribe(GameEvents.Receive<GameEvents.MatchStart>(), OnGameStarted);
         }
         if (skinInfo is null) return;
         // Authored content is checked before anything is written under its ids.
         skinInfo.Validate();
         // Only the key's existence counts, whatever kind of value a hand-edited store left under it.
-        if (!Store.HoldsAnyValue(PersistedKeys.FirstLaunch)) FirstLaunchSetUp();
+        if (!Host.Settings.HoldsAnyValue(PersistedKeys.FirstLaunch)) FirstLaunchSetUp();
         SetUpRiderMenu();
         SetUpBikeMenu();
         ready = true;
@@ -60,15 +59,9 @@ public partial class GearSelectionController : Component
         DressSpawnedRider();
     }
 
-    protected override void OnDestroyed()
-    {
-        foreach (var subscription in subscriptions) subscription.Dispose();
-        subscriptions.Clear();
-    }
+    /// <summary>This game's coin balance.</summary>
+    int Coins => GameSession.Of(Host)?.Coins ?? 0;
 
-    static ISettingsStore Store => Host.Current.Settings;
-
-    void Subscribe<T>(Action<T> handler) => subscriptions.Add(GameEvents.Receive<T>()!.Subscribe(handler));
 
     void OnPlayerSpawned(GameEvents.PlayerSpawned record)
     {
@@ -81,25 +74,25 @@ public partial class GearSelectionController : Component
     {
         if (!ready || !player || ReferenceEquals(dressed, player)) return;
         dressed = player;
-        SetSelectedRider(Store.GetString(PersistedKeys.SelectedRider, PersistedKeys.DefaultRider));
-        SetSelectedBike(Store.GetString(PersistedKeys.SelectedBike, PersistedKeys.DefaultBike));
+        SetSelectedRider(Host.Settings.GetString(PersistedKeys.SelectedRider, PersistedKeys.DefaultRider));
+        SetSelectedBike(Host.Settings.GetString(PersistedKeys.SelectedBike, PersistedKeys.DefaultBike));
     }
 
     void FirstLaunchSetUp()
     {
-        Store.SetString(PersistedKeys.FirstLaunch, PersistedKeys.FirstLaunchValue);
-        Store.SetString(PersistedKeys.SelectedRider, PersistedKeys.DefaultRider);
-        Store.SetString(PersistedKeys.SelectedBike, PersistedKeys.DefaultBike);
+        Host.Settings.SetString(PersistedKeys.FirstLaunch, PersistedKeys.FirstLaunchValue);
+        Host.Settings.SetString(PersistedKeys.SelectedRider, PersistedKeys.DefaultRider);
+        Host.Settings.SetString(PersistedKeys.SelectedBike, PersistedKeys.DefaultBike);
         foreach (var rider in skinInfo!.skins) RegisterSkin(rider);
         foreach (var bike in skinInfo.bike) RegisterBike(bike);
         SendAnalytics("First Launch");
     }
 
     /// <summary>Writes the rider's unlock record: 1 when its id contains "default", else 0.</summary>
-    public void RegisterSkin(Rider skn) => Store.Register(skn.id, UnlockRule.GearMenu);
+    public void RegisterSkin(Rider skn) => Host.Settings.Register(skn.id, UnlockRule.GearMenu);
 
     /// <summary>Writes the bike's ownership record: 1 when its id contains "default", else 0.</summary>
-    public void RegisterBike(Bike bk) => Store.Register(bk.id, UnlockRule.GearMenu);
+    public void RegisterBike(Bike bk) => Host.Settings.Register(bk.id, UnlockRule.GearMenu);
 
     /// <summary>Changes nothing: riders are won through the bonus bar.</summary>
     public void UnlockAllSkins() { }

@@ -25,7 +25,7 @@ public class SkinConfig : Asset
 
     /// <summary>
     /// Refuses a catalogue that would corrupt the store or leave a rider without a model: an empty or
-    /// repeated id (each id is a settings key), an id equal to a fixed key or shaped like a trail key, a missing default rider or
+    /// repeated id (each id is a settings key), an id equal to a fixed key or shaped like a trail or option key, a missing default rider or
     /// bike, a bike whose <c>indx</c> is not its position, or a rider model without that bike.
     /// </summary>
     /// <exception cref="InvalidOperationException">The catalogue breaks one of these rules; the message names the id.</exception>
@@ -39,6 +39,8 @@ public class SkinConfig : Asset
             if (FixedKeys.Contains(item.id)) Refuse($"the id \"{item.id}\" is a fixed settings key");
             if (item.id.StartsWith(PersistedKeys.TrailKeyPrefix, StringComparison.Ordinal))
                 Refuse($"the id \"{item.id}\" starts like a trail key (\"{PersistedKeys.TrailKeyPrefix}\")");
+            if (GameOptions.IsOptionKey(item.id))
+                Refuse($"the id \"{item.id}\" starts like an option key (\"{GameOptions.Prefix}\")");
             if (BestRuns.IsBestKey(item.id))
                 Refuse($"the id \"{item.id}\" starts like a key of a course's bests (\"{BestRuns.Prefix}\")");
         }

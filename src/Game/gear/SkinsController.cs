@@ -26,7 +26,7 @@ public sealed class SkinsController : Component
     protected override void OnStart()
     {
         if (skinInfo is null) return;
-        var store = Host.Current.Settings;
+        var store = Host.Settings;
         if (!store.HasKey(PersistedKeys.FirstLaunch)) FirstLaunch();
         SetUpMenu();
         SetSelectedSkin(store.GetString(PersistedKeys.SelectedSkin, PersistedKeys.DefaultSkin));
@@ -47,23 +47,23 @@ public sealed class SkinsController : Component
             return;
         }
         skinsView?.MoveMarker(skins.IndexOf(rider));
-        Settings.SetString(PersistedKeys.SelectedSkin, rider.id);
+        Host.Settings.SetString(PersistedKeys.SelectedSkin, rider.id);
     }
 
     /// <summary>Writes the rider's unlock record: 1 when its id is exactly "default", else 0.</summary>
-    public void RegisterSkin(Rider skn) => Host.Current.Settings.Register(skn.id, UnlockRule.SkinMenu);
+    public void RegisterSkin(Rider skn) => Host.Settings.Register(skn.id, UnlockRule.SkinMenu);
 
     void FirstLaunch()
     {
-        Settings.SetString(PersistedKeys.FirstLaunch, PersistedKeys.FirstLaunchValue);
-        Settings.SetString(PersistedKeys.SelectedSkin, PersistedKeys.DefaultSkin);
+        Host.Settings.SetString(PersistedKeys.FirstLaunch, PersistedKeys.FirstLaunchValue);
+        Host.Settings.SetString(PersistedKeys.SelectedSkin, PersistedKeys.DefaultSkin);
         foreach (var rider in skinInfo!.skins) RegisterSkin(rider);
     }
 
     /// <summary>Unlocked riders show their picture and select themselves; locked ones keep the authored picture and do nothing.</summary>
     void SetUpMenu()
     {
-        var store = Host.Current.Settings;
+        var store = Host.Settings;
         var skins = skinInfo!.skins;
         for (int i = 0; i < skins.Count; i++)
         {

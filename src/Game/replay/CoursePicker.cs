@@ -1,5 +1,4 @@
 using Engine.UI;
-using R3;
 
 /// <summary>
 /// The start screen's choice of course. The arrows beside the course's name step through the story levels
@@ -16,29 +15,20 @@ public sealed class CoursePicker : Component
     public Button? previous;
     public Button? next;
 
-    readonly List<IDisposable> subscriptions = new();
-
     protected override void OnStart()
     {
         daily?.OnClick.AddListener(PickDaily);
         previous?.OnClick.AddListener(() => Step(-1));
         next?.OnClick.AddListener(() => Step(1));
         if (daily) daily!.SceneObject.SetActive(DailyAvailable);
-        if (GameEvents.IsInitialized)
-            subscriptions.Add(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>()!.Subscribe(_ => ShowArrows()));
-    }
-
-    protected override void OnDestroyed()
-    {
-        foreach (var s in subscriptions) s.Dispose();
-        subscriptions.Clear();
+        if (GameEvents.IsInitialized) Subscribe(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>(), _ => ShowArrows());
     }
 
     /// <summary>True when the build holds a daily course to load.</summary>
-    static bool DailyAvailable => Host.Current.Scenes.IsInBuildList(DailyRide.BuildIndex);
+    bool DailyAvailable => Host.Scenes.IsInBuildList(DailyRide.BuildIndex);
 
     /// <summary>The story levels the player may pick: every one up to the stored level.</summary>
-    public static int ReachedLevels => Math.Clamp(Settings.GetInt(PersistedKeys.CurrentLevel) + 1, 1, Math.Max(1, GameManager.LevelCount));
+    public int ReachedLevels => Math.Clamp(Host.Settings.GetInt(PersistedKeys.CurrentLevel) + 1, 1, Math.Max(1, manager ? manager!.LevelCount : 1));
 
     void ShowArrows()
     {
@@ -51,8 +41,7 @@ public sealed class CoursePicker : Component
     public void PickDaily()
     {
         if (!manager || !DailyAvailable || !manager!.levelLoaded || manager.Phase != RunPhase.Waiting) return;
-        var host = Host.Current;
-        DailyRide.Of(host).Choose(GhostLibrary.Of(host));
+        DailyRide.Of(Host).Choose(GhostLibrary.Of(Host));
         manager.LoadCourse(DailyRide.Level);
     }
 

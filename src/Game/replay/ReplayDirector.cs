@@ -1,5 +1,4 @@
 using Engine.UI;
-using R3;
 
 /// <summary>
 /// Keeps each course's bests and its ghost. When a course is in place it shows the course's bests on the
@@ -11,16 +10,12 @@ using R3;
 /// </summary>
 public sealed class ReplayDirector : Component
 {
-    /// <summary>The settings key of the ghost switch: 1 rides with the ghost, 0 without.</summary>
-    public const string GhostOptionKey = "opt.ghost";
-
     public GameManager? manager;
     public RunBoardView view = new();
 
     /// <summary>The ghost copied onto each course; <see cref="GhostTemplate.Rider"/> unless a test gives another.</summary>
     public GhostRider? ghostTemplate;
 
-    readonly List<IDisposable> subscriptions = new();
     GhostTrack? track;
     string course = "";
     ulong version;
@@ -45,40 +40,32 @@ public sealed class ReplayDirector : Component
     protected override void OnStart()
     {
         if (!GameEvents.IsInitialized) return;
-        Subscribe<GameEvents.GameSpecific.LoadedStage>(_ => OnCourseInPlace());
-        Subscribe<GameEvents.MatchStart>(_ => OnPlay());
-        Subscribe<GameEvents.CoinObtained>(OnCoin);
-        Subscribe<GameEvents.GameOver>(OnRunEnded);
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>(), _ => OnCourseInPlace());
+        Subscribe(GameEvents.Receive<GameEvents.MatchStart>(), _ => OnPlay());
+        Subscribe(GameEvents.Receive<GameEvents.CoinObtained>(), OnCoin);
+        Subscribe(GameEvents.Receive<GameEvents.GameOver>(), OnRunEnded);
     }
 
-    protected override void OnDestroyed()
-    {
-        foreach (var s in subscriptions) s.Dispose();
-        subscriptions.Clear();
-    }
-
-    void Subscribe<T>(Action<T> handler) => subscriptions.Add(GameEvents.Receive<T>()!.Subscribe(handler));
-
-    static bool GhostWanted => !Host.Current.Settings.HasKey(GhostOptionKey) || Settings.GetInt(GhostOptionKey) != 0;
+    bool GhostWanted => GameOptions.Of(Host).Ghost;
 
     void OnCourseInPlace()
     {
         recording = false;
         track = null;
         if (!manager || manager!.levelManager is not { } level) return;
-        course = CourseOf(manager);
+        course = CourseOf(manager, Host);
         version = CourseId.Version(level);
         ShowStartBest();
         PlaceGhost();
     }
 
     /// <summary>The id of the course <paramref name="gm"/> has loaded: the daily course of its seed, or a story level.</summary>
-    public static string CourseOf(GameManager gm) =>
-        gm.LoadedLevel == DailyRide.Level && DailyRide.Of(Host.Current).Seed is { } seed ? CourseId.Daily(seed) : CourseId.Story(gm.LoadedLevel);
+    public static string CourseOf(GameManager gm, Host host) =>
+        gm.LoadedLevel == DailyRide.Level && DailyRide.Of(host).Seed is { } seed ? CourseId.Daily(seed) : CourseId.Story(gm.LoadedLevel);
 
     void ShowStartBest()
     {
-        if (view.startBest) view.startBest!.Text = RunBoardView.StartLine(BestRuns.Of(Host.Current).Get(course));
+        if (view.startBest) view.startBest!.Text = RunBoardView.StartLine(BestRuns.Of(Host).Get(course));
     }
 
     void PlaceGhost()
@@ -86,7 +73,7 @@ public sealed class ReplayDirector : Component
         if (Ghost) Destroy(Ghost!.SceneObject);
         Ghost = null;
         if (!GhostWanted) return;
-        var run = GhostLibrary.Of(Host.Current).Find(course, version);
+        var run = GhostLibrary.Of(Host).Find(course, version);
         var template = ghostTemplate ?? GhostTemplate.Rider;
         if (run is null) return;
         Ghost = Instantiate(template);
@@ -121,7 +108,7 @@ public sealed class ReplayDirector : Component
         if (!recording || record.levelManager is null || track is null) return;
         recording = false;
         int timeMs = record.won ? (int)MathF.Round(track.Count * Clock.PhysicsStep * 1000f) : 0;
-        var bests = BestRuns.Of(Host.Current);
+        var bests = BestRuns.Of(Host);
         LastNewBest = bests.Offer(course, record.distance, timeMs, coins);
         ShowBoard(record.distance, timeMs, bests.Get(course));
         KeepGhost(record, track);
@@ -142,7 +129,7 @@ public sealed class ReplayDirector : Component
     {
         if (recorded.IsFull || recorded.Count == 0) return;
         var run = new GhostRun(course, version, record.won, record.distance, recorded);
-        var library = GhostLibrary.Of(Host.Current);
+        var library = GhostLibrary.Of(Host);
         if (run.Beats(library.Find(course, version))) library.Save(run);
     }
 

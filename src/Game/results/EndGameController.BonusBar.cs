@@ -113,7 +113,7 @@ public sealed partial class EndGameController
 
     void StoreProgress() => StoreProgress(BonusPercent.ToStored(barValue));
 
-    static void StoreProgress(int percent) => Settings.SetInt(PersistedKeys.BonusProgress, percent);
+    void StoreProgress(int percent) => Host.Settings.SetInt(PersistedKeys.BonusProgress, percent);
 
     static float SmoothStep(float x) => x * x * (3f - 2f * x);
 }

@@ -26,20 +26,13 @@ public sealed partial class EndGameController : Component
     /// <summary>Where the screens are; they only move forward.</summary>
     public EndGameStep Step { get; private set; } = EndGameStep.Closed;
 
-    readonly List<IDisposable> subscriptions = new();
 
     protected override void OnStart()
     {
         if (!GameEvents.IsInitialized) return;
-        Subscribe<GameEvents.NextUnlock>(OnNextUnlock);
-        Subscribe<GameEvents.GameOver>(OnGameOver);
-        Subscribe<GameEvents.GameSpecific.LoadedStage>(OnStageLoaded);
-    }
-
-    protected override void OnDestroyed()
-    {
-        foreach (var subscription in subscriptions) subscription.Dispose();
-        subscriptions.Clear();
+        Subscribe(GameEvents.Receive<GameEvents.NextUnlock>(), OnNextUnlock);
+        Subscribe(GameEvents.Receive<GameEvents.GameOver>(), OnGameOver);
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>(), OnStageLoaded);
     }
 
     /// <summary>Z opens the won-run screens with an empty result: a development key, ignored once the screens are open.</summary>
@@ -106,7 +99,7 @@ public sealed partial class EndGameController : Component
     {
         if (Step != EndGameStep.Status || !view) return;
         Step = EndGameStep.Bonus;
-        int stored = BonusPercent.ReadStored(Host.Current.Settings);
+        int stored = BonusPercent.ReadStored(Host.Settings);
         barFull = false;
         SetBar(BonusPercent.ToFraction(stored));
         view!.ShowBonus();
@@ -132,8 +125,6 @@ public sealed partial class EndGameController : Component
             ["Content ID"] = start ? start!.SceneObject.Name : "",
         }, false);
     }
-
-    void Subscribe<T>(Action<T> handler) => subscriptions.Add(GameEvents.Receive<T>()!.Subscribe(handler));
 
     /// <summary>Makes <paramref name="action"/> the button's one click action and shows the button.</summary>
     static void Wire(Button? button, Action action)

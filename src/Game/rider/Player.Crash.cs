@@ -36,7 +36,7 @@ public partial class Player
         BreakApart();
 
         GameEvents.Publish(new GameEvents.GameSpecific.PlayerDeath());
-        Host.Current.Services.Haptics.HeavyImpact();
+        Host.Services.Haptics.HeavyImpact();
     }
 
     /// <summary>Swaps the animated bike for the physical one and lets the ragdoll fall, thrown forward and up.</summary>

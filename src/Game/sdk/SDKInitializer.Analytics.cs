@@ -33,11 +33,11 @@ public sealed partial class SDKInitializer
     void TrackAppsFlyerRetentionEvents()
     {
         var now = (clock ?? TimeProvider.System).GetUtcNow().UtcDateTime;
-        string stored = Settings.GetString(PersistedKeys.FirstSessionDate, "");
+        string stored = Host.Settings.GetString(PersistedKeys.FirstSessionDate, "");
         if (stored.Length == 0)
         {
             // The round-trip form reads back the same whatever the machine's culture is.
-            Settings.SetString(PersistedKeys.FirstSessionDate, now.ToString("o", CultureInfo.InvariantCulture));
+            Host.Settings.SetString(PersistedKeys.FirstSessionDate, now.ToString("o", CultureInfo.InvariantCulture));
             return;
         }
         if (!DateTime.TryParse(stored, CultureInfo.InvariantCulture,

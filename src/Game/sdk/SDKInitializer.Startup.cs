@@ -21,15 +21,15 @@ public sealed partial class SDKInitializer
         }
     }
 
-    static bool HasConsent() => Consents(PersistedKeys.AnalyticsConsent) && Consents(PersistedKeys.AdvertisingConsent);
+    bool HasConsent() => Consents(PersistedKeys.AnalyticsConsent) && Consents(PersistedKeys.AdvertisingConsent);
 
     /// <summary>
     /// An absent key is consent (<see cref="PersistedKeys.DefaultConsent"/>); any stored value but the int 1 is not. A key holding text (even "1") is
     /// not consent either: a yes is stored as the int 1 and nothing else.
     /// </summary>
-    static bool Consents(string key)
+    bool Consents(string key)
     {
-        var store = Host.Current.Settings;
+        var store = Host.Settings;
         // A value of another kind (true, 1.0) is a stored answer too, and not the agreed yes.
         if (store.HoldsAnyValue(key)) return store.HasKey(key) && store.GetInt(key, 0) == 1;
         return PersistedKeys.DefaultConsent == 1;

@@ -5,8 +5,8 @@ namespace QuorvinLibrary;
 /// <summary>
 /// The single bootstrap of the outside SDKs: the social network's (app activation, app events) and the
 /// install-attribution one (retention events, receipt validation). Starts them only when the player's
-/// stored consent allows it, picks the platform's ad ids and rating texts, and owns the static callback
-/// slots through which ad events reach the game. Reach it through <see cref="Instance"/>.
+/// stored consent allows it, picks the platform's ad ids and rating texts, and owns the callback slots
+/// (one set per game) through which ad events reach the game. Reach it through <see cref="Instance"/>.
 /// </summary>
 public sealed partial class SDKInitializer : Component
 {
@@ -40,35 +40,32 @@ public sealed partial class SDKInitializer : Component
     /// <summary>Analytics events waiting for the social SDK, oldest first.</summary>
     internal List<EventData> eventsToSend = new();
 
-    static SDKInitializer? instance;
-
     /// <summary>The platform's ad ids, chosen when first activated.</summary>
     public AdIds IdsToUse { get; private set; } = new();
 
-    /// <summary>The registered bootstrap; null when there is none or it has been destroyed.</summary>
-    public static SDKInitializer? Instance
-    {
-        get => instance ? instance : null;
-        private set => instance = value;
-    }
+    /// <summary>The current game's registered bootstrap; null when there is none or it has been destroyed.</summary>
+    public static SDKInitializer? Instance => Registered(GameSession.Current);
 
-    static EngineServices Services => Host.Current.Services;
+    static SDKInitializer? Registered(GameSession? session) => session?.Sdk is { } sdk && sdk ? sdk : null;
+
+    EngineServices Services => Host.Services;
 
     protected override void OnCreate()
     {
-        if (Instance is { } registered && registered != this)
+        var session = GameSession.Of(Host)!;
+        if (Registered(session) is { } registered && registered != this)
         {
             Destroy(SceneObject);
             return;
         }
-        Instance = this;
+        session.Sdk = this;
         if (dontDestroy) DontDestroyOnLoad(SceneObject);
     }
 
     protected override void OnStart()
     {
         // A copy that met a registered bootstrap is destroyed at the end of this frame; it must not start the SDKs again.
-        if (Instance != this) return;
+        if (Registered(GameSession.Of(Host)) != this) return;
 
         ChoosePlatformData();
         hasConsent = HasConsent();

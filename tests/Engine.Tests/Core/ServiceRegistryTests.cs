@@ -71,6 +71,9 @@ public sealed class ServiceRegistryTests : HostFixture
         var list = new List<Canvas>();
         Canvas.GetRootCanvases(list);
         Assert.Empty(list);
+        // The last host lives on beside the new one, its menu with it, until it is disposed.
+        Assert.True(canvas.IsActiveAndEnabled);
+        host.Dispose();
         Assert.False(canvas.IsActiveAndEnabled);
     }
 

@@ -31,6 +31,24 @@ public sealed class LayoutTests : UiFixture
         Assert.Equal(1920f - 60f, panel.Rect.Height, 2);
     }
 
+    [Theory]
+    [InlineData(540, 960, 1080f, 1920f)]
+    [InlineData(1280, 720, 1920f, 1080f)]
+    [InlineData(2560, 1080, 2560f, 1080f)]
+    [InlineData(320, 400, 1080f, 1350f)]
+    [InlineData(1080, 2520, 1080f, 2520f)]
+    public void Matching_the_shorter_side_gives_every_orientation_the_same_short_side(int width, int height, float unitsWide, float unitsHigh)
+    {
+        canvas.MatchShorterSide = true;
+        host.Screen.Width = width;
+        host.Screen.Height = height;
+        Frames(1);
+
+        Assert.Equal(unitsWide, root.Rect.Width, 1);
+        Assert.Equal(unitsHigh, root.Rect.Height, 1);
+        AssertRect(new Rect(0f, 0f, width, height), root.ScreenRect);
+    }
+
     [Fact]
     public void A_resized_window_keeps_anchored_positions_and_moves_the_rects()
     {

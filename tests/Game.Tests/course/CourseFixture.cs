@@ -64,7 +64,6 @@ public abstract class CourseFixture : HostFixture
     public override void Dispose()
     {
         foreach (var s in subscriptions) s.Dispose();
-        GameEvents.Dispose();
         base.Dispose();
     }
 }

@@ -21,9 +21,6 @@ public abstract class FlowFixture : IDisposable
     protected FlowFixture(Action<Scene>? level = null, Action<ISettingsStore>? store = null, IHostBackend? backend = null)
     {
         Log.AddSink(log);
-        // The bus is static: a test that ended without the reload path must not leave its subscribers.
-        GameEvents.Dispose();
-        DeviceManager.hasRun = false;
         host = new Host(new HostOptions { Seed = 1, Backend = backend });
         host.Screen.Width = 540;
         host.Screen.Height = 960;
@@ -103,8 +100,6 @@ public abstract class FlowFixture : IDisposable
     public virtual void Dispose()
     {
         host.Dispose();
-        GameEvents.Dispose();
-        DeviceManager.hasRun = false;
         Log.RemoveSink(log);
         GC.SuppressFinalize(this);
     }

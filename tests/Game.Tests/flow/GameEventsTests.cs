@@ -8,9 +8,12 @@ public sealed class GameEventsTests : IDisposable
     readonly MemorySettingsStore store = new();
     readonly List<string> journal = new();
 
+    // The bus belongs to a game: this host's.
+    readonly Host host = new(new HostOptions { Seed = 1 });
+
     public GameEventsTests() => GameEvents.Init();
 
-    public void Dispose() => GameEvents.Dispose();
+    public void Dispose() => host.Dispose();
 
     static void On<T>(Action<T> handler) => GameEvents.Receive<T>()!.Subscribe(handler);
 

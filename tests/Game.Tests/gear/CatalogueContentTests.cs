@@ -68,6 +68,8 @@ public sealed class CatalogueContentTests : Library.HostFixture
         Assert.Contains("\"Coins\" is a fixed settings key", Assert.Throws<InvalidOperationException>(catalogue.Validate).Message);
         catalogue.trick[0].id = "trail:meadow:Ridge:1";
         Assert.Contains("starts like a trail key", Assert.Throws<InvalidOperationException>(catalogue.Validate).Message);
+        catalogue.trick[0].id = "opt.masterVolume";
+        Assert.Contains("starts like an option key", Assert.Throws<InvalidOperationException>(catalogue.Validate).Message);
         catalogue.trick[0].id = "best.story0.time";
         Assert.Contains("starts like a key of a course's bests", Assert.Throws<InvalidOperationException>(catalogue.Validate).Message);
         catalogue.trick.Clear();

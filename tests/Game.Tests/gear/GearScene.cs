@@ -20,8 +20,6 @@ public abstract class GearScene : IDisposable
     protected GearScene(Action<Scene>? level = null, ISettingsStore? settings = null)
     {
         Log.AddSink(log);
-        GameEvents.Dispose();
-        DeviceManager.hasRun = false;
         host = new Host(new HostOptions { Seed = 1, Settings = settings ?? store });
         host.Screen.Width = 540;
         host.Screen.Height = 960;
@@ -68,8 +66,6 @@ public abstract class GearScene : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameEvents.Dispose();
-        DeviceManager.hasRun = false;
         Log.RemoveSink(log);
         GC.SuppressFinalize(this);
     }

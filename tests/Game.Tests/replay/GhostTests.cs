@@ -87,7 +87,7 @@ public sealed class GhostTests : ReplayFixture
     [Fact]
     public void The_ghost_switch_off_leaves_the_course_without_a_ghost_but_the_run_is_still_kept()
     {
-        using var t = new GhostTests(s => s.SetInt(ReplayDirector.GhostOptionKey, 0));
+        using var t = new GhostTests(s => s.SetInt(GameOptions.GhostOption.Key, 0));
         t.StartUp();
         t.Ride();
         t.Reload();

@@ -33,5 +33,5 @@ internal static class ReplayCourse
 
     /// <summary>The daily course of the tests: this slope, its trail kept under the seed being ridden.</summary>
     public static void Daily(Scene scene) =>
-        Build(DailyRide.TrailPrefixOf(DailyRide.Of(Host.Current).Seed ?? 0))(scene);
+        Build(DailyRide.TrailPrefixOf(DailyRide.Of(scene.Host).Seed ?? 0))(scene);
 }

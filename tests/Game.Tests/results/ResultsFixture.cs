@@ -20,9 +20,8 @@ public abstract class ResultsFixture : IDisposable
     protected ResultsFixture(Action<Engine.Platform.ISettingsStore>? store = null)
     {
         Log.AddSink(log);
-        GameEvents.Dispose();
-        GameEvents.Init();
         host = new Host(new HostOptions { Seed = 1 });
+        GameEvents.Init();
         host.Screen.Width = 540;
         host.Screen.Height = 960;
         store?.Invoke(host.Settings);
@@ -78,7 +77,6 @@ public abstract class ResultsFixture : IDisposable
     public virtual void Dispose()
     {
         host.Dispose();
-        GameEvents.Dispose();
         Log.RemoveSink(log);
         GC.SuppressFinalize(this);
     }

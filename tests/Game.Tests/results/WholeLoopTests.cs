@@ -22,8 +22,6 @@ public sealed class WholeLoopTests : IDisposable
     {
         Directory.CreateDirectory(dir);
         Log.AddSink(log);
-        GameEvents.Dispose();
-        DeviceManager.hasRun = false;
         host = new Host(new HostOptions
         {
             Seed = 1,
@@ -39,8 +37,6 @@ public sealed class WholeLoopTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameEvents.Dispose();
-        DeviceManager.hasRun = false;
         Log.RemoveSink(log);
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
     }

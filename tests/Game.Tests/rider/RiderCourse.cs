@@ -37,7 +37,6 @@ public abstract class RiderCourse : HostFixture
 
     public override void Dispose()
     {
-        GameEvents.Dispose();
         base.Dispose();
     }
 

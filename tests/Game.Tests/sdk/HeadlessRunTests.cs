@@ -41,7 +41,6 @@ public sealed class HeadlessRunTests : IDisposable
 
     void RunTenFrames()
     {
-        DeviceManager.hasRun = false;
         using (var host = new Host(new HostOptions
         {
             Seed = 1,
@@ -55,7 +54,6 @@ public sealed class HeadlessRunTests : IDisposable
             Assert.NotNull(SDKInitializer.Instance);
             Assert.Equal(60, host.Screen.TargetFrameRate);
         }
-        DeviceManager.hasRun = false;
     }
 
     string[] Calls(string fileName)

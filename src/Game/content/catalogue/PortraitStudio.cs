@@ -4,7 +4,7 @@ using Engine.Animation;
 /// <summary>
 /// Renders the catalogue's portraits from the models themselves: each subject is posed alone far above
 /// the world, in a 3/4 view on a plain backdrop, and drawn once into its render texture by a camera that
-/// draws nothing else. Runs once per process and window; a host without a backend draws nothing, so
+/// draws nothing else. Runs once per game (and its window); a host without a backend draws nothing, so
 /// there the portraits stay blank render textures.
 /// </summary>
 public sealed class PortraitStudio : Component
@@ -14,9 +14,6 @@ public sealed class PortraitStudio : Component
 
     /// <summary>How the subjects stand on the stage: turned round, their lit side toward the lens.</summary>
     static readonly Quaternion Facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-
-    /// <summary>The backend the portraits were last drawn with; a new window has empty textures again.</summary>
-    static object? drawnFor;
 
     public SkinConfig? catalogue;
 
@@ -29,11 +26,11 @@ public sealed class PortraitStudio : Component
         return new Sprite(new RenderTexture(size, size, "Portrait " + id + " " + kind), name: id + " " + kind);
     }
 
-    /// <summary>Sets up the studio in the scene being built, unless this window has the portraits already.</summary>
-    public static void Open(SkinConfig catalogue)
+    /// <summary>Sets up the studio in the scene being built, unless this game's window has the portraits already.</summary>
+    public static void Open(SkinConfig catalogue, Host host)
     {
-        var backend = Host.Current.Backend;
-        if (backend is null || ReferenceEquals(drawnFor, backend)) return;
+        // Each game draws its own once: a new host (and window) has empty textures again.
+        if (host.Backend is null || GameSession.Of(host) is not { PortraitsDrawn: false }) return;
         var studio = new SceneObject("PortraitStudio").AddComponent<PortraitStudio>();
         studio.catalogue = catalogue;
         DontDestroyOnLoad(studio.SceneObject);
@@ -65,7 +62,7 @@ public sealed class PortraitStudio : Component
             yield return Take(model, bike.indx, PortraitKind.Bike, bike.portait, null);
         foreach (var trick in catalogue.trick)
             yield return Take(model, 0, PortraitKind.Trick, trick.portait, trick.animatorStateName);
-        drawnFor = Host.Current.Backend;
+        if (GameSession.Of(Host) is { } session) session.PortraitsDrawn = true;
         Destroy(SceneObject);
     }
 

@@ -20,6 +20,8 @@ internal sealed partial class CourseBuilder
     /// </summary>
     public DiscoveryTrigger Trail(string name, int number, float from, float to, float across)
     {
+        // A dot would let a trail key take the shape of an option key.
+        if (name.Contains('.') || TrailPrefix.Contains('.')) throw new ArgumentException($"A trail name may not contain a dot: \"{TrailPrefix}{name}\".", nameof(name));
         if (!trailNames.Contains(name)) trailNames.Add(name);
         var color = Look.Trails[trailNames.IndexOf(name) % Look.Trails.Length];
         var material = Shape.Memo($"trail material {name}", () => new Material(color, $"Trail {name}") { shading = Shading.Lit });

@@ -10,9 +10,6 @@ using QuorvinLibrary;
 /// </summary>
 internal static class JoystickUi
 {
-    /// <summary>Where the base rests until the first press: above the bottom centre, in canvas units.</summary>
-    public static readonly Vector2 HomePosition = new(0f, 640f);
-
     public const float BaseSize = 300f;
     public const float KnobSize = 130f;
 
@@ -20,14 +17,14 @@ internal static class JoystickUi
     /// Builds the touch area and the joystick under <paramref name="parent"/> (a canvas or a stretched element).
     /// Build it before the screen's buttons: later siblings draw on top and take the presses over it.
     /// </summary>
-    public static OnscreenJoyStick Build(Transform parent, Vector2? home = null)
+    public static OnscreenJoyStick Build(Transform parent, Func<Vector2, Placement>? home = null)
     {
         var area = Ui.Image("TouchArea", parent, Vector2.Zero, Vector2.Zero, Color.Clear);
         area.RectTransform!.Stretch();
         var tracker = area.SceneObject.AddComponent<UITouchTracker>();
 
-        var stick = Ui.Element("Joystick", parent, home ?? HomePosition, new Vector2(BaseSize));
-        stick.AnchorMin = stick.AnchorMax = new Vector2(0.5f, 0f);
+        var stick = Ui.Element("Joystick", parent, Vector2.Zero, new Vector2(BaseSize));
+        ShapeLayout.On(stick, home ?? Home);
         // The base's look lives on a child, so fading it never touches the rect the pointer is measured in.
         var look = Ui.Element("Look", stick, Vector2.Zero, new Vector2(BaseSize));
         Disc("Shadow", look, BaseSize, new Color(0f, 0f, 0f, 0.07f), soft: true);
@@ -52,6 +49,21 @@ internal static class JoystickUi
         joystick.OnValidate();
         fade.joystick = joystick;
         return joystick;
+    }
+
+    /// <summary>
+    /// Where the base rests until a press moves it: centred under the rider zone on a tall screen, and where there
+    /// is no room under it (a squat or landscape screen) low on the left, where a left thumb rests, clear of the rider.
+    /// </summary>
+    public static Placement Home(Vector2 screen)
+    {
+        var size = new Vector2(BaseSize);
+        float lowest = ScreenShape.Margin + BaseSize / 2f;
+        float under = ScreenShape.RiderZone(screen).YMin - BaseSize / 2f - 10f;
+        if (!ScreenShape.IsLandscape(screen) && under >= lowest)
+            return Placement.Centred(new Vector2(screen.X / 2f, MathF.Min(220f, under)), size);
+        float x = MathF.Min(MathF.Max(ScreenShape.Margin + BaseSize / 2f, screen.X * 0.25f), ScreenShape.RiderZone(screen).XMin - BaseSize / 2f - 20f);
+        return Placement.Centred(new Vector2(x, lowest + 20f), size);
     }
 
     /// <summary>
@@ -93,7 +105,6 @@ public sealed class JoystickLook : Component
     public RectTransform? look;
     public RectTransform? knob;
 
-    readonly List<IDisposable> subscriptions = new();
     readonly List<(Graphic Graphic, Color Authored)> baseGraphics = new(), knobGraphics = new();
     bool running = true;
     float baseAlpha = -1f, knobAlpha = -1f;
@@ -104,15 +115,9 @@ public sealed class JoystickLook : Component
         Collect(knob, knobGraphics);
         if (!GameEvents.IsInitialized) return;
         running = false;
-        subscriptions.Add(GameEvents.Receive<GameEvents.MatchStart>()!.Subscribe(_ => running = true));
-        subscriptions.Add(GameEvents.Receive<GameEvents.GameOver>()!.Subscribe(_ => running = false));
-        subscriptions.Add(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>()!.Subscribe(_ => running = false));
-    }
-
-    protected override void OnDestroyed()
-    {
-        foreach (var s in subscriptions) s.Dispose();
-        subscriptions.Clear();
+        Subscribe(GameEvents.Receive<GameEvents.MatchStart>(), _ => running = true);
+        Subscribe(GameEvents.Receive<GameEvents.GameOver>(), _ => running = false);
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>(), _ => running = false);
     }
 
     protected override void OnAfterFrame()

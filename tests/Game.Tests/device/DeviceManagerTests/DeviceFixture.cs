@@ -16,7 +16,6 @@ public abstract class DeviceFixture : IDisposable
     {
         Log.AddSink(log);
         host = new Host(new HostOptions { Seed = 1, Services = EngineServices.ForTests() with { Device = device } });
-        DeviceManager.hasRun = false;
         DeviceManager.applyQualityLevel = (level, applyExpensiveChanges) =>
         {
             Assert.True(applyExpensiveChanges);
@@ -46,7 +45,6 @@ public abstract class DeviceFixture : IDisposable
     public void Dispose()
     {
         DeviceManager.applyQualityLevel = engineQuality;
-        DeviceManager.hasRun = false;
         host.Dispose();
         Log.RemoveSink(log);
         GC.SuppressFinalize(this);

@@ -31,7 +31,7 @@ internal static class GearMenu
 
     public static GearMenuParts Build(Transform root, StartScreenView startScreen, SkinConfig catalogue)
     {
-        PortraitStudio.Open(catalogue);
+        PortraitStudio.Open(catalogue, root.Host);
         var menu = Ui.Stretched("GearMenu", root);
         var view = menu.SceneObject.AddComponent<GearSelectionView>();
         var animator = menu.SceneObject.AddComponent<Animator>();
@@ -78,8 +78,7 @@ internal static class GearMenu
         }
 
         // The start screen's words would sit over the rider while the menu shows it.
-        foreach (var name in (string[])["Title", "LevelName", "Hint"])
-            if (startScreen.startGroup!.Transform.Find(name) is { } covered) view.covered.Add(covered.SceneObject);
+        if (startScreen.startGroup!.Transform.Find(Hud.WordsName) is { } covered) view.covered.Add(covered.SceneObject);
         menu.SceneObject.SetActive(false);
         return new GearMenuParts(view, OpenButton(startScreen));
     }
@@ -151,12 +150,19 @@ internal static class GearMenu
         for (int i = 0; i < count; i++) yield return ((i - (count - 1) / 2f) * Spacing, i);
     }
 
+    static readonly Vector2 OpenButtonSize = new(200f, 170f);
+
+    /// <summary>Left of PLAY in portrait, level with it; in the bottom-left corner in landscape.</summary>
+    static Placement OpenButtonPlace(Vector2 screen) => ScreenShape.IsLandscape(screen)
+        ? Placement.Pin(Vector2.Zero, new Vector2(ScreenShape.Margin), OpenButtonSize)
+        : Placement.Centred(new Vector2(135f, Hud.MainButtonY(screen)), OpenButtonSize);
+
     /// <summary>The round GEAR button left of PLAY on the start screen.</summary>
     static Button OpenButton(StartScreenView startScreen)
     {
         var parent = startScreen.startGroup!.Transform;
-        var pill = Ui.Panel("GearButton", parent, Vector2.Zero, new Vector2(200f, 170f), new Color(0.80f, 0.38f, 0.05f), 60f);
-        Hud.Anchor(pill.RectTransform!, Vector2.Zero, new Vector2(135f, 250f));
+        var pill = Ui.Panel("GearButton", parent, Vector2.Zero, OpenButtonSize, new Color(0.80f, 0.38f, 0.05f), 60f);
+        ShapeLayout.On(pill.RectTransform!, OpenButtonPlace);
         var face = Ui.Panel("Face", pill.Transform, new Vector2(0f, 8f), new Vector2(200f, 162f), Palette.Accent, 56f);
         face.RaycastTarget = false;
         var button = pill.SceneObject.AddComponent<Button>();

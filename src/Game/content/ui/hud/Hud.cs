@@ -2,10 +2,11 @@ using Engine.Particles;
 using Engine.UI;
 
 /// <summary>
-/// The heads-up display over the ride, on a portrait canvas that keeps the 1080-unit width and grows in
-/// height: the coin balance top right, the progress bar under it, the start screen (title, level name,
-/// steering hint, PLAY), the retry button, the trail toast and the end title. White bold text carries a soft
-/// dark shadow; buttons are rounded orange pills at least a fifth of the screen wide.
+/// The heads-up display over the ride, laid out on the safe area for any window shape (<see cref="ScreenShape"/>):
+/// the coin balance top right, the progress bar under it (beside it in landscape), the start screen (title,
+/// level name and steering hint above the rider, PLAY below it, or in the bottom-right corner in landscape),
+/// the retry button, the trail toast and the end title. White bold text carries a soft dark shadow; buttons
+/// are rounded orange pills at least a sixth of the shorter side tall.
 /// </summary>
 internal static class Hud
 {
@@ -14,7 +15,69 @@ internal static class Hud
     static readonly Color AccentLight = new(1f, 0.80f, 0.55f);
     static readonly Color Coin = new(1f, 0.78f, 0.24f);
     static readonly Color CoinRim = new(1f, 0.90f, 0.55f);
+    static readonly Vector2 ToastSize = new(760f, 120f);
+    static readonly Vector2 WordsSize = new(1000f, 460f);
+    static readonly Vector2 EndTitleSize = new(1000f, 180f);
     const float ButtonY = 250f;
+    const float CoinPillBottom = 150f;
+
+    /// <summary>The start screen's block of words (title, level name, hint): the gear menu hides it while it shows the rider.</summary>
+    public const string WordsName = "Words";
+
+    /// <summary>
+    /// The height of the main button's centre: 250 units up on a tall screen, lower where the rider zone starts
+    /// lower, never closer than the margin to the bottom.
+    /// </summary>
+    public static float MainButtonY(Vector2 screen) =>
+        MathF.Max(ScreenShape.Margin + ButtonSize.Y / 2f, MathF.Min(ButtonY, screen.Y * ScreenShape.RiderBand(screen).Bottom - ButtonSize.Y / 2f - 20f));
+
+    /// <summary>PLAY and RETRY: centred under the rider in portrait, in the bottom-right corner beside it in landscape.</summary>
+    public static Placement MainButtonPlace(Vector2 screen)
+    {
+        if (!ScreenShape.IsLandscape(screen))
+            return Placement.Pin(new Vector2(0.5f, 0f), new Vector2(0f, MainButtonY(screen) - ButtonSize.Y / 2f), ButtonSize);
+        float room = screen.X - ScreenShape.RiderZone(screen).XMax - 20f - ScreenShape.Margin;
+        return Placement.Pin(new Vector2(1f, 0f), new Vector2(-ScreenShape.Margin, ScreenShape.Margin), ButtonSize, ScreenShape.Fit(ButtonSize, new Vector2(room, ButtonSize.Y)));
+    }
+
+    /// <summary>The progress bar: under the coin balance in portrait, between the corners of the top row in landscape.</summary>
+    static Placement ProgressPlace(Vector2 screen)
+    {
+        bool wide = ScreenShape.IsLandscape(screen);
+        // In landscape the coin balance holds the right end of the row: the bar keeps clear of it on both sides.
+        float width = wide ? MathF.Min(720f, screen.X - 2f * (330f + 2f * ScreenShape.Margin) - 40f) : MathF.Min(720f, screen.X - 2f * 120f);
+        return Placement.Pin(new Vector2(0.5f, 1f), new Vector2(0f, wide ? -75f : -210f), new Vector2(width, 40f));
+    }
+
+    /// <summary>The block of words, centred in the room between the coin balance and the rider zone, shrunk to fit it.</summary>
+    static Placement WordsPlace(Vector2 screen)
+    {
+        float floor = ScreenShape.RiderZone(screen).YMax + 20f;
+        float ceiling = screen.Y - CoinPillBottom - 10f;
+        var room = new Vector2(screen.X - 2f * ScreenShape.Margin, ceiling - floor);
+        float scale = ScreenShape.Fit(WordsSize, room);
+        // A tall screen keeps the block where the portrait screen has it; a shorter one centres it in the room.
+        float y = MathF.Min(MathF.Max(screen.Y * 0.708f, floor + WordsSize.Y * scale / 2f), ceiling - WordsSize.Y * scale / 2f);
+        return Placement.Centred(new Vector2(screen.X / 2f, y), WordsSize, scale);
+    }
+
+    /// <summary>The trail toast: under the progress bar, above the rider.</summary>
+    static Placement ToastPlace(Vector2 screen)
+    {
+        float top = ScreenShape.IsLandscape(screen) ? -150f : -280f;
+        float scale = ScreenShape.Fit(ToastSize, new Vector2(screen.X - 2f * ScreenShape.Margin, ToastSize.Y));
+        return Placement.Pin(new Vector2(0.5f, 1f), new Vector2(0f, top), ToastSize, scale);
+    }
+
+    /// <summary>FINISH!: high in the middle in portrait, over the end-of-run card; in landscape at the top of the room left of the rider.</summary>
+    static Placement EndTitlePlace(Vector2 screen)
+    {
+        if (!ScreenShape.IsLandscape(screen))
+            return Placement.Pin(new Vector2(0.5f, 1f), new Vector2(0f, -150f), EndTitleSize, ScreenShape.Fit(EndTitleSize, new Vector2(screen.X - 2f * ScreenShape.Margin, EndTitleSize.Y)));
+        float left = ScreenShape.Margin, right = ScreenShape.RiderZone(screen).XMin - 20f;
+        float scale = ScreenShape.Fit(EndTitleSize, new Vector2(right - left, EndTitleSize.Y));
+        return Placement.Centred(new Vector2((left + right) / 2f, screen.Y - ScreenShape.Margin - 60f - EndTitleSize.Y * scale / 2f), EndTitleSize, scale);
+    }
 
     /// <summary>Builds the display under <paramref name="root"/> (the screen canvas), after the joystick so it takes presses first.</summary>
     public static HudParts Build(Transform root)
@@ -22,7 +85,7 @@ internal static class Hud
         var coins = CoinBalance(root);
         var progress = ProgressBar(root);
         var startScreen = StartScreen(root, out var play);
-        var retry = PillButton("Retry", root, "RETRY", ButtonY);
+        var retry = PillButton("Retry", root, "RETRY");
         var toast = Toast(root);
         startScreen.toast = toast.SceneObject;
         return new HudParts(coins, play, retry, progress, toast, startScreen);
@@ -43,7 +106,7 @@ internal static class Hud
     static ProgressBarView ProgressBar(Transform root)
     {
         var back = Ui.Panel("Progress", root, Vector2.Zero, new Vector2(720f, 40f), Palette.PanelShade, 20f);
-        Anchor(back.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -230f));
+        ShapeLayout.On(back.RectTransform!, ProgressPlace);
         back.RaycastTarget = false;
         var fill = Ui.Image("Fill", back.Transform, Vector2.Zero, Vector2.Zero, Palette.Accent);
         fill.RectTransform!.Stretch(6f, 6f, 6f, 6f);
@@ -51,18 +114,19 @@ internal static class Hud
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
-        GoalFlag(back.Transform, new Vector2(372f, 0f));
+        GoalFlag(back.Transform);
         var view = back.SceneObject.AddComponent<ProgressBarView>();
         view.fill = fill;
         return view;
     }
 
     /// <summary>A checkered flag on a pole standing at the bar's right end: the goal the fill runs toward.</summary>
-    static void GoalFlag(Transform bar, Vector2 foot)
+    static void GoalFlag(Transform bar)
     {
         const float cell = 14f, pole = 96f;
         const int columns = 4, rows = 3;
-        var flag = Ui.Element("Finish", bar, foot, new Vector2(cell * columns + 10f, pole));
+        var flag = Ui.Element("Finish", bar, new Vector2(12f, 0f), new Vector2(cell * columns + 10f, pole));
+        flag.AnchorMin = flag.AnchorMax = new Vector2(1f, 0.5f);
         Ui.Panel("Pole", flag, new Vector2(-cell * columns / 2f, 8f), new Vector2(8f, pole), Palette.PanelShade, 4f).RaycastTarget = false;
         var cloth = Ui.Panel("Cloth", flag, new Vector2(4f, pole / 2f - cell * rows / 2f), new Vector2(cell * columns + 6f, cell * rows + 6f), Palette.PanelShade, 4f);
         cloth.RaycastTarget = false;
@@ -77,21 +141,21 @@ internal static class Hud
     static StartScreenView StartScreen(Transform root, out Button play)
     {
         var group = Ui.Stretched("StartScreen", root);
-        var title = Text("Title", group, Vector2.Zero, new Vector2(1000f, 200f), "Downslope", 140f);
-        Anchor(title.Transform.Parent as RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -430f));
-        var levelName = Text("LevelName", group, Vector2.Zero, new Vector2(1000f, 100f), "", 64f, color: AccentLight);
-        Anchor(levelName.Transform.Parent as RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -560f));
-        // Under the level's name, clear of the rider standing in the lower third, on a dark pill so it reads over the sky.
-        var hintPill = Ui.Panel("Hint", group, Vector2.Zero, new Vector2(460f, 96f), Palette.PanelShade, 48f);
-        Anchor(hintPill.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -690f));
+        // Title, level name and hint as one block in the room above the rider, shrunk where that room is short.
+        var words = Ui.Element(WordsName, group, Vector2.Zero, WordsSize);
+        ShapeLayout.On(words, WordsPlace);
+        var title = Text("Title", words, new Vector2(0f, 130f), new Vector2(1000f, 200f), "Downslope", 140f);
+        var levelName = Text("LevelName", words, Vector2.Zero, new Vector2(1000f, 100f), "", 64f, color: AccentLight);
+        // Under the level's name, on a dark pill so it reads over the sky.
+        var hintPill = Ui.Panel("Hint", words, new Vector2(0f, -130f), new Vector2(460f, 96f), Palette.PanelShade, 48f);
         hintPill.RaycastTarget = false;
         Text("Caption", hintPill.Transform, Vector2.Zero, new Vector2(460f, 96f), "Drag to steer", 54f);
-        play = PillButton("Play", group, "PLAY", ButtonY);
+        play = PillButton("Play", group, "PLAY");
 
         var end = Ui.Stretched("EndScreen", root);
         // High on the screen, in the room above the end-of-run card (which stands in the middle), under the coins.
         var endTitle = Text("EndTitle", end, Vector2.Zero, new Vector2(1000f, 180f), StartScreenView.FinishText, 150f, color: Palette.Accent);
-        Anchor(endTitle.Transform.Parent as RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -240f));
+        ShapeLayout.On((RectTransform)endTitle.Transform.Parent!, EndTitlePlace);
         endTitle.Transform.Parent!.SceneObject.AddComponent<PopIn>();
 
         // On an object of its own: the groups it shows and hides must not take it with them.
@@ -106,8 +170,9 @@ internal static class Hud
 
     static DiscoveryToastView Toast(Transform root)
     {
-        var panel = Ui.Panel("TrailToast", root, Vector2.Zero, new Vector2(760f, 120f), Palette.Accent, 60f);
-        Anchor(panel.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -340f));
+        var panel = Ui.Panel("TrailToast", root, Vector2.Zero, ToastSize, Palette.Accent, 60f);
+        // The toast's own pop-in scales an inner copy: its layout holds the outer rect.
+        ShapeLayout.On(panel.RectTransform!, ToastPlace);
         panel.RaycastTarget = false;
         Text("Caption", panel.Transform, Vector2.Zero, new Vector2(740f, 110f), "New trail discovered!", 54f);
         panel.SceneObject.AddComponent<PopIn>();
@@ -116,11 +181,11 @@ internal static class Hud
         return toast;
     }
 
-    /// <summary>A rounded orange button centred near the bottom: a darker base with the face raised on it, and a shadowed caption.</summary>
-    static Button PillButton(string name, Transform parent, string caption, float y)
+    /// <summary>A rounded orange button below the rider: a darker base with the face raised on it, and a shadowed caption.</summary>
+    static Button PillButton(string name, Transform parent, string caption)
     {
         var pill = Ui.Panel(name, parent, Vector2.Zero, ButtonSize, AccentDark, ButtonSize.Y / 2f);
-        Anchor(pill.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, y));
+        ShapeLayout.On(pill.RectTransform!, MainButtonPlace);
         var face = Ui.Panel("Face", pill.Transform, new Vector2(0f, 8f), ButtonSize - new Vector2(0f, 8f), Palette.Accent, (ButtonSize.Y - 8f) / 2f);
         face.RaycastTarget = false;
         var button = pill.SceneObject.AddComponent<Button>();

@@ -25,26 +25,19 @@ public sealed class StartScreenView : Component
     /// <summary>Confetti bursts moved to the goal and played when the rider gets there.</summary>
     public Transform? confetti;
 
-    readonly List<IDisposable> subscriptions = new();
     bool ended;
 
     protected override void OnStart()
     {
         SetShown(endGroup, false);
         if (!GameEvents.IsInitialized) return;
-        subscriptions.Add(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>()!.Subscribe(_ => OnStageLoaded()));
-        subscriptions.Add(GameEvents.Receive<GameEvents.MatchStart>()!.Subscribe(_ => SetShown(startGroup, false)));
-        subscriptions.Add(GameEvents.Receive<GameEvents.GameSpecific.ReachedGoal>()!.Subscribe(_ => OnRunEnded(won: true)));
-        subscriptions.Add(GameEvents.Receive<GameEvents.GameSpecific.PlayerDeath>()!.Subscribe(_ => OnRunEnded(won: false)));
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>(), _ => OnStageLoaded());
+        Subscribe(GameEvents.Receive<GameEvents.MatchStart>(), _ => SetShown(startGroup, false));
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.ReachedGoal>(), _ => OnRunEnded(won: true));
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.PlayerDeath>(), _ => OnRunEnded(won: false));
         // The end-of-run screens stand over the start screen (the development key ends a run before play): its
         // buttons would show around the card.
-        subscriptions.Add(GameEvents.Receive<GameEvents.GameOver>()!.Subscribe(_ => SetShown(startGroup, false)));
-    }
-
-    protected override void OnDestroyed()
-    {
-        foreach (var s in subscriptions) s.Dispose();
-        subscriptions.Clear();
+        Subscribe(GameEvents.Receive<GameEvents.GameOver>(), _ => SetShown(startGroup, false));
     }
 
     void OnStageLoaded()
