@@ -51,6 +51,9 @@ internal static class MainScene_
         manager.playButton = hud.Play;
         ReplayUi.Build(root, hud, manager, endGame.view!);
 
+        // Sounds of every record and button, the rider's loops and the music.
+        new SceneObject("Sounds").AddComponent<GameSounds>();
+
         var gear = GearMenu.Build(root, hud.StartScreen, GearContent.Catalogue);
         var gearController = new SceneObject("GearSelectionController").AddComponent<GearSelectionController>();
         gearController.skinInfo = GearContent.Catalogue;

@@ -21,7 +21,7 @@ public enum NewBest { None = 0, Distance = 1, Time = 2, Coins = 4 }
 
 /// <summary>
 /// The best figures of every course, as ints in the settings store under keys that start with
-/// <see cref="Prefix"/> ("best.story0.distance", "best.daily20261225.time"): no gear id may start with it
+/// <see cref="Prefix"/> ("best.story0.distance", "best.course20261225.time"): no gear id may start with it
 /// and no trail key does. One per host: <see cref="Of"/>.
 /// </summary>
 public sealed class BestRuns

@@ -2,17 +2,17 @@ using System.Globalization;
 
 /// <summary>
 /// The name a course's bests and ghost are kept under: "story0", "story1" for the story's levels,
-/// "daily20261225" for the daily course of a seed. Letters and digits only, so it makes a file name and a
+/// "course20261225" for the generated course of a seed (the daily course of that date). Letters and digits only, so it makes a file name and a
 /// settings key as it is.
 /// </summary>
 public static class CourseId
 {
     public const string StoryPrefix = "story";
-    public const string DailyPrefix = "daily";
+    public const string GeneratedPrefix = "course";
 
     public static string Story(int level) => StoryPrefix + level.ToString(CultureInfo.InvariantCulture);
 
-    public static string Daily(int seed) => DailyPrefix + seed.ToString(CultureInfo.InvariantCulture);
+    public static string Generated(int seed) => GeneratedPrefix + seed.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// A fingerprint of the course as built: its name, starts, goal, obstacles, ramps, coins and trail segments,

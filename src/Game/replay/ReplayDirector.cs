@@ -59,9 +59,9 @@ public sealed class ReplayDirector : Component
         PlaceGhost();
     }
 
-    /// <summary>The id of the course <paramref name="gm"/> has loaded: the daily course of its seed, or a story level.</summary>
+    /// <summary>The id of the course <paramref name="gm"/> has loaded: the generated course of its seed, or a story level.</summary>
     public static string CourseOf(GameManager gm, Host host) =>
-        gm.LoadedLevel == DailyRide.Level && DailyRide.Of(host).Seed is { } seed ? CourseId.Daily(seed) : CourseId.Story(gm.LoadedLevel);
+        gm.IsGeneratedLoaded && CourseSelection.For(host).Generated is { } generated ? CourseId.Generated(generated.Seed) : CourseId.Story(gm.LoadedLevel);
 
     void ShowStartBest()
     {

@@ -1,58 +1,75 @@
+using R3;
+
 namespace Game.Tests.Replay;
 
-/// <summary>The daily course: today's seed, a run by every rule that leaves the story's level alone, and nothing of yesterday left.</summary>
+/// <summary>
+/// The daily course, ridden by the bot: today's generated course, a run by every rule that leaves the
+/// story's level alone, and nothing of an earlier generated course left behind.
+/// </summary>
 public sealed class DailyRideTests : ReplayFixture
 {
-    const int Yesterday = ChristmasSeed - 1;
+    const int Earlier = 12345;
 
     public DailyRideTests() : base(store: s =>
     {
         s.SetInt(PersistedKeys.Coins, 10);
-        s.SetInt(DailyRide.TrailPrefixOf(Yesterday) + "Line:1", 1);
-        s.SetInt(DailyRide.TrailPrefixOf(Yesterday) + "Line:2", 0);
-        s.SetInt(BestRuns.Prefix + CourseId.Daily(Yesterday) + ".distance", 55);
+        s.SetInt(DailyRide.TrailPrefix + Earlier + ":Ridge:1", 1);
+        s.SetInt(DailyRide.TrailPrefix + Earlier + ":Ridge:2", 0);
+        s.SetInt(BestRuns.Prefix + CourseId.Generated(Earlier) + ".distance", 55);
         s.SetInt(BestRuns.Prefix + CourseId.Story(0) + ".distance", 12);
-    })
+    }, backend: new AutopilotBackend(new RiderBot { runLimit = 1, endPause = 0.5f, enabled = false }))
     { }
 
+    RiderBot Bot => ((AutopilotBackend)host.Backend!).Bot;
+
     [Fact]
-    public void The_daily_run_pays_coins_by_every_rule_keeps_its_trail_by_its_seed_and_never_moves_the_stored_level()
+    public void The_daily_run_pays_its_coins_keeps_its_trails_by_its_seed_and_never_moves_the_stored_level()
     {
-        var stale = Ghosts.PathOf(CourseId.Daily(Yesterday))!;
+        var stale = Ghosts.PathOf(CourseId.Generated(Earlier))!;
         Directory.CreateDirectory(Path.GetDirectoryName(stale)!);
         File.WriteAllBytes(stale, [1, 2, 3]);
         StartUp();
         Assert.True(Picker.daily!.SceneObject.ActiveInHierarchy);
 
         Click(Picker.daily);
-        host.RunUntil(() => Manager is { levelLoaded: true, IsDailyLoaded: true } m && m.player is { IsReady: true }, 60, Dt, "the daily course is in place");
-        Assert.Equal(ChristmasSeed, DailyRide.Of(host).Seed);
-        Assert.Empty(host.Settings.KeysStartingWith(DailyRide.TrailPrefixOf(Yesterday)));
-        Assert.False(host.Settings.HasKey(BestRuns.Prefix + CourseId.Daily(Yesterday) + ".distance"));
+        host.RunUntil(() => Manager is { levelLoaded: true, IsGeneratedLoaded: true } m && m.player is { IsReady: true }, 60, Dt, "the daily course is in place");
+        int seed = CourseSelection.For(host).Generated!.Seed;
+        Assert.Equal(ChristmasSeed, CourseSelection.For(host).Generated!.AskedSeed);
+        Assert.Empty(host.Settings.KeysStartingWith(DailyRide.TrailPrefix + Earlier));
+        Assert.False(host.Settings.HasKey(BestRuns.Prefix + CourseId.Generated(Earlier) + ".distance"));
         Assert.False(File.Exists(stale));
         Assert.Single(log.Messages(), m => m.StartsWith("daily:"));
         Assert.Equal(12, Bests.Get(CourseId.Story(0)).Distance);
+        Assert.True(Picker.previous!.SceneObject.ActiveSelf);
 
-        // The day turns during the ride: the course loaded is the one ridden and kept.
+        // The day turns during the ride: the course in place is the one ridden and kept.
         clock.Now = clock.Now.AddDays(1);
-        var run = Ride();
-        host.Run(5, Dt);
+        int picked = 0;
+        GameEvents.Receive<GameEvents.CoinObtained>()!.Subscribe(r => picked += r.amount);
+        Bot.enabled = true;
+        RunUntil(() => Recorded<GameEvents.GameOver>().Any(), 50 * 120);
+        var run = Recorded<GameEvents.GameOver>().Single();
+        host.Run(3, Dt);
 
-        Assert.True(run.won);
         Assert.Equal(0, host.Settings.GetInt(PersistedKeys.CurrentLevel));
-        int reward = (int)(run.distance * 0.1f);
-        Assert.Equal(10 + ReplayCourse.CoinCount + reward, host.Settings.GetInt(PersistedKeys.Coins));
-        Assert.Equal(1, host.Settings.GetInt(DailyRide.TrailPrefixOf(ChristmasSeed) + "Line:1"));
-        Assert.Equal(run.distance, Bests.Get(CourseId.Daily(ChristmasSeed)).Distance);
-        Assert.True(Ghosts.Find(CourseId.Daily(ChristmasSeed), Director.CourseVersion) is { Won: true });
+        Assert.True(picked > (run.won ? (int)(run.distance * 0.1f) : 0), $"{picked} coins in a {(run.won ? "won" : "lost")} run of {run.distance} m");
+        Assert.Equal(10 + picked, host.Settings.GetInt(PersistedKeys.Coins));
+        Assert.NotEmpty(host.Settings.KeysStartingWith(DailyRide.TrailPrefix + seed + ":"));
+        Assert.Equal(run.distance, Bests.Get(CourseId.Generated(seed)).Distance);
+        Assert.NotNull(Ghosts.Find(CourseId.Generated(seed), Director.CourseVersion));
 
-        // The next daily load is the new day's course, and clears the one just ridden.
+        // After the run the daily course is still the one in place; the next DAILY press is the new day's.
+        Bot.enabled = false;
         Reload();
-        Assert.Equal(0, Manager.LoadedLevel);
+        Assert.True(Manager.IsGeneratedLoaded);
         Click(Picker.daily);
-        host.RunUntil(() => Manager is { levelLoaded: true, IsDailyLoaded: true }, 60, Dt, "the next day's course is in place");
-        Assert.Equal(ChristmasSeed + 1, DailyRide.Of(host).Seed);
-        Assert.Empty(host.Settings.KeysStartingWith(DailyRide.TrailPrefixOf(ChristmasSeed)));
-        Assert.True(Bests.Get(CourseId.Daily(ChristmasSeed)).IsEmpty);
+        host.RunUntil(() => Manager is { levelLoaded: true, IsGeneratedLoaded: true } m && CourseSelection.For(host).Generated!.AskedSeed == ChristmasSeed + 1, 60, Dt, "the next day's course is in place");
+        Assert.Empty(host.Settings.KeysStartingWith(DailyRide.TrailPrefix + seed + ":"));
+        Assert.True(Bests.Get(CourseId.Generated(seed)).IsEmpty);
+
+        // The arrows lead back to the story's stored level.
+        Click(Picker.next);
+        host.RunUntil(() => Manager is { levelLoaded: true, LoadedLevel: 0 }, 60, Dt, "level 0 is back");
+        Assert.Null(CourseSelection.For(host).Generated);
     }
 }

@@ -30,8 +30,4 @@ internal static class ReplayCourse
         box.size = new Vector3(30f, 4f, 10f);
         segment.AddComponent<DiscoveryTrigger>().segmentInfo = new TrailSegmentInfo { name = trailPrefix + "Line:", number = 1 };
     };
-
-    /// <summary>The daily course of the tests: this slope, its trail kept under the seed being ridden.</summary>
-    public static void Daily(Scene scene) =>
-        Build(DailyRide.TrailPrefixOf(DailyRide.Of(scene.Host).Seed ?? 0))(scene);
 }

@@ -6,7 +6,7 @@ namespace Game.Tests.Replay;
 
 /// <summary>
 /// The real main scene over <see cref="ReplayCourse"/>, with ghosts kept in a folder of their own (deleted
-/// at the end), the daily course registered at its build index, and a clock that says it is 25 December 2026.
+/// at the end) and a clock that says it is 25 December 2026.
 /// </summary>
 public abstract class ReplayFixture : FlowFixture
 {
@@ -16,11 +16,11 @@ public abstract class ReplayFixture : FlowFixture
     protected readonly string dataDir = Path.Combine(Path.GetTempPath(), "downslope-replay-" + Guid.NewGuid().ToString("N"));
     protected readonly TestClock clock = new(Christmas);
 
-    protected ReplayFixture(Action<ISettingsStore>? store = null, Action<Host>? extra = null) : base(level: ReplayCourse.Build(), store: store)
+    protected ReplayFixture(Action<ISettingsStore>? store = null, Action<Host>? extra = null, IHostBackend? backend = null)
+        : base(level: ReplayCourse.Build(), store: store, backend: backend)
     {
         host.Registry.Set(new GhostLibrary(dataDir, clock));
         host.Registry.Set(new DailyRide(host.Settings, clock));
-        host.Scenes.Register(DailyRide.BuildIndex, "Daily", ReplayCourse.Daily);
         extra?.Invoke(host);
     }
 
