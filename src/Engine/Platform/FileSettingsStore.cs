@@ -17,6 +17,9 @@ public sealed partial class FileSettingsStore : ISettingsStore
 {
     public const string FileName = "settings.json";
 
+    /// <summary>A settings file larger than this is not one the game wrote; it is refused, not read into memory.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     readonly object gate = new();
     readonly OrderedDictionary<string, object> values = new(StringComparer.Ordinal);
     readonly TimeProvider clock;
@@ -95,9 +98,9 @@ public sealed partial class FileSettingsStore : ISettingsStore
         }
     }
 
-    public IReadOnlyList<string> Keys()
+    public IReadOnlyList<string> KeysStartingWith(string prefix)
     {
-        lock (gate) return values.Keys.ToArray();
+        lock (gate) return values.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
     }
 
     /// <summary>A value read from the file that is neither an int nor a string, kept as its raw UTF-8 JSON.</summary>

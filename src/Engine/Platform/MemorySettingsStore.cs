@@ -19,7 +19,9 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void SetInt(string key, int value) { values[key] = value; IsDirty = true; }
     public void SetString(string key, string value) { values[key] = value; IsDirty = true; }
     public void DeleteKey(string key) { if (values.Remove(key)) IsDirty = true; }
-    public IReadOnlyList<string> Keys() => values.Keys.ToArray();
+
+    public IReadOnlyList<string> KeysStartingWith(string prefix) =>
+        values.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
 
     public void Save()
     {

@@ -13,9 +13,6 @@ public sealed class ControlFlags
     /// <summary>A bot plays: nothing pauses the run, neither a key nor the window's focus.</summary>
     public bool Autopilot { get; init; }
 
-    /// <summary>Ends the program the way closing its window does; null where nothing may end it (tests).</summary>
-    public Action? Quit { get; init; }
-
     /// <summary>The flags of <paramref name="host"/>; none set when the host was given none.</summary>
     public static ControlFlags Of(Host host) => host.Registry.TryGet<ControlFlags>(out var flags) ? flags : None;
 

@@ -11,9 +11,11 @@ public static class ProgressReset
     public static void Erase(Host host)
     {
         var store = host.Settings;
-        var keys = store.Keys();
+        IEnumerable<string> keys;
+        try { keys = store.KeysStartingWith(""); }
+        catch (NotSupportedException) { keys = KnownKeys(); }
         int erased = 0;
-        foreach (var key in keys.Count > 0 ? keys : KnownKeys())
+        foreach (var key in keys)
         {
             if (GameOptions.IsOptionKey(key) || !store.HoldsAnyValue(key)) continue;
             store.DeleteKey(key);

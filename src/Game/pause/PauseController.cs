@@ -124,8 +124,7 @@ public sealed class PauseController : Component
     void Quit()
     {
         Log.Notice("Quit from the pause menu.");
-        if (ControlFlags.Of(Host).Quit is { } quit) quit();
-        else Resume();
+        Host.RequestQuit();
     }
 
     static void SetShown(SceneObject? target, bool shown)

@@ -22,6 +22,9 @@ internal sealed record LevelLook
     /// <summary>Colours of the odd faces of ground in flower; none where nothing flowers.</summary>
     public Color[] Flowers { get; init; } = [];
 
+    /// <summary>What stands on the horizon: the silhouettes of the distant backdrop.</summary>
+    public Skyline Skyline { get; init; } = Skyline.Mountains;
+
     public float FogStart { get; init; } = 60f;
     public float FogEnd { get; init; } = 200f;
 
@@ -61,7 +64,31 @@ internal sealed record LevelLook
         Sun = Color.FromHex("#FFD39A"),
         Ambient = new Color(0.55f, 0.45f, 0.40f),
         Trails = [Color.FromHex("#7C4DFF"), Color.FromHex("#FF3D8B"), Color.FromHex("#2979FF")],
+        Skyline = Skyline.Mesas,
         FogStart = 55f,
         FogEnd = 190f,
+    };
+
+    /// <summary>An alpine pass in late snow: old snow on the slopes, a gravel line, firs and granite, a cold bright noon.</summary>
+    public static readonly LevelLook Alpine = new()
+    {
+        SkyTop = Color.FromHex("#4F9BE0"),
+        SkyHorizon = Color.FromHex("#E4EEF7"),
+        Ground = Color.FromHex("#EEF3F8"),
+        GroundShade = Color.FromHex("#BFD0E2"),
+        CourseLine = Color.FromHex("#A48E74"),
+        Rock = Color.FromHex("#737E8C"),
+        Log = Color.FromHex("#6B4A32"),
+        Foliage = Color.FromHex("#2F6E52"),
+        FoliageDark = Color.FromHex("#22553F"),
+        Water = Color.FromHex("#5CC4E6"),
+        Sun = Color.FromHex("#FFF4E2"),
+        Ambient = new Color(0.50f, 0.56f, 0.66f),
+        Trails = [Color.FromHex("#E91E63"), Color.FromHex("#7C4DFF"), Color.FromHex("#00A896")],
+        // Grass and heather melting through the old snow.
+        Flowers = [Color.FromHex("#8DB86B"), Color.FromHex("#6E9E50"), Color.FromHex("#B79AC8")],
+        Skyline = Skyline.Peaks,
+        FogStart = 65f,
+        FogEnd = 210f,
     };
 }
