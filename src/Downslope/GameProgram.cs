@@ -11,6 +11,7 @@ internal static class GameProgram
     public const int ExitNoDisplay = 3;
     public const int ExitCrash = 1;
     public const int ExitNoScreenshot = 4;
+    public const int ExitUnsaved = 5;
 
     /// <summary>The app's store identifier, reported to the SDKs.</summary>
     const string BundleId = "com.quorvin.downslope";
@@ -65,31 +66,55 @@ internal static class GameProgram
         using var file = new FileLogSink(dataDir);
         Log.AddSink(console);
         Log.AddSink(file);
+        foreach (var warning in options.Warnings) Log.Warning(warning);
+        // Checked before the window opens: a picture asked for into a folder that is not there is not made
+        // by creating folders on the player's disk from a typo.
+        if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(Path.GetFullPath(shot)) is { Length: > 0 } shotFolder
+            && !Directory.Exists(shotFolder))
+        {
+            string why = File.Exists(shotFolder) ? "is a file, not a folder" : "does not exist";
+            Log.Error($"Could not write the screenshot '{Path.GetFullPath(shot)}': the folder '{shotFolder}' {why}.");
+            Log.RemoveSink(console);
+            Log.RemoveSink(file);
+            hold.Dispose();
+            return ExitNoScreenshot;
+        }
         EngineServices? services = null;
+        int code;
         try
         {
             services = CreateServices(device, dataDir);
             var start = new Launch(options, device, services, physicsWarmUp);
-            return options.Headless ? RunHeadless(start) : DesktopLauncher.Run(start);
+            code = options.Headless ? RunHeadless(start) : DesktopLauncher.Run(start);
         }
         catch (SettingsFileException e)
         {
             Console.Error.WriteLine($"downslope: {e.Message}");
-            return ExitUsage;
+            code = ExitUsage;
         }
         catch (Exception e)
         {
             Log.Error($"The game stopped on an error: {e}");
-            return ExitCrash;
+            code = ExitCrash;
+        }
+        try
+        {
+            // Saves run in the background: the program ends once the last one has completed, and says so
+            // when it could not store everything (the exit code too, for a script that ran it).
+            if (services is not null && !services.Settings.Flush())
+            {
+                string why = services.Settings is FileSettingsStore { SaveProblem: { } problem } ? problem : "settings: cannot save";
+                Log.Error($"{why}; progress of this session is NOT saved (the file keeps what was saved before)");
+                if (code == 0) code = ExitUnsaved;
+            }
         }
         finally
         {
-            // Saves run in the background: the program ends once the last one has completed.
-            services?.Settings.Flush();
             Log.RemoveSink(console);
             Log.RemoveSink(file);
             hold.Dispose();
         }
+        return code;
     }
 
     /// <summary>The platform services, made before any window opens: a settings file that cannot be read stops the program here.</summary>
@@ -121,7 +146,9 @@ internal static class GameProgram
             if (device.IsMobile) device.ApplyTo(host.Screen);
             else { host.Screen.Width = options.Width; host.Screen.Height = options.Height; }
         }
+        ControlFlags.Set(host, new ControlFlags { DevKeys = options.DevKeys, Autopilot = options.Autopilot });
         BuildList.Register(host);
+        if (options.CourseSeed is { } courseSeed) BuildList.RideGeneratedCourse(host, courseSeed);
         host.Scenes.Load(BuildList.MainScene);
         // The first step of the first level then finds the physics code compiled; waiting also keeps the
         // throwaway world from running beside the game's own.

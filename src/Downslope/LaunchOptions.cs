@@ -10,6 +10,9 @@ internal sealed record LaunchOptions
     public int? Frames { get; init; }
     public float? FixedDt { get; init; }
     public int? Seed { get; init; }
+
+    /// <summary>The generated course to ride in place of the story level.</summary>
+    public int? CourseSeed { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool FullScreen { get; init; }
@@ -20,6 +23,10 @@ internal sealed record LaunchOptions
     public bool Autopilot { get; init; }
     public int? Runs { get; init; }
     public bool Uncapped { get; init; }
+    public bool DevKeys { get; init; }
+
+    /// <summary>One line for each option given that does nothing in the mode asked for.</summary>
+    public IReadOnlyList<string> Warnings { get; init; } = [];
 
     /// <summary>The frame after which the run ends: --frames, else the screenshot's frame, else none.</summary>
     public int? LastFrame => Frames ?? (ScreenshotPath is not null ? ScreenshotFrame : null);
@@ -30,10 +37,12 @@ internal sealed record LaunchOptions
           --autopilot             a bot rides: presses play, steers with the joystick, retries
           --runs N                with --autopilot, quit after N runs
           --uncapped              lift the frame-rate cap (for measuring)
+          --dev-keys              development keys: Space crashes, Z ends a run as won, 1 and 2 load the levels
           --data-dir DIR          keep settings, logs and event files in DIR
           --frames N              quit after N frames
           --fixed-dt S            advance every frame by S seconds instead of real time
           --seed N                seed the game's random source
+          --course-seed N         ride generated course N instead of the story level
           --size WxH              window size in pixels (default 540x960)
           --fullscreen            start in fullscreen (F11 toggles)
           --device NAME           behave as a device profile: desktop, android-high, android-mid, android-low, iphone
@@ -48,6 +57,7 @@ internal sealed record LaunchOptions
     {
         var o = new LaunchOptions();
         error = null;
+        bool screenshotFrameGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -62,6 +72,7 @@ internal sealed record LaunchOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--dev-keys": o = o with { DevKeys = true }; break;
                 case "--runs":
                     if (!PositiveInt(Value(), out var runs)) return Fail(out error, "--runs needs a whole number above 0");
                     o = o with { Runs = runs };
@@ -69,7 +80,7 @@ internal sealed record LaunchOptions
                 case "--fullscreen": o = o with { FullScreen = true }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--data-dir":
-                    if (Value() is not { Length: > 0 } dir) return Fail(out error, "--data-dir needs a folder");
+                    if (Value() is not { } dir || string.IsNullOrWhiteSpace(dir)) return Fail(out error, "--data-dir needs a folder");
                     o = o with { DataDirectory = dir };
                     break;
                 case "--frames":
@@ -79,10 +90,15 @@ internal sealed record LaunchOptions
                 case "--screenshot-frame":
                     if (!PositiveInt(Value(), out var shotFrame)) return Fail(out error, "--screenshot-frame needs a whole number above 0");
                     o = o with { ScreenshotFrame = shotFrame };
+                    screenshotFrameGiven = true;
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) return Fail(out error, "--seed needs a whole number");
                     o = o with { Seed = seed };
+                    break;
+                case "--course-seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var courseSeed)) return Fail(out error, "--course-seed needs a whole number");
+                    o = o with { CourseSeed = courseSeed };
                     break;
                 case "--fixed-dt":
                     if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
@@ -98,20 +114,25 @@ internal sealed record LaunchOptions
                     o = o with { Device = device };
                     break;
                 case "--screenshot":
-                    if (Value() is not { Length: > 0 } shot) return Fail(out error, "--screenshot needs a file name");
+                    if (Value() is not { } shot || string.IsNullOrWhiteSpace(shot)) return Fail(out error, "--screenshot needs a file name");
                     o = o with { ScreenshotPath = shot };
                     break;
                 default:
                     return Fail(out error, $"unknown option '{arg}'");
             }
         }
-        return Check(o, out error);
+        return Check(o, screenshotFrameGiven, out error);
     }
 
-    /// <summary>Refuses combinations that could not do what they ask.</summary>
-    static LaunchOptions? Check(LaunchOptions o, out string? error)
+    /// <summary>Refuses combinations that could not do what they ask, and notes options that would do nothing.</summary>
+    static LaunchOptions? Check(LaunchOptions o, bool screenshotFrameGiven, out string? error)
     {
         error = null;
+        var warnings = new List<string>();
+        if (screenshotFrameGiven && o.ScreenshotPath is null) warnings.Add("--screenshot-frame does nothing without --screenshot");
+        if (o.Headless && o.FullScreen) warnings.Add("--fullscreen does nothing with --headless");
+        if (o.Headless && o.Uncapped) warnings.Add("--uncapped does nothing with --headless, which never waits for a frame");
+        o = o with { Warnings = warnings };
         if (o.Headless && o.ScreenshotPath is not null)
             return Fail(out error, "--screenshot needs the window: it cannot be used with --headless");
         if (o.Runs is not null && !o.Autopilot)

@@ -94,6 +94,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         Raylib.SetMusicPitch(l.Music, pitch);
     }
 
+    public void PauseLoop(int loop, bool paused)
+    {
+        if (!loops.TryGetValue(loop, out var l)) return;
+        if (paused) Raylib.PauseMusicStream(l.Music);
+        else Raylib.ResumeMusicStream(l.Music);
+    }
+
     public void StopLoop(int loop)
     {
         if (!loops.Remove(loop, out var l)) return;

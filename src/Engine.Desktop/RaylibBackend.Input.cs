@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -38,18 +39,47 @@ public sealed partial class RaylibBackend
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
 
-        if (Raylib.IsGamepadAvailable(0))
+        input.WindowFocused = Raylib.IsWindowFocused();
+        ReadGamepad(input);
+    }
+
+    // The controller's buttons by the engine's names, in raylib's layout (the right face's bottom button is A).
+    static readonly (PadButton Pad, GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+    ];
+
+    /// <summary>
+    /// The first controller: its buttons, and its left stick (y up) both as the stick and as the "Horizontal" and
+    /// "Vertical" axes. Plugged out, its buttons are let go and the stick centres; each change is one log line.
+    /// </summary>
+    void ReadGamepad(InputState input)
+    {
+        bool available = Raylib.IsGamepadAvailable(0);
+        bool changed = available != gamepadSeen;
+        gamepadSeen = available;
+        if (!available)
         {
-            gamepadSeen = true;
-            input.SetAxis("Horizontal", DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)));
-            input.SetAxis("Vertical", -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-        }
-        else if (gamepadSeen)
-        {
-            gamepadSeen = false;
+            input.SetPad(false, Vector2.Zero);
+            if (!changed) return;
+            Log.Notice("Game controller disconnected.");
             input.ClearAxis("Horizontal");
             input.ClearAxis("Vertical");
+            return;
         }
+        if (changed) Log.Notice($"Game controller connected: {Raylib.GetGamepadName_(0)}.");
+        var stick = new Vector2(
+            DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)),
+            -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        input.SetPad(true, stick);
+        foreach (var (pad, rl) in PadButtons) input.SetPadButton(pad, Raylib.IsGamepadButtonDown(0, rl));
+        input.SetAxis("Horizontal", stick.X);
+        input.SetAxis("Vertical", stick.Y);
     }
 
     static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;

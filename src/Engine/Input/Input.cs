@@ -19,4 +19,11 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => State.GetButtonUp(button);
     public static float MouseScrollDelta => State.ScrollDelta;
     public static bool AnyKeyDown => State.AnyKeyDown;
+
+    public static bool GetPadButton(PadButton button) => State.GetPadButton(button);
+    public static bool GetPadButtonDown(PadButton button) => State.GetPadButtonDown(button);
+    public static bool PadConnected => State.PadConnected;
+
+    /// <summary>The game controller's left stick, x right and y up, each in [−1, 1].</summary>
+    public static Vector2 PadStick => State.PadStick;
 }

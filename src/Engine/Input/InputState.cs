@@ -4,15 +4,18 @@ namespace Engine;
 
 /// <summary>
 /// The input of one frame: keys held and their edges, the pointer (mouse; screen pixels with the origin
-/// at the bottom left, y up), its buttons, and named axes. A backend or a test sets what is held; the
+/// at the bottom left, y up), its buttons, the first game controller (its buttons and left stick), whether
+/// the window has the focus, and named axes. A backend or a test sets what is held; the
 /// host turns changes into "went down" and "went up" at the start of each frame.
 /// </summary>
 public sealed class InputState
 {
     const int ButtonCount = 3;
     const int KeyCount = (int)Key.Count;
-    // Keys and buttons share one set of slots: keys first, then the pointer's buttons.
-    const int SlotCount = KeyCount + ButtonCount;
+    const int PadCount = (int)PadButton.Count;
+    // Keys and buttons share one set of slots: keys first, then the pointer's buttons, then the controller's.
+    const int PadSlot = KeyCount + ButtonCount;
+    const int SlotCount = PadSlot + PadCount;
     // Edges kept for later frames at most; beyond it each key keeps only where it ends.
     const int MaxPending = 64;
 
@@ -40,6 +43,18 @@ public sealed class InputState
 
     /// <summary>True when a pointer exists at all (a mouse in the window).</summary>
     public bool PointerPresent { get; set; } = true;
+
+    /// <summary>True while a game controller is connected; its buttons and stick read as released and centred otherwise.</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>The controller's left stick, each axis in [−1, 1], x right and y up; zero without a controller.</summary>
+    public Vector2 PadStick { get; private set; }
+
+    /// <summary>
+    /// Whether the window has the keyboard focus as the backend reads it now; true where there is no window
+    /// (headless, tests). A window that never had the focus (a screen without a window manager) reads false throughout.
+    /// </summary>
+    public bool WindowFocused { get; set; } = true;
 
     // ---- what backends and tests set ----
 
@@ -89,6 +104,26 @@ public sealed class InputState
 
     public void AddScroll(float delta) => scrollQueued += delta;
 
+    /// <summary>Whether <paramref name="button"/> of the controller is held as the backend polls it now.</summary>
+    public void SetPadButton(PadButton button, bool isHeld)
+    {
+        if ((uint)button < PadCount) polled[PadSlot + (int)button] = isHeld;
+    }
+
+    /// <summary>
+    /// The controller as the backend sees it now. Unplugged, every button is let go (their releases show as
+    /// edges) and the stick centres, so nothing stays held by a controller that is gone.
+    /// </summary>
+    public void SetPad(bool connected, Vector2 stick)
+    {
+        PadConnected = connected;
+        PadStick = connected && float.IsFinite(stick.X) && float.IsFinite(stick.Y)
+            ? Vector2.Clamp(stick, -Vector2.One, Vector2.One)
+            : Vector2.Zero;
+        if (!connected)
+            for (int i = 0; i < PadCount; i++) polled[PadSlot + i] = false;
+    }
+
     /// <summary>Sets an axis from outside (a test, a bot, a controller stick); cleared by <see cref="ClearAxis"/>.</summary>
     public void SetAxis(string name, float value) => scriptedAxes[name] = value;
     public void ClearAxis(string name) => scriptedAxes.Remove(name);
@@ -102,6 +137,10 @@ public sealed class InputState
     public bool GetButton(int button) => (uint)button < ButtonCount && held[KeyCount + button];
     public bool GetButtonDown(int button) => (uint)button < ButtonCount && down[KeyCount + button];
     public bool GetButtonUp(int button) => (uint)button < ButtonCount && up[KeyCount + button];
+
+    public bool GetPadButton(PadButton button) => (uint)button < PadCount && held[PadSlot + (int)button];
+    public bool GetPadButtonDown(PadButton button) => (uint)button < PadCount && down[PadSlot + (int)button];
+    public bool GetPadButtonUp(PadButton button) => (uint)button < PadCount && up[PadSlot + (int)button];
 
     public bool AnyKeyDown
     {

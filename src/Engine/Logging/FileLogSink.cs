@@ -120,7 +120,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         if (reported) return;
         reported = true;
-        try { problems.WriteLine($"warning: cannot write the log file '{FilePath}': {e.Message}; the log goes to the console only"); }
+        // The runtime calls a folder in the way "access denied", which sends the player after permissions.
+        string reason = Engine.Platform.FileKind.NotARegularFile(FilePath, out _) is { } kind ? $"it is {kind}" : e.Message.TrimEnd('.', ' ');
+        try { problems.WriteLine($"warning: cannot write the log file '{FilePath}': {reason}; the log goes to the console only"); }
         catch (Exception) { /* no console either: nothing left to tell */ }
     }
 }

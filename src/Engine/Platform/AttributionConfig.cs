@@ -43,10 +43,19 @@ public sealed class AttributionConfig
         return new AttributionConfig(ReadConfigFile(Path.Combine(dataDirectory, ConfigFileName)), ConfigFileName);
     }
 
+    /// <summary>A config file larger than this is not one a person wrote; it is not read into memory.</summary>
+    public const long MaxFileBytes = 1L << 20;
+
     static string? ReadConfigFile(string path)
     {
-        // Most data directories have no config file; asking first spares start-up a thrown exception.
-        if (!File.Exists(path) && !Directory.Exists(path)) return null;
+        // A FIFO would hold the start for ever and a device or a huge file fill the memory: ask what the
+        // path is before opening it. Most data directories have no config file at all.
+        if (FileKind.NotReadableWhole(path, MaxFileBytes, out bool absent) is { } kind)
+        {
+            Log.Warning($"config: '{path}' is {kind}, not a config file; the attribution developer key is not set");
+            return null;
+        }
+        if (absent) return null;
         byte[] bytes;
         try
         {
@@ -58,7 +67,8 @@ public sealed class AttributionConfig
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"config: cannot read '{path}' ({e.Message}); the attribution developer key is not set");
+            string reason = e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.', ' ');
+            Log.Warning($"config: cannot read '{path}' ({reason}); the attribution developer key is not set");
             return null;
         }
 

@@ -1,3 +1,7 @@
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
+
 namespace Engine.Platform;
 
 /// <summary>Where the game keeps the player's files (settings, log, analytics), and the start-up check of it.</summary>
@@ -78,9 +82,73 @@ public static class DataDirectory
     /// the first one's files.
     /// </summary>
     /// <exception cref="DataDirectoryException">Another process holds the folder, or the lock file cannot be opened.</exception>
+    /// <remarks>
+    /// On Linux the folder's path is held as well, by a socket name in the kernel's abstract name space
+    /// made from the path: the lock file goes when someone deletes the whole folder while the game runs,
+    /// and a second program would then start there and the two would overwrite each other's progress. The
+    /// name needs no file, so it survives that, and the OS drops it when the process ends however it ends.
+    /// The running game recreates the folder at its next save. (Windows refuses to delete a folder that
+    /// holds an open file, so the lock file alone does there.)
+    /// </remarks>
     public static IDisposable Hold(string directory)
     {
         string full = Path.GetFullPath(directory);
+        var byPath = OperatingSystem.IsLinux() ? HoldPath(full) : null;
+        try
+        {
+            var byFile = HoldLockFile(full);
+            return byPath is null ? byFile : new Both(byFile, byPath);
+        }
+        catch
+        {
+            byPath?.Dispose();
+            throw;
+        }
+    }
+
+    sealed class Both(IDisposable first, IDisposable second) : IDisposable
+    {
+        public void Dispose()
+        {
+            first.Dispose();
+            second.Dispose();
+        }
+    }
+
+    /// <summary>Binds the abstract socket name of <paramref name="full"/>; a second bind of the same name fails while the first process lives.</summary>
+    static Socket? HoldPath(string full)
+    {
+        // One folder reached by two spellings (a link, a trailing slash) is one folder.
+        string canonical = Path.TrimEndingDirectorySeparator(full);
+        try
+        {
+            if (Directory.Exists(canonical) && new DirectoryInfo(canonical).ResolveLinkTarget(returnFinalTarget: true) is { } target)
+                canonical = Path.TrimEndingDirectorySeparator(target.FullName);
+        }
+        catch (IOException) { }
+        string hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(canonical)))[..32];
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            socket.Bind(new UnixDomainSocketEndPoint("\0downslope-data-" + hash));
+            return socket;
+        }
+        catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
+        {
+            socket.Dispose();
+            throw new DataDirectoryException(
+                $"data directory '{full}' is in use by another running Downslope; close it or choose another folder with --data-dir.", e);
+        }
+        catch (SocketException)
+        {
+            // No sockets here (a sandbox): the lock file alone holds the folder.
+            socket.Dispose();
+            return null;
+        }
+    }
+
+    static FileStream HoldLockFile(string full)
+    {
         string path = Path.Combine(full, LockFileName);
         try
         {

@@ -42,6 +42,35 @@ internal static partial class FileKind
         };
     }
 
+    /// <summary>
+    /// Why <paramref name="path"/> is not a file to read whole into memory: null when it is a regular file of
+    /// at most <paramref name="maxBytes"/> or does not exist (then <paramref name="absent"/> is true); else a few
+    /// words ("a FIFO", "a folder", "3.2 GB, more than 16 MB") for a one-line message.
+    /// </summary>
+    public static string? NotReadableWhole(string path, long maxBytes, out bool absent)
+    {
+        if (NotARegularFile(path, out absent) is { } kind) return kind;
+        if (absent) return null;
+        long length;
+        try
+        {
+            length = new FileInfo(path).Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null; // the read that follows says what is wrong
+        }
+        return length > maxBytes ? $"{Size(length)}, more than the {Size(maxBytes)} such a file can hold" : null;
+    }
+
+    static string Size(long bytes) => bytes switch
+    {
+        >= 1L << 30 => $"{bytes / (double)(1L << 30):0.#} GB",
+        >= 1L << 20 => $"{bytes / (double)(1L << 20):0.#} MB",
+        >= 1L << 10 => $"{bytes / (double)(1L << 10):0.#} KB",
+        _ => $"{bytes} bytes",
+    };
+
     const int TypeMask = 0xF000, RegularFile = 0x8000, Directory_ = 0x4000, Fifo = 0x1000,
         CharacterDevice = 0x2000, BlockDevice = 0x6000, Socket = 0xC000;
     const int AtCurrentDirectory = -100;

@@ -35,6 +35,18 @@ public sealed partial class FileSettingsStore
     bool writerRunning;
     bool failing;
     DateTimeOffset retryAt;
+    string? saveProblem;
+
+    /// <summary>Size and time of <c>settings.json</c> as this store last loaded or wrote it; null when it left none there.</summary>
+    FileStamp? onDisk;
+
+    readonly record struct FileStamp(long Length, DateTime WriteTimeUtc);
+
+    /// <summary>Why the last save failed, as one line; null once a save has succeeded again.</summary>
+    public string? SaveProblem
+    {
+        get { lock (gate) return saveProblem; }
+    }
 
     /// <summary>The points a save passes on the writer thread, for tests that stop or fail it at one of them.</summary>
     internal enum SaveStep { TempOpened, HalfWritten, Flushed, Replaced }
@@ -61,17 +73,37 @@ public sealed partial class FileSettingsStore
 
     /// <summary>
     /// Hands over anything unsaved, even during a retry pause, and waits until the writer is idle.
-    /// For the end of a run: the program does not exit before its last write completed.
+    /// For the end of a run: the program does not exit before its last write completed. A file that is
+    /// no longer the one this store last wrote (removed, truncated or replaced from outside while the game
+    /// was idle) is written again whole, so the next start finds what the game held.
     /// </summary>
     /// <returns>True when every value is stored.</returns>
     public bool Flush()
     {
         lock (gate)
         {
+            if (version == storedVersion && (values.Count > 0 || onDisk is not null) && StampOf(FilePath) != onDisk)
+            {
+                Log.Info($"settings: '{FilePath}' was changed or removed from outside; writing it again");
+                version++;
+            }
             if (version != handedVersion) HandToWriter();
         }
         WaitUntilIdle();
         lock (gate) return version == storedVersion;
+    }
+
+    static FileStamp? StampOf(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? new FileStamp(info.Length, info.LastWriteTimeUtc) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     void HandToWriter()
@@ -103,9 +135,11 @@ public sealed partial class FileSettingsStore
             }
 
             string? problem = null;
+            FileStamp? written = null;
             try
             {
                 WriteAtomically(Serialize(snapshot));
+                written = StampOf(FilePath);
             }
             catch (SettingsSaveException e)
             {
@@ -116,11 +150,11 @@ public sealed partial class FileSettingsStore
                 // Nothing may escape a pool thread: it would end the process. Whatever failed, the values stay unsaved.
                 problem = $"settings: cannot save to '{FilePath}': {e.Message}";
             }
-            ReportOutcome(snapshotVersion, problem);
+            ReportOutcome(snapshotVersion, problem, written);
         }
     }
 
-    void ReportOutcome(long snapshotVersion, string? problem)
+    void ReportOutcome(long snapshotVersion, string? problem, FileStamp? written)
     {
         bool firstFailure, recovered;
         lock (gate)
@@ -131,11 +165,14 @@ public sealed partial class FileSettingsStore
             {
                 storedVersion = Math.Max(storedVersion, snapshotVersion);
                 failing = false;
+                saveProblem = null;
+                onDisk = written;
             }
             else
             {
                 // Drop whatever came in meanwhile: the next attempt waits for the pause and takes the newest values.
                 failing = true;
+                saveProblem = problem;
                 retryAt = clock.GetUtcNow() + RetryPause;
                 pending = null;
                 handedVersion = storedVersion;

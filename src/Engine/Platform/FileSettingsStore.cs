@@ -17,6 +17,9 @@ public sealed partial class FileSettingsStore : ISettingsStore
 {
     public const string FileName = "settings.json";
 
+    /// <summary>A settings file larger than this is not one the game wrote; it is refused, not read into memory.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     readonly object gate = new();
     readonly OrderedDictionary<string, object> values = new(StringComparer.Ordinal);
     readonly TimeProvider clock;

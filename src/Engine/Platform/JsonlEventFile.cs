@@ -12,7 +12,9 @@ namespace Engine.Platform;
 /// <remarks>
 /// Every line is opened, appended and closed on its own, so a crash loses at most the line being
 /// written and another program may read the file at any time. A file that cannot be written is
-/// reported once as a warning; later lines are tried again silently, and the game goes on.
+/// reported once as a warning; later lines are tried again silently, and the game goes on. As the log
+/// does, a file that would grow past <see cref="MaxBytes"/> becomes <c>NAME.1.jsonl</c> (replacing the one
+/// before) and a fresh file starts, so the two never take more than twice that.
 /// </remarks>
 internal sealed class JsonlEventFile
 {
@@ -27,13 +29,23 @@ internal sealed class JsonlEventFile
     readonly TimeProvider clock;
     bool failureReported;
 
-    public JsonlEventFile(string path, TimeProvider? clock = null)
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    public JsonlEventFile(string path, TimeProvider? clock = null, long maxBytes = DefaultMaxBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         FilePath = Path.GetFullPath(path);
+        OlderFilePath = Path.ChangeExtension(FilePath, null) + ".1" + Path.GetExtension(FilePath);
+        MaxBytes = maxBytes;
         this.clock = clock ?? TimeProvider.System;
     }
 
     public string FilePath { get; }
+
+    /// <summary>Where the file goes when it is full: <c>analytics.jsonl</c> becomes <c>analytics.1.jsonl</c>.</summary>
+    public string OlderFilePath { get; }
+
+    public long MaxBytes { get; }
 
     /// <summary>Appends one line: the time, <paramref name="call"/>, then what <paramref name="writeFields"/> writes inside the object.</summary>
     public void Append(string call, Action<Utf8JsonWriter>? writeFields = null)
@@ -54,8 +66,14 @@ internal sealed class JsonlEventFile
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                stream.Write(line);
+                var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                if (stream.Length > 0 && stream.Length + line.Length > MaxBytes)
+                {
+                    stream.Dispose();
+                    File.Move(FilePath, OlderFilePath, overwrite: true);
+                    stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                }
+                using (stream) stream.Write(line);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

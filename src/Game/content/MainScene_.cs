@@ -50,6 +50,9 @@ internal static class MainScene_
         manager.progressBar = hud.Progress;
         manager.playButton = hud.Play;
 
+        // Sounds of every record and button, the rider's loops and the music.
+        new SceneObject("Sounds").AddComponent<GameSounds>();
+
         var gear = GearMenu.Build(root, hud.StartScreen, GearContent.Catalogue);
         var gearController = new SceneObject("GearSelectionController").AddComponent<GearSelectionController>();
         gearController.skinInfo = GearContent.Catalogue;

@@ -29,26 +29,38 @@ public partial class GameManager
         return clamped;
     }
 
+    /// <summary>The generated course this host rides in place of the story level, if one is chosen.</summary>
+    CourseDescription? GeneratedCourse => CourseSelection.For(Host.Current).Generated;
+
+    /// <summary>The chosen generated course if there is one, else the story level <paramref name="index"/>.</summary>
+    IEnumerator LoadCourse(int index, bool async) => GeneratedCourse is null ? LoadLevel(index, async) : LoadScene(BuildList.GeneratedCourse, async);
+
     /// <summary>Unloads the level scene in place, then loads level <paramref name="index"/> beside the main scene.</summary>
     IEnumerator LoadLevel(int index, bool async)
     {
         index = ClampLevel(index);
-        if (index < 0) yield break;
+        if (index < 0) return Enumerable.Empty<object>().GetEnumerator();
+        return LoadScene(index + 1, async);
+    }
+
+    /// <summary>Unloads the level scene in place, then loads the scene at <paramref name="buildIndex"/> beside the main scene.</summary>
+    IEnumerator LoadScene(int buildIndex, bool async)
+    {
         if (prevLoadedScene != -1) yield return SceneManager.UnloadSceneAsync(prevLoadedScene + 1);
         levelLoaded = false;
-        prevLoadedScene = index;
+        prevLoadedScene = buildIndex - 1;
         // The trail counts belong to the level: its triggers announce themselves again after the load.
         trailsDiscovered = lastTrails = totalTrails = 0;
         StopRoutine(fakeProgress);
         if (async)
         {
-            var load = SceneManager.LoadSceneAsync(index + 1, LoadSceneMode.Additive);
+            var load = SceneManager.LoadSceneAsync(buildIndex, LoadSceneMode.Additive);
             yield return load;
             StartRoutine(LevelLoaded());
         }
         else
         {
-            SceneManager.LoadScene(index + 1, LoadSceneMode.Additive);
+            SceneManager.LoadScene(buildIndex, LoadSceneMode.Additive);
             StartRoutine(LevelLoaded());
         }
     }

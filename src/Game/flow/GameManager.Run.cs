@@ -27,7 +27,7 @@ public partial class GameManager
         Phase = RunPhase.Running;
         GameEvents.Publish(new GameEvents.MatchStart());
         player!.Init();
-        if (currentLevel == 0) fakeProgress = StartRoutine(FakeProgress());
+        if (currentLevel == 0 && GeneratedCourse is null) fakeProgress = StartRoutine(FakeProgress());
         SendAnalytics("Level Start", new Dictionary<string, object>
         {
             ["Level"] = levelManager?.levelName ?? "",
@@ -77,11 +77,13 @@ public partial class GameManager
             won ? WinReward : 0, levelManager));
         // Segments announce themselves half a second after the level loads; a run that ends sooner
         // (a crash at once, a development key) would compare against a count still short of the level's.
+        // A generated course stands beside the story: its runs never move the stored level.
+        if (GeneratedCourse is not null) return;
         if (!TrailCountsComplete())
             Log.Info($"The level's trail segments had not all announced themselves ({totalTrails} so far): the level stays.");
         else if (trailsDiscovered + lastTrails >= totalTrails - 3)
         {
-            currentLevel = Math.Min(currentLevel + 1, 1);
+            currentLevel = Math.Min(SaturatingAdd(currentLevel, 1), 1);
             Host.Settings.SetInt(PersistedKeys.CurrentLevel, currentLevel);
         }
     }
@@ -93,14 +95,17 @@ public partial class GameManager
 
     void OnCoinObtained(GameEvents.CoinObtained record)
     {
-        Balance += record.amount;
+        Balance = SaturatingAdd(Balance, record.amount);
         ShowCoins();
         Host.Settings.SetInt(PersistedKeys.Coins, Balance);
     }
 
+    /// <summary>The sum held to the int range: a balance or level at the top stays there instead of wrapping to a negative.</summary>
+    static int SaturatingAdd(int value, long change) => (int)Math.Clamp(value + change, int.MinValue, int.MaxValue);
+
     void OnPurchase(GameEvents.Purchase record)
     {
-        Balance -= record.cost;
+        Balance = SaturatingAdd(Balance, -(long)record.cost);
         ShowCoins();
         Host.Settings.SetInt(PersistedKeys.Coins, Balance);
     }

@@ -79,7 +79,7 @@ public partial class GameManager : Component
         Subscribe(GameEvents.Receive<GameEvents.LoadNextStage>(), _ => ReloadMainScene());
         playButton?.OnClick.AddListener(Play);
         Subscribe(GameEvents.Receive<GameEvents.Purchase>(), OnPurchase);
-        loading = StartRoutine(LoadLevel(currentLevel, false));
+        loading = StartRoutine(LoadCourse(currentLevel, false));
         // The bootstrap's slots outlive this manager; it takes its handlers away again when destroyed.
         SDKInitializer.OnRewardedAdStart += onRewardedAdStart;
         SDKInitializer.OnRewardFailed += onRewardFailed;
@@ -102,8 +102,8 @@ public partial class GameManager : Component
     void DevelopmentKeys()
     {
         if (loading is { IsDone: false }) return;
-        if (Input.GetKeyDown(Key.Alpha1)) loading = StartRoutine(LoadLevel(0, false));
-        else if (Input.GetKeyDown(Key.Alpha2)) loading = StartRoutine(LoadLevel(1, false));
+        if (ControlFlags.DevKeyDown(Key.Alpha1)) loading = StartRoutine(LoadLevel(0, false));
+        else if (ControlFlags.DevKeyDown(Key.Alpha2)) loading = StartRoutine(LoadLevel(1, false));
     }
 
     void MeasureProgress()
@@ -116,9 +116,14 @@ public partial class GameManager : Component
         if (progressBar!.Fill < ratio) progressBar.SetFill(ratio);
     }
 
+    /// <summary>
+    /// The stored int under <paramref name="key"/>, written as 0 when the key is absent. A value of another
+    /// kind (a hand-edited <c>150.0</c>, <c>true</c>, <c>"500"</c>) is not readable: it counts as 0 and stays
+    /// as stored until the game next changes the key, which writes a number.
+    /// </summary>
     int ReadOrInitialise(string key)
     {
-        if (Host.Settings.HasKey(key)) return Host.Settings.GetInt(key);
+        if (Host.Settings.HoldsAnyValue(key)) return Host.Settings.GetInt(key);
         Host.Settings.SetInt(key, 0);
         return 0;
     }

@@ -11,7 +11,7 @@ public partial class GearSelectionController
         for (int i = 0; i < riders.Count; i++)
         {
             var rider = riders[i];
-            if (!Host.Settings.HasKey(rider.id)) RegisterSkin(rider);
+            Host.Settings.RegisterIfAbsent(rider.id, UnlockRule.GearMenu);
             var button = view is not null && i < view.riderView.riders.Count ? view.riderView.riders[i].btn : null;
             if (Host.Settings.IsUnlocked(rider.id))
             {
@@ -23,6 +23,7 @@ public partial class GearSelectionController
             SetPicture(button, skinInfo.riderLocked);
             if (announced) continue;
             announced = true;
+            AnnouncedNextUnlock = rider;
             GameEvents.Publish(new GameEvents.NextUnlock(rider));
             Quorvin.Log("Sent unlock info");
         }
@@ -35,7 +36,7 @@ public partial class GearSelectionController
         for (int i = 0; i < bikes.Count; i++)
         {
             var bike = bikes[i];
-            if (!Host.Settings.HasKey(bike.id)) RegisterBike(bike);
+            Host.Settings.RegisterIfAbsent(bike.id, UnlockRule.GearMenu);
             if (Host.Settings.IsUnlocked(bike.id))
             {
                 ShowOwned(i);

@@ -31,6 +31,9 @@ public partial class GearSelectionController : Component
 
     bool matchStarted;
 
+    /// <summary>The rider this menu announced as the next to be won at its set-up; null before that or when every rider is unlocked.</summary>
+    public Rider? AnnouncedNextUnlock { get; private set; }
+
     protected override void OnCreate()
     {
         gearMenuButton?.OnClick.AddListener(OpenMenu);

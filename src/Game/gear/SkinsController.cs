@@ -27,7 +27,8 @@ public sealed class SkinsController : Component
     {
         if (skinInfo is null) return;
         var store = Host.Settings;
-        if (!store.HasKey(PersistedKeys.FirstLaunch)) FirstLaunch();
+        // Only the key's existence counts, as in the gear menu, whatever kind of value a hand-edited store left under it.
+        if (!store.HoldsAnyValue(PersistedKeys.FirstLaunch)) FirstLaunch();
         SetUpMenu();
         SetSelectedSkin(store.GetString(PersistedKeys.SelectedSkin, PersistedKeys.DefaultSkin));
     }
@@ -68,7 +69,7 @@ public sealed class SkinsController : Component
         for (int i = 0; i < skins.Count; i++)
         {
             var rider = skins[i];
-            if (!store.HasKey(rider.id)) RegisterSkin(rider);
+            store.RegisterIfAbsent(rider.id, UnlockRule.SkinMenu);
             if (!store.IsUnlocked(rider.id)) continue;
             var button = skinsView && i < skinsView!.buttons.Count ? skinsView.buttons[i] : null;
             if (!button) continue;

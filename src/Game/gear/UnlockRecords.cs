@@ -31,10 +31,13 @@ public static class UnlockRecords
     /// <summary>Writes the item's record with its initial value, whether or not it exists (first-launch set-up).</summary>
     public static void Register(this ISettingsStore store, string id, UnlockRule rule) => store.SetInt(id, InitialValue(id, rule));
 
-    /// <summary>Registers the item only when it has no record yet (menu set-up); true when it wrote one.</summary>
+    /// <summary>
+    /// Registers the item only when it has no record yet (menu set-up); true when it wrote one. A record of
+    /// another kind (hand-edited) is a record: it counts as locked and is kept as stored.
+    /// </summary>
     public static bool RegisterIfAbsent(this ISettingsStore store, string id, UnlockRule rule)
     {
-        if (store.HasKey(id)) return false;
+        if (store.HoldsAnyValue(id)) return false;
         store.Register(id, rule);
         return true;
     }

@@ -32,6 +32,10 @@ public class OnscreenJoyStick : Component
     public float maxMagnitude = 0.4f;
     /// <summary>Strengths below this report a zero direction and zero strength.</summary>
     public float deadZone;
+    /// <summary>Multiplies every strength before it is capped at <see cref="maxMagnitude"/>: the player's steering sensitivity.</summary>
+    public float sensitivity = 1f;
+    /// <summary>Asked first each frame for a press from the keys or a controller; see <see cref="HoldFrom"/>.</summary>
+    public IJoystickFeed? feed;
 
     /// <summary>Direction and strength, once per frame while a press lasts, and once with (zero, 0) at release.</summary>
     public event Action<Vector2, float>? OnJoyStickMoved;
@@ -59,6 +63,11 @@ public class OnscreenJoyStick : Component
 
     // The first press has no previous press to be a double tap of, whatever the game time.
     bool pressedBefore;
+    // The press in progress comes from the feed (keys, a controller), not from the pointer.
+    bool fedPress;
+
+    /// <summary>True while the press in progress comes from <see cref="HoldFrom"/> rather than the pointer.</summary>
+    public bool HeldByFeed => pointerDown && fedPress;
 
     protected override void OnCreate()
     {
@@ -79,7 +88,43 @@ public class OnscreenJoyStick : Component
 
     protected override void OnFrame()
     {
+        feed?.Feed(this);
         if (pointerDown) OnJoyStickMoved?.Invoke(dir, percentage);
+    }
+
+    /// <summary>
+    /// A press from a source without a pointer (keys, a controller's stick), giving the same notifications a
+    /// thumb does: the first call presses where the base rests (a tap, or a double tap), and each call sets
+    /// this frame's direction and strength (before <see cref="sensitivity"/> and the cap). A press the pointer
+    /// holds wins: the call does nothing then.
+    /// </summary>
+    public void HoldFrom(Vector2 direction, float strength)
+    {
+        if (pointerDown && !fedPress) return;
+        if (!pointerDown)
+        {
+            fedPress = true;
+            Press(new Vector2(Transform.Position.X, Transform.Position.Y));
+        }
+        float s = Math.Clamp(strength * sensitivity, 0f, maxMagnitude);
+        if (s < deadZone || direction == Vector2.Zero || !float.IsFinite(s))
+        {
+            dir = Vector2.Zero;
+            percentage = 0f;
+            if (knob is not null) knob.AnchoredPosition = Vector2.Zero;
+            return;
+        }
+        dir = Vector2.Normalize(direction);
+        percentage = s;
+        if (knob is not null && rectTrans is not null)
+            knob.AnchoredPosition = rectTrans.Rect.Size * dir * (KnobRadius * MathF.Min(s, 1f));
+    }
+
+    /// <summary>Ends a press made by <see cref="HoldFrom"/>, as lifting the thumb does; a pointer's press is left alone.</summary>
+    public void LetGoFeed()
+    {
+        if (!HeldByFeed) return;
+        OnPointerUp(Vector2.Zero);
     }
 
     protected override void OnDestroyed()
@@ -130,23 +175,30 @@ public class OnscreenJoyStick : Component
 
     void OnPointerDown(Vector2 pos)
     {
+        // The thumb takes over a press the keys were holding.
+        fedPress = false;
         if (moveOnTouch) Transform.Position = new Vector3(pos.X, pos.Y, 0f);
+        Press(pos);
+        OnDrag(pos);
+    }
+
+    void Press(Vector2 pos)
+    {
         pointerDown = true;
         float now = Time.GameTime;
         if (pressedBefore && now - tapDelta < DoubleTapTime) OnDoubleTapped?.Invoke();
         else OnTap?.Invoke(pos);
         tapDelta = now;
         pressedBefore = true;
-        OnDrag(pos);
     }
 
     void OnDrag(Vector2 pos)
     {
-        if (!pointerDown || rectTrans is null) return;
+        if (!pointerDown || fedPress || rectTrans is null) return;
         var size = rectTrans.Rect.Size;
         var p = BaseRelative(pos, size);
         var k = p.Length() > KnobRadius ? Vector2.Normalize(p) * KnobRadius : p;
-        float s = Math.Clamp(p.Length() / KnobRadius, -maxMagnitude, maxMagnitude);
+        float s = Math.Clamp(p.Length() / KnobRadius * sensitivity, -maxMagnitude, maxMagnitude);
         if (s < deadZone)
         {
             dir = Vector2.Zero;
@@ -177,9 +229,16 @@ public class OnscreenJoyStick : Component
     {
         if (!pointerDown) return;
         pointerDown = false;
+        fedPress = false;
         if (knob is not null && rectTrans is not null) knob.Position = rectTrans.Position;
         OnJoyStickMoved?.Invoke(Vector2.Zero, 0f);
         OnReleaseTap?.Invoke();
         if (resetOnRelease) Transform.Position = originalPos;
     }
+}
+
+/// <summary>A source of joystick presses other than the pointer, asked once per frame before the joystick notifies.</summary>
+public interface IJoystickFeed
+{
+    void Feed(OnscreenJoyStick joystick);
 }

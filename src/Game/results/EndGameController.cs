@@ -26,19 +26,21 @@ public sealed partial class EndGameController : Component
     /// <summary>Where the screens are; they only move forward.</summary>
     public EndGameStep Step { get; private set; } = EndGameStep.Closed;
 
-
     protected override void OnStart()
     {
         if (!GameEvents.IsInitialized) return;
         Subscribe(GameEvents.Receive<GameEvents.NextUnlock>(), OnNextUnlock);
         Subscribe(GameEvents.Receive<GameEvents.GameOver>(), OnGameOver);
         Subscribe(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>(), OnStageLoaded);
+        // A gear menu that started before this controller has announced its next reward already: read it
+        // from the menu, so the order in which the scene builds the two does not matter.
+        if (FindObjectOfType<GearSelectionController>() is { AnnouncedNextUnlock: { } announced }) nextUnlock = announced;
     }
 
     /// <summary>Z opens the won-run screens with an empty result: a development key, ignored once the screens are open.</summary>
     protected override void OnFrame()
     {
-        if (Step == EndGameStep.Closed && Input.GetKeyDown(Key.Z))
+        if (Step == EndGameStep.Closed && ControlFlags.DevKeyDown(Key.Z))
             GameEvents.Publish(new GameEvents.GameOver(true, 0, 0, 0, 0, 0, null));
     }
 
@@ -77,14 +79,20 @@ public sealed partial class EndGameController : Component
     void OnGameOver(GameEvents.GameOver record)
     {
         // One run per load: a second record (the development key, a stray publisher) would stack a second next action.
-        if (Step != EndGameStep.Closed || !view) return;
+        if (Step != EndGameStep.Closed) return;
         Step = EndGameStep.Status;
+        // The payment is the rule and comes first; the panel only shows it, and may be missing.
         int reward = (int)(coinsPerDist * record.distance);
+        if (record.won) GameEvents.Publish(new GameEvents.CoinObtained(reward));
+        var levelManager = record.levelManager;
+        if (!view)
+        {
+            SendLevelEvent(record.won ? "Level Complete" : "Level Failed", levelManager);
+            return;
+        }
         view!.ShowStatus(record.won, record.distance, record.trailsDiscovered, record.trailsAmount, record.lastTrails, reward);
         var next = view.statRepView.nextButton;
         SetActive(next, true);
-        if (record.won) GameEvents.Publish(new GameEvents.CoinObtained(reward));
-        var levelManager = record.levelManager;
         int trails = record.trailsDiscovered;
         if (next)
         {

@@ -10,7 +10,7 @@ public partial class Player
     protected override void OnFrame()
     {
         if (!initialized) return;
-        if (Input.GetKeyDown(Key.Space)) Crash();
+        if (ControlFlags.DevKeyDown(Key.Space)) Crash();
         UpdateGrounding();
         ChooseRidingState();
         ApplyGroundingEffects();

@@ -74,4 +74,25 @@ public sealed class DataDirectoryTests
         }
         DataDirectory.Hold(dir.Path).Dispose();
     }
+
+    /// <summary>Deleting the whole folder of a running game takes its lock file with it; the folder stays held all the same.</summary>
+    [Fact]
+    public void AFolderDeletedAndMadeAgainWhileHeldStaysHeld()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDirectory();
+        string data = dir.File("data");
+        Directory.CreateDirectory(data);
+
+        using (DataDirectory.Hold(data))
+        {
+            Directory.Delete(data, recursive: true);
+            Directory.CreateDirectory(data);
+            var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.Hold(data));
+            Assert.Contains("in use by another running", error.Message);
+            // The same folder by another spelling is the same folder.
+            Assert.Throws<DataDirectoryException>(() => DataDirectory.Hold(data + "/"));
+        }
+        DataDirectory.Hold(data).Dispose();
+    }
 }

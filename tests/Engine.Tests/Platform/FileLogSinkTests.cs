@@ -44,6 +44,21 @@ public sealed class FileLogSinkTests
     }
 
     [Fact]
+    public void ALogPathThatIsAFolderIsReportedAsAFolder()
+    {
+        using var dir = new TempDirectory();
+        Directory.CreateDirectory(dir.File(FileLogSink.FileName));
+        var problems = new StringWriter();
+
+        using var sink = new FileLogSink(dir.Path, clock, problems);
+
+        Assert.False(sink.IsWriting);
+        string report = problems.ToString().Trim();
+        Assert.Contains("is a folder", report);
+        Assert.DoesNotContain("denied", report);
+    }
+
+    [Fact]
     public void AFullLogMovesToLogOneAndAFreshOneStarts()
     {
         using var dir = new TempDirectory();

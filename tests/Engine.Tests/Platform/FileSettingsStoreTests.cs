@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Engine.Platform;
 
@@ -68,12 +69,159 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.False(store.IsDirty);
 
         // Writing what is already stored changes nothing, so nothing is written.
-        File.Delete(SettingsPath);
+        int writes = 0;
+        store.SaveStepHook = step => { if (step == FileSettingsStore.SaveStep.Replaced) writes++; };
         store.SetInt("coins", 5);
         store.DeleteKey("never set");
         Assert.False(store.IsDirty);
         store.Flush();
-        Assert.False(File.Exists(SettingsPath));
+        Assert.Equal(0, writes);
+    }
+
+    public static TheoryData<string> OutsideChanges => ["deleted", "emptied", "older copy"];
+
+    /// <summary>The game idles while something else removes or rewrites the file; the clean exit writes back what the game holds.</summary>
+    [Theory]
+    [MemberData(nameof(OutsideChanges))]
+    public void AFileChangedFromOutsideIsWrittenAgainWholeAtTheFlushOfAnExit(string change)
+    {
+        var store = new FileSettingsStore(dir.Path);
+        store.SetInt("Coins", 40);
+        store.SetString("SelectedBike", "bike_bmx");
+        Assert.True(store.Flush());
+        string older = File.ReadAllText(SettingsPath).Replace("40", "4");
+
+        switch (change)
+        {
+            case "deleted": File.Delete(SettingsPath); break;
+            case "emptied": File.WriteAllText(SettingsPath, ""); break;
+            default: File.WriteAllText(SettingsPath, older); break;
+        }
+        Assert.False(store.IsDirty); // nothing the game changed
+
+        Assert.True(store.Flush());
+        var reloaded = new FileSettingsStore(dir.Path);
+        Assert.Equal(40, reloaded.GetInt("Coins"));
+        Assert.Equal("bike_bmx", reloaded.GetString("SelectedBike"));
+    }
+
+    [Fact]
+    public void AFileLeftAsWrittenOrLoadedIsNotWrittenAgain()
+    {
+        File.WriteAllText(SettingsPath, "{\"Coins\": 3}");
+        var store = new FileSettingsStore(dir.Path);
+        int writes = 0;
+        store.SaveStepHook = step => { if (step == FileSettingsStore.SaveStep.Replaced) writes++; };
+        Assert.True(store.Flush());
+        store.SetInt("Coins", 4);
+        Assert.True(store.Flush());
+        Assert.True(store.Flush());
+        Assert.Equal(1, writes);
+    }
+
+    /// <summary>A file replaced by a folder fails every save; once the folder is gone the whole store is written again.</summary>
+    [Fact]
+    public void AfterFailedSavesTheWholeStoreIsWrittenOnceTheFileCanBeWrittenAgain()
+    {
+        var clock = new FixedClock(new DateTimeOffset(2025, 1, 31, 18, 0, 0, TimeSpan.Zero));
+        var store = new FileSettingsStore(dir.Path, clock);
+        store.SetInt("Coins", 10);
+        store.SetInt("bike_bmx", 1);
+        Assert.True(store.Flush());
+
+        File.Delete(SettingsPath);
+        Directory.CreateDirectory(SettingsPath);
+        store.SetInt("Coins", 11);
+        Assert.False(store.Flush());
+        Assert.Contains(SettingsPath, store.SaveProblem);
+
+        Directory.Delete(SettingsPath);
+        clock.Now += FileSettingsStore.RetryPause;
+        store.Save();
+        store.WaitUntilIdle();
+        Assert.False(store.IsDirty);
+        Assert.Null(store.SaveProblem);
+        var reloaded = new FileSettingsStore(dir.Path);
+        Assert.Equal((11, 1), (reloaded.GetInt("Coins"), reloaded.GetInt("bike_bmx")));
+    }
+
+    [Fact]
+    public void ASaveThatFailsAgainAfterASuccessWarnsAgain()
+    {
+        var clock = new FixedClock(new DateTimeOffset(2025, 1, 31, 18, 0, 0, TimeSpan.Zero));
+        var store = new FileSettingsStore(dir.Path, clock);
+        bool full = false;
+        store.SaveStepHook = step => { if (step == FileSettingsStore.SaveStep.TempOpened && full) throw new IOException("No space left on device"); };
+
+        for (int coins = 1; coins <= 4; coins++)
+        {
+            full = coins % 2 == 1; // fails, works, fails, works
+            store.SetInt("Coins", coins);
+            clock.Now += FileSettingsStore.RetryPause;
+            store.Save();
+            store.WaitUntilIdle();
+        }
+        Assert.Equal(2, log.Messages(LogLevel.Warning, "No space left on device").Length);
+        Assert.Equal(2, log.Messages(LogLevel.Info, "saved to").Length);
+        Assert.Equal(4, new FileSettingsStore(dir.Path).GetInt("Coins"));
+    }
+
+    /// <summary>
+    /// Entries the JSON parser refuses on their own (too deep, not UTF-8, an escaped lone surrogate in a
+    /// name) cost only themselves: a value is kept byte for byte, a name that is no text is dropped with a
+    /// warning naming it, and every other entry is read.
+    /// </summary>
+    [Theory]
+    [InlineData("deep", true)]
+    [InlineData("not utf-8 value", true)]
+    [InlineData("lone surrogate value", true)]
+    [InlineData("lone surrogate name", false)]
+    [InlineData("not utf-8 name", false)]
+    public void OneOddEntryCostsOnlyItself(string odd, bool kept)
+    {
+        byte[] entry = odd switch
+        {
+            "deep" => Encoding.ASCII.GetBytes("\"odd\": " + new string('[', 200) + "1" + new string(']', 200)),
+            "not utf-8 value" => [.. "\"odd\": \"caf"u8, 0xE9, .. "\""u8],
+            "lone surrogate value" => "\"odd\": \"\\uDC00\""u8.ToArray(),
+            "lone surrogate name" => "\"od\\uD800d\": 5"u8.ToArray(),
+            _ => [.. "\"od"u8, 0xFF, .. "d\": 5"u8],
+        };
+        byte[] file = [.. "{\"Coins\": 12, "u8, .. entry, .. ", \"SelectedBike\": \"bike_bmx\"}"u8];
+        File.WriteAllBytes(SettingsPath, file);
+
+        var store = new FileSettingsStore(dir.Path);
+        Assert.Equal(12, store.GetInt("Coins"));
+        Assert.Equal("bike_bmx", store.GetString("SelectedBike"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "settings.json.corrupt-*"));
+
+        store.SetInt("Coins", 13);
+        Assert.True(store.Flush());
+        byte[] written = File.ReadAllBytes(SettingsPath);
+        if (kept)
+        {
+            Assert.True(store.HoldsAnyValue("odd"));
+            byte[] value = entry[entry.AsSpan().IndexOf((byte)':')..];
+            Assert.True(written.AsSpan().IndexOf(value) >= 0, "the odd value is written back byte for byte");
+            Assert.Empty(log.Messages(LogLevel.Warning, SettingsPath));
+        }
+        else
+        {
+            string warning = Assert.Single(log.Messages(LogLevel.Warning, SettingsPath));
+            Assert.Contains(odd == "lone surrogate name" ? "\"od\\uD800d\"" : "\"od\\xFFd\"", warning);
+        }
+        var reloaded = new FileSettingsStore(dir.Path);
+        Assert.Equal((13, "bike_bmx"), (reloaded.GetInt("Coins"), reloaded.GetString("SelectedBike")));
+    }
+
+    [Fact]
+    public void ASettingsFileTooLargeToBeOursIsRefusedUnreadAndLeftAsItIs()
+    {
+        using (var huge = File.Create(SettingsPath)) huge.SetLength(FileSettingsStore.MaxFileBytes + 1); // sparse: no disk used
+        var error = Assert.Throws<SettingsFileException>(() => new FileSettingsStore(dir.Path));
+        Assert.Contains(SettingsPath, error.Message);
+        Assert.Contains("MB", error.Message);
+        Assert.Equal(FileSettingsStore.MaxFileBytes + 1, new FileInfo(SettingsPath).Length);
     }
 
     [Theory]

@@ -29,6 +29,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless", "--runs", "1")]
     [InlineData("--device", "toaster")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "shot.png")]
+    [InlineData("--headless", "--frames", "5", "--data-dir", " ")]
+    [InlineData("--headless", "--frames", "5", "--data-dir", "")]
     public void Bad_command_lines_print_the_usage_and_exit_2(params string[] args)
     {
         var r = ProgramRunner.Run(args);
@@ -116,6 +118,75 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
         Assert.True(new FileSettingsStore(dir).HasKey("FirstSessionDate"));
         Assert.DoesNotContain(Directory.GetFiles(dir), f => Path.GetFileName(f).StartsWith("settings.json.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_screenshot_asked_for_into_a_folder_that_does_not_exist_is_exit_4_and_makes_no_folder()
+    {
+        string shot = Path.Combine(dir, "no", "such", "shot.png");
+        var r = ProgramRunner.Run("--data-dir", Path.Combine(dir, "data"), "--screenshot", shot);
+        Assert.Equal(4, r.ExitCode);
+        Assert.Contains("does not exist", Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.False(Directory.Exists(Path.Combine(dir, "no")));
+    }
+
+    [Theory]
+    [InlineData("--fullscreen")]
+    [InlineData("--uncapped")]
+    [InlineData("--screenshot-frame", "3")]
+    public void An_option_that_does_nothing_in_the_mode_given_is_one_warning_line(params string[] option)
+    {
+        var r = ProgramRunner.Run(["--headless", "--frames", "3", "--data-dir", dir, .. option]);
+        Assert.True(r.ExitCode == 0, r.Err);
+        var line = Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(option[0] + " does nothing", line);
+        Assert.Contains(option[0] + " does nothing", File.ReadAllText(Path.Combine(dir, "log.txt")));
+    }
+
+    /// <summary>The settings file replaced by a folder while the game runs: every save fails, and the exit says so.</summary>
+    [Fact]
+    public void An_exit_with_progress_unsaved_says_so_in_one_line_and_exits_5()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var p = ProgramRunner.Start(null, "--headless", "--frames", "100000000", "--data-dir", dir);
+        string settings = Path.Combine(dir, "settings.json");
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(settings) && !p.HasExited && waited.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(20);
+        if (p.HasExited) Assert.Fail($"the program stopped by itself: {ProgramRunner.Finish(p).Err}");
+        File.Delete(settings);
+        Directory.CreateDirectory(settings);
+
+        RunTool("kill", "-TERM", $"{p.Id}");
+        var r = ProgramRunner.Finish(p);
+
+        Assert.True(r.ExitCode == 5, $"exit {r.ExitCode}: {r.Err}");
+        // The failed write itself may have warned a moment before; the last word is one line.
+        var lines = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(settings, Assert.Single(lines, l => l.Contains("NOT saved")));
+        Assert.Contains("NOT saved", lines[^1]);
+        Assert.Contains("NOT saved", File.ReadAllText(Path.Combine(dir, "log.txt")));
+    }
+
+    /// <summary>The settings file deleted from outside while the game idles: the clean exit writes it again.</summary>
+    [Fact]
+    public void A_settings_file_deleted_while_the_game_runs_is_written_again_at_exit()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var p = ProgramRunner.Start(null, "--headless", "--frames", "100000000", "--data-dir", dir);
+        string settings = Path.Combine(dir, "settings.json");
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(settings) && !p.HasExited && waited.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(20);
+        if (p.HasExited) Assert.Fail($"the program stopped by itself: {ProgramRunner.Finish(p).Err}");
+        Thread.Sleep(500); // past the first frames' writes
+        File.Delete(settings);
+
+        RunTool("kill", "-TERM", $"{p.Id}");
+        var r = ProgramRunner.Finish(p);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        var store = new FileSettingsStore(dir);
+        Assert.True(store.HasKey("Coins"));
+        Assert.True(store.HasKey("FirstSessionDate"));
     }
 
     static void RunTool(string tool, params string[] args)

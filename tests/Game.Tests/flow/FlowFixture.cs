@@ -22,6 +22,8 @@ public abstract class FlowFixture : IDisposable
     {
         Log.AddSink(log);
         host = new Host(new HostOptions { Seed = 1, Backend = backend });
+        // The development keys are live in tests, as with --dev-keys; RideTests has a host without them.
+        ControlFlags.Set(host, new ControlFlags { DevKeys = true });
         host.Screen.Width = 540;
         host.Screen.Height = 960;
         host.Scenes.Register(BuildList.MainScene, "Main", MainScene_.Build);

@@ -151,6 +151,7 @@ public sealed class GameFlowTests : FlowFixture
     [InlineData(2, 4, 10, 0, 0)]
     [InlineData(0, 0, 0, 1, 1)]
     [InlineData(0, 0, 5, 1, 1)]
+    [InlineData(0, 0, 0, int.MaxValue, 1)] // at the top, +1 would wrap to the bottom of the int range
     public void The_level_advances_when_found_trails_reach_the_level_count_minus_3(int found, int before, int total, int level, int after)
     {
         using var t = new GameFlowTests(s => s.SetInt(PersistedKeys.CurrentLevel, level));
@@ -203,6 +204,20 @@ public sealed class GameFlowTests : FlowFixture
         GameEvents.Publish(new GameEvents.Purchase(12));
         Assert.Equal("18", Manager.currencyView!.Text);
         Assert.Equal(18, host.Settings.GetInt(PersistedKeys.Coins));
+    }
+
+    /// <summary>A hand-edited balance at either end of the int range stays there instead of wrapping round.</summary>
+    [Theory]
+    [InlineData(int.MaxValue - 1, 5, 0, int.MaxValue)]
+    [InlineData(int.MinValue + 1, 0, 12, int.MinValue)]
+    public void The_balance_saturates_at_the_ends_of_the_int_range(int stored, int gain, int cost, int after)
+    {
+        using var t = new GameFlowTests(s => s.SetInt(PersistedKeys.Coins, stored));
+        t.StartUp();
+        if (gain > 0) GameEvents.Publish(new GameEvents.CoinObtained(gain));
+        if (cost > 0) GameEvents.Publish(new GameEvents.Purchase(cost));
+        Assert.Equal(after, GameManager.coins);
+        Assert.Equal(after, t.host.Settings.GetInt(PersistedKeys.Coins));
     }
 
     [Fact]

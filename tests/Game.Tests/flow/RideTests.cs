@@ -82,4 +82,25 @@ public sealed class RideTests : FlowFixture
         Assert.Equal(moment is "riding" or "crashed" or "loading" ? 2 : 1, Recorded<GameEvents.MatchStart>().Count());
         Assert.False(Rider.rBody!.isKinematic);
     }
+
+    [Fact]
+    public void Without_dev_keys_space_z_1_and_2_do_nothing_in_a_run()
+    {
+        ControlFlags.Set(host, new ControlFlags());
+        StartUp();
+        Play();
+        host.Run(10, Dt);
+        var level = Manager.levelManager;
+        foreach (var key in new[] { Key.Space, Key.Z, Key.Alpha1, Key.Alpha2 })
+        {
+            host.Input.QueuePress(key);
+            host.Run(3, Dt);
+        }
+
+        Assert.Empty(Recorded<GameEvents.GameOver>());
+        Assert.False(Rider!.IsCrashed);
+        Assert.Equal(RunPhase.Running, Manager.Phase);
+        Assert.Same(level, Manager.levelManager);
+        Assert.Equal(EndGameStep.Closed, EngineObject.FindObjectOfType<EndGameController>()!.Step);
+    }
 }

@@ -15,13 +15,13 @@ public sealed class SkinMenuTests : IDisposable
 
     public SkinMenuTests() : this(null) { }
 
-    SkinMenuTests(Action<ISettingsStore>? store)
+    SkinMenuTests(Action<ISettingsStore>? store, ISettingsStore? settings = null)
     {
         Log.AddSink(log);
         foreach (var id in new[] { "default", "r2", "default_rider", "r4" })
             catalogue.skins.Add(new Rider { id = id, portait = new Sprite(new Texture(4, 4, id)) });
         catalogue.riderLocked = new Sprite(new Texture(4, 4, "locked"));
-        host = new Host(new HostOptions { Seed = 1 });
+        host = new Host(new HostOptions { Seed = 1, Settings = settings });
         host.Screen.Width = 540;
         host.Screen.Height = 960;
         store?.Invoke(host.Settings);
@@ -85,6 +85,27 @@ public sealed class SkinMenuTests : IDisposable
         Assert.Contains(t.log.Messages(LogLevel.Error), m => m.Contains("\"gone\""));
         Assert.Equal("gone", t.host.Settings.GetString(PersistedKeys.SelectedSkin));
         Assert.Same(t.View.buttons[0].Transform, t.View.marker!.Parent);
+    }
+
+    [Fact]
+    public void A_first_launch_marker_of_another_kind_counts_as_present_as_in_the_gear_menu()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "downslope-skins-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, FileSettingsStore.FileName), """{"FirstLaunch": true, "SelectedSkin": "r4", "default": 1, "r4": 1}""");
+        try
+        {
+            using var t = new SkinMenuTests(null, new FileSettingsStore(dir));
+            // A first-launch set-up would have locked r4 again and selected "default".
+            Assert.Equal(1, t.Stored("r4"));
+            Assert.Equal("r4", t.host.Settings.GetString(PersistedKeys.SelectedSkin));
+            Assert.Same(t.View.buttons[3].Transform, t.View.marker!.Parent);
+            t.host.Settings.Flush();
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

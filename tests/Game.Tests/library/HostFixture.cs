@@ -10,6 +10,8 @@ public abstract class HostFixture : IDisposable
     {
         Log.AddSink(log);
         host = new Host(new HostOptions { Seed = 1 });
+        // The development keys are live in tests, as with --dev-keys; RideTests has a host without them.
+        ControlFlags.Set(host, new ControlFlags { DevKeys = true });
     }
 
     protected void Frames(int count, float dt = 0.02f) => host.Run(count, dt);

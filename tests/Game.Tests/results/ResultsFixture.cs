@@ -21,6 +21,8 @@ public abstract class ResultsFixture : IDisposable
     {
         Log.AddSink(log);
         host = new Host(new HostOptions { Seed = 1 });
+        // The development keys are live in tests, as with --dev-keys; RideTests has a host without them.
+        ControlFlags.Set(host, new ControlFlags { DevKeys = true });
         GameEvents.Init();
         host.Screen.Width = 540;
         host.Screen.Height = 960;

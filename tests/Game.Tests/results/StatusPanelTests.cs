@@ -56,6 +56,15 @@ public sealed class StatusPanelTests : ResultsFixture
     }
 
     [Fact]
+    public void A_won_run_is_paid_even_when_there_is_no_view_to_show_it()
+    {
+        controller.view = null;
+        GameEvents.Publish(Won(250));
+        GameEvents.Publish(Won(250)); // still once per load
+        Assert.Equal(25, Assert.Single(Recorded<GameEvents.CoinObtained>()).amount);
+    }
+
+    [Fact]
     public void A_lost_run_is_paid_nothing_and_its_next_goes_on_to_the_next_stage_once()
     {
         GameEvents.Publish(new GameEvents.GameOver(false, 400, 0, 0, 5, 0, null));

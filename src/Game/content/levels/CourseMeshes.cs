@@ -35,10 +35,11 @@ internal sealed class CourseMeshes
         Rocks = [Rock(look.Rock, 1), Rock(look.Rock, 2), Rock(look.Rock, 3)];
         Logs = [Log(look.Log, false), Log(look.Log, true)];
         Fences = [Fence(Color.White, FenceRed), Fence(FenceRed, Color.White)];
-        bool canyon = ReferenceEquals(look, LevelLook.Canyon);
-        Trees = canyon
+        Trees = ReferenceEquals(look, LevelLook.Canyon)
             ? [Cactus(look.FoliageDark, false), Cactus(look.FoliageDark, true), RoundTree(look.Log, look.Foliage, 7)]
-            : [RoundTree(look.Log, look.Foliage, 4), Pine(look.Log, look.FoliageDark), RoundTree(look.Log, look.FoliageDark, 5)];
+            : ReferenceEquals(look, LevelLook.Alpine)
+                ? [SnowFir(look.Log, look.FoliageDark, 31, 4), SnowFir(look.Log, look.Foliage, 32, 3), SnowFir(look.Log, look.FoliageDark, 33, 5)]
+                : [RoundTree(look.Log, look.Foliage, 4), Pine(look.Log, look.FoliageDark), RoundTree(look.Log, look.FoliageDark, 5)];
         Bushes = [Bush(look.Foliage, 8), Bush(look.FoliageDark, 9)];
         Boulders = [Rock(look.Rock, 11), Rock(look.GroundShade, 12)];
     }
@@ -153,6 +154,24 @@ internal sealed class CourseMeshes
         kit.Add(Mesh.Cone(1.3f, 2.2f, 7), new Vector3(0f, 3.7f, 0f), needles, 0.06f);
         kit.Add(Mesh.Cone(0.9f, 1.9f, 7), new Vector3(0f, 4.8f, 0f), needles, 0.06f);
         return kit.Build("Pine");
+    }
+
+    /// <summary>A slim fir of <paramref name="tiers"/> tiers of needles, old snow lying on the top of each.</summary>
+    static Mesh SnowFir(Color trunk, Color needles, int seed, int tiers)
+    {
+        var snow = Color.FromHex("#F4F8FC");
+        var kit = new MeshKit(seed).Add(Mesh.Cylinder(0.18f, 1.4f, 6), new Vector3(0f, 0.7f, 0f), trunk);
+        const float height = 6.6f;
+        for (int i = 0; i < tiers; i++)
+        {
+            float f = i / (float)tiers;
+            float radius = 1.7f * (1f - f * 0.7f), tall = height / tiers * 1.7f, at = 1.2f + f * (height - 1.8f) + tall / 2f;
+            var turn = new Vector3(0f, i * 23f, 0f);
+            kit.Add(Mesh.Cone(radius, tall, 7), MeshKit.Pose(new Vector3(0f, at, 0f), turn, Vector3.One), needles, 0.06f);
+            // A cap over the tier's upper half, a little proud of the needles.
+            kit.Add(Mesh.Cone(radius * 0.53f, tall * 0.5f, 7), MeshKit.Pose(new Vector3(0f, at + tall * 0.25f, 0f), turn, Vector3.One), snow, 0.03f);
+        }
+        return kit.Build("Fir");
     }
 
     static Mesh Cactus(Color skin, bool twoArms)

@@ -6,6 +6,9 @@ internal enum Surroundings
 
     /// <summary>Rock walls rising steeply in ledges on both sides.</summary>
     Canyon,
+
+    /// <summary>Mountainsides climbing away from the course in broad snowy steps and spurs.</summary>
+    Alpine,
 }
 
 /// <summary>A trick ramp's site: its lip lies <see cref="CourseShape.RampLength"/> further down than its foot.</summary>
@@ -176,7 +179,7 @@ internal sealed class CourseShape
         float h = floor + 0.15f * dish * dish + BankRise(d, half, bank);
         float beyond = d - (half + BankRun);
         if (beyond > 0f) h += Outside(beyond, x, z, bank);
-        float roughness = d < half - 0.5f ? 0.03f : beyond < 0f ? 0.14f : surroundings == Surroundings.Canyon ? 0.6f : 0.3f;
+        float roughness = d < half - 0.5f ? 0.03f : beyond < 0f ? 0.14f : surroundings switch { Surroundings.Canyon => 0.6f, Surroundings.Alpine => 0.45f, _ => 0.3f };
         return h + roughness * (Noise(x, z) * 2f - 1f);
     }
 
@@ -190,6 +193,13 @@ internal sealed class CourseShape
             float wall = MathF.Min(beyond, 26f);
             float ledges = wall * 0.9f + 1.6f * MathF.Sin(wall * 0.55f);
             return ledges + 2.5f * MathF.Sin(z * 0.031f + x * 0.05f);
+        }
+        if (surroundings == Surroundings.Alpine)
+        {
+            // Steep slopes broken by spurs running down toward the course.
+            float climb = MathF.Min(beyond, 30f);
+            return climb * 0.42f + 2.4f * MathF.Sin(z * 0.05f + x * 0.07f) * MathF.Min(1f, beyond / 6f)
+                   + 1.2f * MathF.Sin(x * 0.27f + z * 0.11f) * MathF.Min(1f, beyond / 10f);
         }
         // Grassy swells rising away from the course.
         return beyond * 0.12f + 1.8f * MathF.Sin(z * 0.045f + x * 0.08f) * MathF.Min(1f, beyond / 8f)
@@ -227,7 +237,7 @@ internal sealed class CourseShape
             minX = MathF.Min(minX, cx - reach);
             maxX = MathF.Max(maxX, cx + reach);
         }
-        float margin = surroundings == Surroundings.Canyon ? 26f : 34f;
+        float margin = surroundings switch { Surroundings.Canyon => 26f, Surroundings.Alpine => 30f, _ => 34f };
         // The grid lines sit off the round coordinates the content uses (a rider riding straight down
         // x = 0, say): a ray straight down exactly along a triangle edge can slip between its two triangles.
         var origin = new Vector3(MathF.Floor((minX - margin) / Cell) * Cell + GridShift, 0f, Spine.Start + GridShift);

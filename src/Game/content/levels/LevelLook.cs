@@ -64,4 +64,26 @@ internal sealed record LevelLook
         FogStart = 55f,
         FogEnd = 190f,
     };
+
+    /// <summary>An alpine pass in late snow: old snow on the slopes, a gravel line, firs and granite, a cold bright noon.</summary>
+    public static readonly LevelLook Alpine = new()
+    {
+        SkyTop = Color.FromHex("#4F9BE0"),
+        SkyHorizon = Color.FromHex("#E4EEF7"),
+        Ground = Color.FromHex("#EEF3F8"),
+        GroundShade = Color.FromHex("#BFD0E2"),
+        CourseLine = Color.FromHex("#A48E74"),
+        Rock = Color.FromHex("#737E8C"),
+        Log = Color.FromHex("#6B4A32"),
+        Foliage = Color.FromHex("#2F6E52"),
+        FoliageDark = Color.FromHex("#22553F"),
+        Water = Color.FromHex("#5CC4E6"),
+        Sun = Color.FromHex("#FFF4E2"),
+        Ambient = new Color(0.50f, 0.56f, 0.66f),
+        Trails = [Color.FromHex("#E91E63"), Color.FromHex("#7C4DFF"), Color.FromHex("#00A896")],
+        // Grass and heather melting through the old snow.
+        Flowers = [Color.FromHex("#8DB86B"), Color.FromHex("#6E9E50"), Color.FromHex("#B79AC8")],
+        FogStart = 65f,
+        FogEnd = 210f,
+    };
 }

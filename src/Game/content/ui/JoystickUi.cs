@@ -47,6 +47,7 @@ internal static class JoystickUi
         joystick.maxMagnitude = 1f;
         joystick.deadZone = 0f;
         joystick.OnValidate();
+        joystick.feed = stick.SceneObject.AddComponent<KeySteering>();
         fade.joystick = joystick;
         return joystick;
     }

@@ -35,4 +35,34 @@ public sealed class AttributionConfigTests : SdkFileFixture
         Assert.DoesNotContain("12345", warning.Message);
         Assert.DoesNotContain("not-an-object", warning.Message);
     }
+
+    /// <summary>A config path that is no small regular file is never opened for reading: a FIFO would hold the start for ever, a device or a huge file fill the memory.</summary>
+    [Theory]
+    [InlineData("fifo", "a FIFO")]
+    [InlineData("/dev/zero", "a device")]
+    [InlineData("huge", "MB")]
+    [InlineData("folder", "a folder")]
+    public void A_config_path_that_is_no_small_file_is_one_warning_and_no_key(string kind, string said)
+    {
+        if (!OperatingSystem.IsLinux() && kind is "fifo" or "/dev/zero") return;
+        string path = Path.Combine(dir, AttributionConfig.ConfigFileName);
+        switch (kind)
+        {
+            case "fifo": FileSettingsStoreTests.MakeFifo(path); break;
+            case "/dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            default:
+                using (var huge = File.Create(path)) huge.SetLength(AttributionConfig.MaxFileBytes * 64); // sparse
+                break;
+        }
+
+        var config = AttributionConfig.Load(dir, _ => null);
+
+        Assert.False(config.HasDeveloperKey);
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(said, warning.Message);
+        Assert.Contains(path, warning.Message);
+        Assert.DoesNotContain('\n', warning.Message);
+    }
 }
