@@ -38,7 +38,8 @@ public sealed class PanelMotion : Component
         Apply();
     }
 
-    protected override void OnFrame()
+    // After the frame's updates, so the card fits the room its layout gave it this frame.
+    protected override void OnAfterFrame()
     {
         elapsed += Time.UnscaledDeltaTime;
         Apply();
