@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine;
 
 namespace Downslope;
@@ -16,24 +15,6 @@ internal static class RunBackends
         if (options.Autopilot) backend = new AutopilotBackend(new RiderBot { runLimit = options.Runs }, backend);
         return backend;
     }
-
-    /// <summary>True once an autopilot with a run limit has ridden its runs.</summary>
-    public static bool BotFinished(Host host) => host.Backend is AutopilotBackend { Bot.Finished: true };
-
-    /// <summary>Ends a window run the way a polite kill does, so the host closes and the settings are written.</summary>
-    public static void StopWhenBotFinished(Host host)
-    {
-        if (!BotFinished(host) || stopSent) return;
-        stopSent = true;
-        if (OperatingSystem.IsWindows()) Environment.Exit(0);
-        else _ = kill(Environment.ProcessId, SIGTERM);
-    }
-
-    static bool stopSent;
-    const int SIGTERM = 15;
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int kill(int pid, int sig);
 
     /// <summary>Asks the platform for more frames than it can draw, whatever the game set, just before each draw.</summary>
     sealed class Uncapped(IHostBackend? inner) : IHostBackend

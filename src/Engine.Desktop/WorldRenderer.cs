@@ -76,6 +76,12 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         instanced = vertexFog ? vertexFogInstanced : pixelFogInstanced;
         surface.SetEnvironment(env);
         instanced.SetEnvironment(env);
+        if (sky && world.Settings.Backdrop.Count > 0)
+        {
+            DrawBackdrop(world, view, camera.fieldOfView, (float)width / height, env);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        }
         frustum.Set(view * projection, eye, far);
 
         batches.Sync(world);

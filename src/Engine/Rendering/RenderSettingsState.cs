@@ -4,6 +4,8 @@ namespace Engine.Rendering;
 internal sealed class RenderSettingsState
 {
     public Material? Skybox;
+    public IReadOnlyList<SkyLayer> Backdrop = [];
+    public float BackdropTurn;
     public Color AmbientLight = new(0.42f, 0.45f, 0.5f);
     public bool Fog;
     public Color FogColor = new(0.72f, 0.78f, 0.84f);

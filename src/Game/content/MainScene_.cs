@@ -37,7 +37,7 @@ internal static class MainScene_
         var rig = CameraRig.Build(RigHome, RigHome + new Vector3(0f, -4f, 20f), joystick);
         var hud = Hud.Build(root);
         BuildFrameRateLabel(root);
-        EndGameUi.Build(root);
+        var endGame = EndGameUi.Build(root);
 
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
         manager.playerTemplate = RiderTemplate.Player;
@@ -49,6 +49,7 @@ internal static class MainScene_
         manager.discoveryView = hud.Toast;
         manager.progressBar = hud.Progress;
         manager.playButton = hud.Play;
+        ReplayUi.Build(root, hud, manager, endGame.view!);
 
         // Sounds of every record and button, the rider's loops and the music.
         new SceneObject("Sounds").AddComponent<GameSounds>();

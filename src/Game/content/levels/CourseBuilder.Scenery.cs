@@ -153,6 +153,8 @@ internal sealed partial class CourseBuilder
         RenderSettings.FogStartDistance = Look.FogStart;
         var preset = new SceneObject($"Lighting {name}").AddComponent<LightingChanger>();
         preset.skyboxMaterial = Shape.Memo("sky", () => Material.Sky(Look.SkyTop, Look.SkyHorizon, $"Sky {name}"));
+        preset.backdrop = SkyBackdrop.For(Look);
+        preset.SceneObject.AddComponent<SkyDrift>().degreesPerSecond = SkyBackdrop.CloudDrift;
         preset.environmentSourceColor = Look.Ambient;
         preset.useFog = true;
         preset.fogColor = Look.SkyHorizon;

@@ -22,6 +22,9 @@ internal sealed record LevelLook
     /// <summary>Colours of the odd faces of ground in flower; none where nothing flowers.</summary>
     public Color[] Flowers { get; init; } = [];
 
+    /// <summary>What stands on the horizon: the silhouettes of the distant backdrop.</summary>
+    public Skyline Skyline { get; init; } = Skyline.Mountains;
+
     public float FogStart { get; init; } = 60f;
     public float FogEnd { get; init; } = 200f;
 
@@ -61,6 +64,7 @@ internal sealed record LevelLook
         Sun = Color.FromHex("#FFD39A"),
         Ambient = new Color(0.55f, 0.45f, 0.40f),
         Trails = [Color.FromHex("#7C4DFF"), Color.FromHex("#FF3D8B"), Color.FromHex("#2979FF")],
+        Skyline = Skyline.Mesas,
         FogStart = 55f,
         FogEnd = 190f,
     };
@@ -83,6 +87,7 @@ internal sealed record LevelLook
         Trails = [Color.FromHex("#E91E63"), Color.FromHex("#7C4DFF"), Color.FromHex("#00A896")],
         // Grass and heather melting through the old snow.
         Flowers = [Color.FromHex("#8DB86B"), Color.FromHex("#6E9E50"), Color.FromHex("#B79AC8")],
+        Skyline = Skyline.Peaks,
         FogStart = 65f,
         FogEnd = 210f,
     };
