@@ -10,6 +10,9 @@ internal static class ResultsWidgets
     public const float CardWidth = 940f;
     public const float HeaderHeight = 230f;
 
+    /// <summary>Where a panel's card face (what its rows stand on) lies under the panel's root.</summary>
+    public const string CardFacePath = "Room/Card/Face";
+
     /// <summary>Height kept free above a card on a portrait screen, for the goal's title.</summary>
     const float TitleRoom = 180f;
     public static readonly Color Card = new(0.13f, 0.16f, 0.22f);
