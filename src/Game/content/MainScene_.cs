@@ -81,10 +81,10 @@ internal static class MainScene_
         preset.directionalLightColor = Palette.Sun;
     }
 
-    /// <summary>The frame-rate label in the top-left corner, shown and hidden with F3.</summary>
+    /// <summary>The frame-rate label in the top-left corner with the frame report under it, shown and hidden with F3.</summary>
     static void BuildFrameRateLabel(Transform root)
     {
-        var label = Ui.Label("FPS", root, Vector2.Zero, new Vector2(320f, 70f), "", 40f, TextAnchor.MiddleLeft);
+        var label = Ui.Label("FPS", root, Vector2.Zero, new Vector2(700f, 100f), "", 32f, TextAnchor.UpperLeft);
         var rect = label.RectTransform!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
         rect.AnchoredPosition = new Vector2(24f, -24f);
