@@ -5,6 +5,7 @@ using Engine;
 // 1. The sound bank: each effect and loop built in a fresh process (the first build, as at start-up,
 //    includes compiling the synthesis code) and then again warm; milliseconds each.
 // 2. The music: each loop rendered cold and warm; milliseconds and seconds of music.
+//    And the main thread's part when a piece starts: its samples written as the WAV the device streams.
 // 3. For every clip: peak, loudness, offset, full-scale samples, start and end, the largest jump between
 //    neighbouring samples and the jump across the loop's wrap.
 // --wav DIR also writes every clip there as a 16-bit WAV, to listen to or inspect with other tools.
@@ -32,7 +33,11 @@ foreach (var style in new[] { Music.Menu, Music.Meadow, Music.Canyon })
     double coldMs = cold.Elapsed.TotalMilliseconds;
     var again = Stopwatch.StartNew();
     MusicRenderer.Render(style);
-    Console.WriteLine($"  {style.Name,-16} cold {coldMs,6:0.0} ms  warm {again.Elapsed.TotalMilliseconds,6:0.0} ms  {clip.Length,5:0.00} s  {SoundStats.Of(clip)}");
+    var wav = new byte[44 + clip.Samples.Length * 2];
+    Engine.Desktop.RaylibAudioOutput.WriteWav(clip, wav);
+    var start = Stopwatch.StartNew();
+    for (int i = 0; i < 5; i++) Engine.Desktop.RaylibAudioOutput.WriteWav(clip, wav);
+    Console.WriteLine($"  {style.Name,-16} cold {coldMs,6:0.0} ms  warm {again.Elapsed.TotalMilliseconds,6:0.0} ms  start on the main thread {start.Elapsed.TotalMilliseconds / 5,4:0.0} ms  {clip.Length,5:0.00} s  {SoundStats.Of(clip)}");
     Write(clip);
 }
 Console.WriteLine($"all: {total.Elapsed.TotalMilliseconds:0} ms");

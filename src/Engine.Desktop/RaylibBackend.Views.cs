@@ -27,6 +27,7 @@ public sealed partial class RaylibBackend
         var target = resources.GetTarget(rt);
         Raylib.BeginTextureMode(target);
         world.Draw(rw, camera, rt.Width, rt.Height, camera.drawSky);
+        CountPass();
         Raylib.EndTextureMode();
         rt.CountRender();
     }
@@ -52,11 +53,13 @@ public sealed partial class RaylibBackend
         if (direct)
         {
             world.Draw(rw, camera, ww, wh, sky: true);
+            CountPass();
             return;
         }
         var target = ViewTarget(rw0, rh0);
         Raylib.BeginTextureMode(target);
         world.Draw(rw, camera, rw0, rh0, sky: true);
+        CountPass();
         Raylib.EndTextureMode();
         var src = new Rectangle(0, 0, rw0, -rh0);
         var dst = new Rectangle(viewOffset.X, viewOffset.Y, vw, vh);

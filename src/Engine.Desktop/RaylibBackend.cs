@@ -33,6 +33,20 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
     /// <summary>Draw calls of the last drawn frame's main view.</summary>
     public int DrawCalls => world.DrawCalls;
 
+    /// <summary>What the last frame sent for the world, in every view (also in the host's registry).</summary>
+    public FrameReport Report { get; } = new();
+
+    int frameDraws, frameVertices, frameTriangles;
+    long lastFrameStart;
+
+    /// <summary>Adds the world renderer's last pass to the frame's counts.</summary>
+    void CountPass()
+    {
+        frameDraws += world.DrawCalls;
+        frameVertices += world.VerticesSent;
+        frameTriangles += world.TrianglesSent;
+    }
+
     /// <summary>Moving mesh objects drawn in the last drawn frame's main view, after culling.</summary>
     public int ObjectsDrawn => world.ObjectsDrawn;
 
@@ -79,6 +93,7 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
     internal void Attach(Host h)
     {
         host = h;
+        h.Registry.Set(Report);
         if (device.IsMobile) device.ApplyTo(h.Screen);
         SyncScreen(h);
     }
@@ -98,8 +113,9 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
         resources.ReleaseGone();
         if (h.Registry.TryGet<AudioPlayer>(out var audio)) audio.Update();
         var rw = RenderWorld.For(h);
-        DrawOffscreenCameras(rw);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        frameDraws = frameVertices = frameTriangles = 0;
+        DrawOffscreenCameras(rw);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         DrawMainView(h, rw);
@@ -108,6 +124,9 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
         long drawn = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         DrawSeconds = (drawn - start) / (double)System.Diagnostics.Stopwatch.Frequency;
+        Report.Record(frameDraws, frameVertices, frameTriangles,
+            lastFrameStart == 0 ? 0 : (start - lastFrameStart) / (double)System.Diagnostics.Stopwatch.Frequency);
+        lastFrameStart = start;
         PresentSeconds = (System.Diagnostics.Stopwatch.GetTimestamp() - drawn) / (double)System.Diagnostics.Stopwatch.Frequency;
     }
 

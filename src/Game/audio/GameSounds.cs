@@ -5,8 +5,7 @@ using R3;
 /// The main scene's ear on the game: plays the effect of each game record (a coin, a crash, a trail, a
 /// purchase, a rider won, the goal), a click for every button press and a tick as the bonus bar climbs;
 /// gives each spawned rider its <see cref="RiderSounds"/>; picks the music (the menu's on the start screen,
-/// the course's during a run, ducked under the end-of-run panels) and holds sound and music while the game
-/// is paused (its time scale at 0).
+/// the course's during a run, ducked under the end-of-run panels) and holds the music while the run is paused.
 /// </summary>
 public sealed class GameSounds : Component
 {
@@ -21,6 +20,7 @@ public sealed class GameSounds : Component
     readonly List<IDisposable> subscriptions = new();
     GameAudio? audio;
     ButtonPresses? presses;
+    GamePause? pause;
     GameManager? manager;
     EndGameController? results;
     float lastCoin = float.NegativeInfinity;
@@ -34,6 +34,7 @@ public sealed class GameSounds : Component
         var host = Host.Current;
         audio = GameAudio.For(host);
         presses = ButtonPresses.For(host);
+        pause = GamePause.Of(host);
         presses.Pressed += OnButtonPressed;
         manager = FindObjectOfType<GameManager>();
         results = FindObjectOfType<EndGameController>();
@@ -58,7 +59,7 @@ public sealed class GameSounds : Component
     {
         if (audio is null) return;
         var music = audio.Music;
-        music.Paused = Time.TimeScale == 0f;
+        music.Paused = pause!.Paused;
         music.Wanted = WantedMusic();
         music.Ducked = results && results!.Step != EndGameStep.Closed;
         music.Update(Time.UnscaledDeltaTime);

@@ -2,7 +2,7 @@
 /// The rider's own sounds, on the rider's object: the rolling of the tyres and the rush of the wind, whose
 /// pitch and volume follow the speed; a whoosh off a ramp's lip, a splash in water and a thump on landing
 /// after a jump. The tyres fall silent in the air; both loops fall silent when the rider is not riding (before
-/// the run, after a crash or the goal) and hold while the game is paused.
+/// the run, after a crash or the goal) and hold while the run is paused.
 /// </summary>
 public sealed class RiderSounds : Component
 {
@@ -17,6 +17,7 @@ public sealed class RiderSounds : Component
 
     Player? rider;
     GameAudio? audio;
+    GamePause? pause;
     AudioLoop? rolling, wind;
     float airTime;
     bool wasGrounded = true;
@@ -28,6 +29,7 @@ public sealed class RiderSounds : Component
     {
         rider = GetComponent<Player>();
         audio = GameAudio.For(Host.Current);
+        pause = GamePause.Of(Host.Current);
     }
 
     protected override void OnFrame()
@@ -38,7 +40,7 @@ public sealed class RiderSounds : Component
             rolling = audio.Loop(b => b.Rolling);
             wind = audio.Loop(b => b.Wind);
         }
-        bool paused = Time.TimeScale == 0f;
+        bool paused = pause!.Paused;
         if (rolling is not null) rolling.Paused = paused;
         if (wind is not null) wind.Paused = paused;
         if (paused) return;

@@ -37,7 +37,7 @@ internal static class MainScene_
         var rig = CameraRig.Build(RigHome, RigHome + new Vector3(0f, -4f, 20f), joystick);
         var hud = Hud.Build(root);
         BuildFrameRateLabel(root);
-        EndGameUi.Build(root);
+        var endGame = EndGameUi.Build(root);
 
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
         manager.playerTemplate = RiderTemplate.Player;
@@ -49,6 +49,7 @@ internal static class MainScene_
         manager.discoveryView = hud.Toast;
         manager.progressBar = hud.Progress;
         manager.playButton = hud.Play;
+        ReplayUi.Build(root, hud, manager, endGame.view!);
 
         // Sounds of every record and button, the rider's loops and the music.
         new SceneObject("Sounds").AddComponent<GameSounds>();
@@ -80,10 +81,10 @@ internal static class MainScene_
         preset.directionalLightColor = Palette.Sun;
     }
 
-    /// <summary>The frame-rate label in the top-left corner, shown and hidden with F3.</summary>
+    /// <summary>The frame-rate label in the top-left corner with the frame report under it, shown and hidden with F3.</summary>
     static void BuildFrameRateLabel(Transform root)
     {
-        var label = Ui.Label("FPS", root, Vector2.Zero, new Vector2(320f, 70f), "", 40f, TextAnchor.MiddleLeft);
+        var label = Ui.Label("FPS", root, Vector2.Zero, new Vector2(700f, 100f), "", 32f, TextAnchor.UpperLeft);
         var rect = label.RectTransform!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
         rect.AnchoredPosition = new Vector2(24f, -24f);

@@ -13,6 +13,7 @@ internal static class Music
         Scale = MusicStyle.Major,
         Chords = [0, 5, 3, 4],
         Bars = 8,
+        Level = 0.7f,
         EchoDelay = 0.49f,
         EchoFeedback = 0.4f,
         Parts =
