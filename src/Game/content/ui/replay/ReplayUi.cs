@@ -21,7 +21,7 @@ internal static class ReplayUi
         var director = new SceneObject("ReplayDirector").AddComponent<ReplayDirector>();
         director.manager = manager;
         director.view.startBest = StartBest(words);
-        if (endGame.statRepView.root?.Find("Card/Face") is RectTransform card) Board(card, director.view);
+        if (endGame.statRepView.root?.Find(CardFacePath) is RectTransform card) Board(card, director.view);
 
         var picker = new SceneObject("CoursePicker").AddComponent<CoursePicker>();
         picker.manager = manager;
