@@ -81,7 +81,7 @@ public sealed class GameSounds : Component
         lastCoin = now;
         // A run's reward comes as one record of many coins: it rings the top of the run.
         int step = record.amount > 1 ? CoinSteps.Length - 1 : coinRun;
-        audio!.Play(b => b.Coin, 0.6f, Pitch.Ratio(CoinSteps[step]));
+        audio!.Play(b => b.Coin, 0.5f, Pitch.Ratio(CoinSteps[step]));
     }
 
     void OnButtonPressed(Button button) => audio?.Play(b => b.Click, 0.5f);
