@@ -12,8 +12,40 @@ internal static class RunBackends
     {
         var backend = platform;
         if (options.Uncapped) backend = new Uncapped(backend);
+        if (options.Stats) backend = new StatsLog(backend);
         if (options.Autopilot) backend = new AutopilotBackend(new RiderBot { runLimit = options.Runs }, backend);
         return backend;
+    }
+
+    /// <summary>
+    /// Logs, every <see cref="Period"/> seconds of frames, the frame rate over them and what the
+    /// platform's frame reports say they sent on average (nothing where there is none, as without a window).
+    /// </summary>
+    sealed class StatsLog(IHostBackend? inner) : IHostBackend
+    {
+        const double Period = 5.0;
+        double seconds;
+        int frames;
+        long draws, vertices, triangles;
+
+        public void SampleInput(InputState input) => inner?.SampleInput(input);
+
+        public void Render(Host host)
+        {
+            inner?.Render(host);
+            if (!host.Registry.TryGet<Engine.Rendering.FrameReport>(out var r) || r.Frames < 2) return;
+            seconds += r.FrameSeconds;
+            frames++;
+            draws += r.Draws;
+            vertices += r.Vertices;
+            triangles += r.Triangles;
+            if (seconds < Period) return;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frame report: {frames / seconds:0.0} fps over {seconds:0.0} s; a frame sent {draws / frames} draws, {vertices / frames} vertices, {triangles / frames} triangles"));
+            seconds = 0;
+            frames = 0;
+            draws = vertices = triangles = 0;
+        }
     }
 
     /// <summary>Asks the platform for more frames than it can draw, whatever the game set, just before each draw.</summary>
