@@ -28,8 +28,8 @@ public sealed class RiderSounds : Component
     protected override void OnStart()
     {
         rider = GetComponent<Player>();
-        audio = GameAudio.For(Host.Current);
-        pause = GamePause.Of(Host.Current);
+        audio = GameAudio.For(Host);
+        pause = GamePause.Of(Host);
     }
 
     protected override void OnFrame()
