@@ -22,6 +22,8 @@ internal static class DesktopLauncher
             FixedDt = options.FixedDt,
             DataDirectory = services.DataDirectory,
             Device = device,
+            // The player's choice; without one, a hardware renderer gets a multisampled window.
+            Multisample = new GameOptions(services.Settings).AntiAlias,
         };
         var before = screenshot is null ? default : File.GetLastWriteTimeUtc(screenshot);
         int code = DesktopApp.Run(desktop, backend => GameProgram.CreateHost(start, backend),

@@ -17,11 +17,8 @@ public sealed partial class RaylibBackend
             if (cameras[i].targetTexture is not null) DrawIntoTexture(rw, cameras[i]);
         if (rw.RenderRequests.Count == 0) return;
         foreach (var c in rw.RenderRequests)
-        {
-            c.renderRequested = false;
             if (!c.IsGone && c.targetTexture is not null && !c.IsActiveAndEnabled) DrawIntoTexture(rw, c);
-        }
-        rw.RenderRequests.Clear();
+        rw.RenderRequestsDone();
     }
 
     void DrawIntoTexture(RenderWorld rw, ECamera camera)
@@ -32,7 +29,7 @@ public sealed partial class RaylibBackend
         world.Draw(rw, camera, rt.Width, rt.Height, camera.drawSky);
         CountPass();
         Raylib.EndTextureMode();
-        rt.RenderCount++;
+        rt.CountRender();
     }
 
     /// <summary>

@@ -12,6 +12,8 @@ public sealed class CoursePicker : Component
 
     public GameManager? manager;
     public Button? daily;
+    /// <summary>Today's date on the DAILY button ("25 Dec"), from the host's clock.</summary>
+    public Label? dailyDate;
     public Button? previous;
     public Button? next;
 
@@ -20,6 +22,7 @@ public sealed class CoursePicker : Component
         daily?.OnClick.AddListener(PickDaily);
         previous?.OnClick.AddListener(() => Step(-1));
         next?.OnClick.AddListener(() => Step(1));
+        if (dailyDate) dailyDate!.Text = DailyRide.Of(Host).Today.ToString("d MMM", System.Globalization.CultureInfo.InvariantCulture);
         if (GameEvents.IsInitialized) Subscribe(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>(), _ => ShowArrows());
     }
 

@@ -6,14 +6,14 @@
 public static class GhostTemplate
 {
     /// <summary>How much of the world shows through the ghost.</summary>
-    public const float Opacity = 0.45f;
+    public const float Opacity = 0.42f;
 
     static readonly Lazy<GhostRider> template = new(Build);
 
     public static GhostRider Rider => template.Value;
 
     /// <summary>Multiplies the model's own colours: they stay recognisable, paled and see-through.</summary>
-    public static readonly Material Material = new(new Color(0.82f, 0.92f, 1f, Opacity), "Ghost") { shading = Shading.Lit };
+    public static readonly Material Material = new(new Color(0.72f, 0.86f, 1f, Opacity), "Ghost") { shading = Shading.Lit };
 
     static GhostRider Build()
     {

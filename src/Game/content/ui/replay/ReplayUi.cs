@@ -9,7 +9,6 @@ using static ResultsWidgets;
 /// </summary>
 internal static class ReplayUi
 {
-    static readonly Color Hint = new(1f, 0.80f, 0.55f);
     static readonly Color AccentDark = new(0.80f, 0.38f, 0.05f);
     static readonly Vector2 DailySize = new(200f, 170f);
 
@@ -25,7 +24,7 @@ internal static class ReplayUi
 
         var picker = new SceneObject("CoursePicker").AddComponent<CoursePicker>();
         picker.manager = manager;
-        picker.daily = DailyButton(startGroup);
+        picker.daily = DailyButton(startGroup, out picker.dailyDate);
         picker.previous = Arrow("Previous", words, -1);
         picker.next = Arrow("Next", words, 1);
         return director;
@@ -40,7 +39,7 @@ internal static class ReplayUi
         ? Placement.Pin(Vector2.Zero, new Vector2(2f * ScreenShape.Margin + DailySize.X, ScreenShape.Margin), DailySize)
         : Placement.Centred(new Vector2(screen.X - 135f, Hud.MainButtonY(screen)), DailySize);
 
-    static Button DailyButton(Transform group)
+    static Button DailyButton(Transform group, out Label date)
     {
         var pill = Ui.Panel("DailyButton", group, Vector2.Zero, DailySize, AccentDark, 60f);
         ShapeLayout.On(pill.RectTransform!, DailyPlace);
@@ -49,7 +48,7 @@ internal static class ReplayUi
         var button = pill.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         Hud.Text("Caption", face.Transform, new Vector2(0f, 14f), new Vector2(200f, 80f), CoursePicker.DailyText, 50f);
-        Hud.Text("Day", face.Transform, new Vector2(0f, -40f), new Vector2(200f, 50f), "new course", 30f, color: Hint);
+        date = Hud.Text("Day", face.Transform, new Vector2(0f, -40f), new Vector2(200f, 50f), "", 32f, color: Color.White);
         return button;
     }
 
