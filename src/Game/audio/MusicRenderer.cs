@@ -11,7 +11,7 @@ internal static class MusicRenderer
     public const int StepsPerBar = 16;
 
     /// <summary>Peak of the finished loop.</summary>
-    const float Peak = 0.8f;
+    const float Peak = 0.75f;
 
     /// <summary>Frames of one sixteenth note (the tempo is rounded to make it whole).</summary>
     public static int StepFrames(MusicStyle style) => (int)MathF.Round(Rate * 60f / style.Bpm / 4f);

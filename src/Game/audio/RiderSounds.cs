@@ -28,8 +28,8 @@ public sealed class RiderSounds : Component
     protected override void OnStart()
     {
         rider = GetComponent<Player>();
-        audio = GameAudio.For(Host.Current);
-        pause = GamePause.Of(Host.Current);
+        audio = GameAudio.For(Host);
+        pause = GamePause.Of(Host);
     }
 
     protected override void OnFrame()
@@ -52,8 +52,8 @@ public sealed class RiderSounds : Component
         float f = Math.Clamp(speed / TopSpeed, 0f, 1f);
         float dt = Time.UnscaledDeltaTime;
 
-        Follow(rolling, riding && grounded ? 0.55f * MathF.Pow(f, 0.7f) : 0f, 0.7f + 0.8f * f, dt);
-        float windLevel = 0.5f * MathF.Pow(Math.Clamp((speed - 2f) / (TopSpeed - 2f), 0f, 1f), 1.4f) * (grounded ? 1f : 1.3f);
+        Follow(rolling, riding && grounded ? 0.45f * MathF.Pow(f, 0.7f) : 0f, 0.7f + 0.8f * f, dt);
+        float windLevel = 0.4f * MathF.Pow(Math.Clamp((speed - 2f) / (TopSpeed - 2f), 0f, 1f), 1.4f) * (grounded ? 1f : 1.3f);
         Follow(wind, riding ? windLevel : 0f, 0.8f + 0.5f * f, dt);
 
         Land(riding, grounded);
@@ -73,7 +73,7 @@ public sealed class RiderSounds : Component
         if (!grounded) airTime += Time.DeltaTime;
         else
         {
-            if (!wasGrounded && riding && airTime >= LandingAirTime) audio!.Play(b => b.Landing, Math.Clamp(0.45f + airTime * 0.4f, 0f, 1f));
+            if (!wasGrounded && riding && airTime >= LandingAirTime) audio!.Play(b => b.Landing, Math.Clamp(0.4f + airTime * 0.35f, 0f, 0.8f));
             airTime = 0f;
         }
         wasGrounded = grounded;

@@ -111,7 +111,9 @@ public sealed class GhostLibrary : IDisposable
 
     GhostRun? ReadFile(string course)
     {
-        if (PathOf(course) is not { } path || !File.Exists(path)) return null;
+        if (PathOf(course) is not { } path) return null;
+        DeleteLeftover(path);
+        if (!File.Exists(path)) return null;
         byte[] bytes;
         try
         {
@@ -149,6 +151,18 @@ public sealed class GhostLibrary : IDisposable
         {
             Log.Warning($"ghost: could not read '{path}' ({problem}) nor move it aside ({e.Message.TrimEnd('.', ' ')}).");
         }
+    }
+
+    /// <summary>A save killed before its rename leaves its temporary file; it never replaced the real one.</summary>
+    static void DeleteLeftover(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path)!;
+            if (!Directory.Exists(dir)) return;
+            foreach (var temp in Directory.EnumerateFiles(dir, Path.GetFileName(path) + TempInfix + "*")) File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     static void WriteAtomically(string path, byte[] bytes)

@@ -86,7 +86,10 @@ public sealed class ReplayDirector : Component
         recording = true;
         coins = 0;
         LastNewBest = NewBest.None;
-        if (Ghost && GhostWanted) Ghost!.Begin();
+        // The switch may have changed on the start screen since the course was put in place.
+        bool wanted = GhostWanted;
+        if (wanted && !Ghost) PlaceGhost();
+        if (Ghost && wanted) Ghost!.Begin();
         else if (Ghost) Ghost!.SceneObject.SetActive(false);
     }
 

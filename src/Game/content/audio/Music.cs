@@ -19,7 +19,7 @@ internal static class Music
         Parts =
         [
             new("Pad", PartKind.Chord, Instruments.Pad, ["x---------------"]) { Root = 53 },
-            new("Bass", PartKind.ChordTone, Instruments.Bass, ["0-------2-------", "0-------0---2---"]) { Root = 41, Gain = 0.8f },
+            new("Bass", PartKind.ChordTone, Instruments.Bass, ["0-------2-------", "0-------0---2---"]) { Root = 41, Gain = 0.55f },
             new("Arpeggio", PartKind.ChordTone, Instruments.Bell, ["0...1...2...3...", "2...1...3...2..."]) { Root = 65, Gain = 0.55f, Pan = 0.3f, Echo = 0.35f },
             new("Tune", PartKind.Melody, Instruments.Bell,
             [
