@@ -32,6 +32,40 @@ internal sealed partial class WorldRenderer
         if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, GpuResources.ToRaylib(topColor), GpuResources.ToRaylib(horizon));
     }
 
+    /// <summary>
+    /// The backdrop's layers about the eye, after the sky and before the world: the view without its
+    /// translation, a far plane past any layer, no depth test or write (the world draws over them), no fog
+    /// (a layer's vertex colours already fade into the horizon) and no face culling.
+    /// </summary>
+    void DrawBackdrop(RenderWorld world, Matrix4x4 view, float fov, float aspect, in FrameEnvironment env)
+    {
+        var layers = world.Settings.Backdrop;
+        if (layers.Count == 0) return;
+        var turnless = view with { M41 = 0f, M42 = 0f, M43 = 0f };
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection(fov, aspect, 1f, 10000f)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(turnless));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        foreach (var layer in layers)
+        {
+            if (layer.Mesh is not { IsGone: false } mesh) continue;
+            var gpu = resources.GetMesh(mesh, out bool flat);
+            var shader = Surface((flat ? SurfaceKind.Flat : SurfaceKind.None) | fogKind);
+            shader.SetEnvironment(env with { FogMode = 0 });
+            shader.Pass = -1; // the world after it needs the pass's fog again
+            shader.SetSurface(Raylib_cs.Color.White, white, isLit: false);
+            var turn = Matrix4x4.CreateRotationY(world.Settings.BackdropTurn * layer.Drift * MathUtil.Deg2Rad);
+            Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(turn));
+            Count(1, gpu, 1);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
     static EColor SkyHorizon(RenderWorld world, in FrameEnvironment env) =>
         env.FogMode != 0 ? world.Settings.FogColor : world.Settings.Skybox?.horizonColor ?? DefaultSkyHorizon;
 

@@ -74,6 +74,32 @@ public sealed class AudioPlayerTests
         Assert.True(output.Disposed);
     }
 
+    [Fact]
+    public void A_bus_scales_its_sounds_and_changes_its_loops_at_once_and_a_paused_loop_keeps_its_settings()
+    {
+        var (host, player, output) = Recording();
+        using var _ = host;
+        var music = player.Bus("music");
+        Assert.Same(music, player.Bus("music"));
+        music.Volume = 0.5f;
+        var onBus = player.PlayLoop(Beep, 0.8f, 1f, music);
+        var loose = player.PlayLoop(Beep, 0.8f);
+        player.PlayOneShot(Beep, 0.6f, 1f, music);
+        Assert.Equal(0.3f, output.OneShots.Single().Volume, 5);
+        Assert.Equal((0.4f, 0.8f), (output.Loops[1].Volume, output.Loops[2].Volume));
+
+        music.Volume = 0.25f;
+        Assert.Equal((0.2f, 0.8f), (output.Loops[1].Volume, output.Loops[2].Volume));
+        Assert.Equal(0.8f, onBus.Volume);
+
+        onBus.Paused = true;
+        onBus.Pitch = 2f;
+        Assert.Equal(new RecordingAudioOutput.Loop(Beep, 0.2f, 2f, Paused: true), output.Loops[1]);
+        onBus.Paused = false;
+        Assert.False(output.Loops[1].Paused);
+        Assert.False(loose.Paused);
+    }
+
     [Theory]
     [InlineData(0, 44100, 1)]      // no samples
     [InlineData(3, 44100, 2)]      // half a stereo frame

@@ -1,8 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// One host's sound: one-shots, loops with a handle to change or stop them, and a master volume over
-/// all of it. Plays through an <see cref="IAudioOutput"/> (the window's sound device, a silent one, or
+/// One host's sound: one-shots, loops with a handle to change, pause or stop them, buses that group
+/// sounds under a volume of their own, and a master volume over all of it. Plays through an <see cref="IAudioOutput"/> (the window's sound device, a silent one, or
 /// a test's record); made on first use by <see cref="Audio.For"/> and disposed with the host.
 /// Main thread only.
 /// </summary>
@@ -12,6 +12,7 @@ public sealed class AudioPlayer : IDisposable
 
     readonly IAudioOutput output;
     readonly Dictionary<int, AudioLoop> loops = new();
+    readonly Dictionary<string, AudioBus> buses = new(StringComparer.Ordinal);
     int lastLoop;
     float masterVolume = 1f;
     bool disposed;
@@ -42,30 +43,38 @@ public sealed class AudioPlayer : IDisposable
     /// <summary>The loops playing now.</summary>
     public int LoopCount => loops.Count;
 
+    /// <summary>The bus called <paramref name="name"/>, made (at volume 1) on first use.</summary>
+    public AudioBus Bus(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!buses.TryGetValue(name, out var bus)) buses.Add(name, bus = new AudioBus(this, name));
+        return bus;
+    }
+
     /// <summary>
     /// Plays <paramref name="clip"/> once, over whatever else plays. Volume is kept in [0, 1] and pitch
     /// (1 = as recorded, 2 = an octave up and twice as fast) in [<see cref="MinPitch"/>, <see cref="MaxPitch"/>].
-    /// An unloaded clip plays nothing.
+    /// An unloaded clip plays nothing. On a <paramref name="bus"/>, the bus's volume scales it.
     /// </summary>
-    public void PlayOneShot(AudioClip clip, float volume = 1f, float pitch = 1f)
+    public void PlayOneShot(AudioClip clip, float volume = 1f, float pitch = 1f, AudioBus? bus = null)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (disposed || clip.IsGone) return;
-        output.PlayOneShot(clip, Volume(volume), Pitch(pitch));
+        output.PlayOneShot(clip, Volume(volume) * (bus?.Volume ?? 1f), Pitch(pitch));
     }
 
     /// <summary>Plays <paramref name="clip"/> over and over until its handle is stopped (or the host ends).</summary>
-    public AudioLoop PlayLoop(AudioClip clip, float volume = 1f, float pitch = 1f)
+    public AudioLoop PlayLoop(AudioClip clip, float volume = 1f, float pitch = 1f, AudioBus? bus = null)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var loop = new AudioLoop(this, ++lastLoop, clip, Volume(volume), Pitch(pitch));
+        var loop = new AudioLoop(this, ++lastLoop, clip, bus, Volume(volume), Pitch(pitch));
         if (disposed || clip.IsGone)
         {
             loop.Stopped();
             return loop;
         }
         loops.Add(loop.Id, loop);
-        output.StartLoop(loop.Id, clip, loop.Volume, loop.Pitch);
+        output.StartLoop(loop.Id, clip, loop.HeardVolume, loop.Pitch);
         return loop;
     }
 
@@ -86,7 +95,19 @@ public sealed class AudioPlayer : IDisposable
 
     internal void Change(AudioLoop loop)
     {
-        if (loops.ContainsKey(loop.Id)) output.SetLoop(loop.Id, loop.Volume, loop.Pitch);
+        if (loops.ContainsKey(loop.Id)) output.SetLoop(loop.Id, loop.HeardVolume, loop.Pitch);
+    }
+
+    internal void Changed(AudioBus bus)
+    {
+        if (disposed) return;
+        foreach (var loop in loops.Values)
+            if (loop.Bus == bus) output.SetLoop(loop.Id, loop.HeardVolume, loop.Pitch);
+    }
+
+    internal void Pause(AudioLoop loop)
+    {
+        if (loops.ContainsKey(loop.Id)) output.PauseLoop(loop.Id, loop.Paused);
     }
 
     internal void Stop(AudioLoop loop)

@@ -19,6 +19,9 @@ public interface IAudioOutput : IDisposable
     void SetLoop(int loop, float volume, float pitch);
     void StopLoop(int loop);
 
+    /// <summary>A paused loop falls silent and keeps its place; unpaused, it plays on from there.</summary>
+    void PauseLoop(int loop, bool paused);
+
     /// <summary>Once a frame, on the main thread: keeps streamed sounds fed.</summary>
     void Update();
 }

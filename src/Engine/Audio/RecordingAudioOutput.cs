@@ -5,7 +5,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
 {
     public sealed record OneShot(AudioClip Clip, float Volume, float Pitch);
 
-    public sealed record Loop(AudioClip Clip, float Volume, float Pitch);
+    public sealed record Loop(AudioClip Clip, float Volume, float Pitch, bool Paused = false);
 
     readonly List<OneShot> oneShots = new();
     readonly Dictionary<int, Loop> loops = new();
@@ -25,6 +25,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public void StartLoop(int loop, AudioClip clip, float volume, float pitch) => loops[loop] = new Loop(clip, volume, pitch);
     public void SetLoop(int loop, float volume, float pitch) => loops[loop] = loops[loop] with { Volume = volume, Pitch = pitch };
     public void StopLoop(int loop) => loops.Remove(loop);
+    public void PauseLoop(int loop, bool paused) => loops[loop] = loops[loop] with { Paused = paused };
     public void Update() { }
     public void Dispose() => Disposed = true;
 }

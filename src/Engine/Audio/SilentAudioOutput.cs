@@ -9,6 +9,7 @@ public sealed class SilentAudioOutput : IAudioOutput
     public void StartLoop(int loop, AudioClip clip, float volume, float pitch) { }
     public void SetLoop(int loop, float volume, float pitch) { }
     public void StopLoop(int loop) { }
+    public void PauseLoop(int loop, bool paused) { }
     public void Update() { }
     public void Dispose() { }
 }

@@ -98,6 +98,11 @@ public sealed partial class FileSettingsStore : ISettingsStore
         }
     }
 
+    public IReadOnlyList<string> KeysStartingWith(string prefix)
+    {
+        lock (gate) return values.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
+    }
+
     /// <summary>A value read from the file that is neither an int nor a string, kept as its raw UTF-8 JSON.</summary>
     sealed record ForeignValue(byte[] Json);
 }

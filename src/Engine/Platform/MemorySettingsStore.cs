@@ -20,6 +20,9 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void SetString(string key, string value) { values[key] = value; IsDirty = true; }
     public void DeleteKey(string key) { if (values.Remove(key)) IsDirty = true; }
 
+    public IReadOnlyList<string> KeysStartingWith(string prefix) =>
+        values.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
+
     public void Save()
     {
         if (!IsDirty) return;

@@ -11,6 +11,16 @@ public static class RenderSettings
     /// <summary>The sky: a gradient from the material's colour overhead to its horizon colour; null for the default sky.</summary>
     public static Material? Skybox { get => S.Skybox; set => S.Skybox = value; }
 
+    /// <summary>
+    /// Distant scenery drawn with the sky, in list order behind everything else: meshes around the viewer that
+    /// turn with the view but never come nearer (mountains on the horizon, clouds), in their vertex colours,
+    /// unlit and unfogged. Empty for none.
+    /// </summary>
+    public static IReadOnlyList<SkyLayer> Backdrop { get => S.Backdrop; set => S.Backdrop = value ?? []; }
+
+    /// <summary>Degrees the drifting layers of the backdrop have turned about the vertical, each by its own <see cref="SkyLayer.Drift"/>.</summary>
+    public static float BackdropTurn { get => S.BackdropTurn; set => S.BackdropTurn = value; }
+
     /// <summary>Light that reaches every surface whatever its direction.</summary>
     public static Color AmbientLight { get => S.AmbientLight; set => S.AmbientLight = value; }
 
@@ -51,7 +61,7 @@ public static class RenderSettings
         _ => MathUtil.Clamp01(MathF.Exp(-(density * distance) * (density * distance))),
     };
 
-    internal static Light? ActiveSunOf(RenderWorld world)
+    public static Light? ActiveSunOf(RenderWorld world)
     {
         var sun = world.Settings.Sun;
         if (sun is not null && !sun.IsGone && sun.IsActiveAndEnabled) return sun;

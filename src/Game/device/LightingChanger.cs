@@ -6,6 +6,9 @@ public sealed class LightingChanger : Component
     /// <summary>The sky; when empty the current sky stays.</summary>
     public Material? skyboxMaterial;
 
+    /// <summary>The distant scenery drawn with the sky; when null the current backdrop stays.</summary>
+    public SkyLayer[]? backdrop;
+
     public Color environmentSourceColor;
     public bool useFog;
     public Color fogColor;
@@ -25,6 +28,7 @@ public sealed class LightingChanger : Component
     protected override void OnEnable()
     {
         if (skyboxMaterial != null) RenderSettings.Skybox = skyboxMaterial;
+        if (backdrop != null) RenderSettings.Backdrop = backdrop;
         RenderSettings.AmbientLight = environmentSourceColor;
         if (useFog)
         {

@@ -22,8 +22,18 @@ internal sealed record LevelLook
     /// <summary>Colours of the odd faces of ground in flower; none where nothing flowers.</summary>
     public Color[] Flowers { get; init; } = [];
 
+    /// <summary>What stands on the horizon: the silhouettes of the distant backdrop.</summary>
+    public Skyline Skyline { get; init; } = Skyline.Mountains;
+
+    /// <summary>Where the linear fog starts and where it hides everything, metres from the camera.</summary>
     public float FogStart { get; init; } = 60f;
     public float FogEnd { get; init; } = 200f;
+
+    /// <summary>The fog's density, for the exponential modes a quality level may use.</summary>
+    public float FogDensity { get; init; } = 0.01f;
+
+    /// <summary>Where the sun stands: its rotation in degrees (pitch down from the horizon, then turn).</summary>
+    public Vector3 SunAngles { get; init; } = new(50f, -30f, 0f);
 
     /// <summary>Spring morning on the meadow.</summary>
     public static readonly LevelLook Meadow = new()
@@ -61,6 +71,7 @@ internal sealed record LevelLook
         Sun = Color.FromHex("#FFD39A"),
         Ambient = new Color(0.55f, 0.45f, 0.40f),
         Trails = [Color.FromHex("#7C4DFF"), Color.FromHex("#FF3D8B"), Color.FromHex("#2979FF")],
+        Skyline = Skyline.Mesas,
         FogStart = 55f,
         FogEnd = 190f,
     };
@@ -83,6 +94,7 @@ internal sealed record LevelLook
         Trails = [Color.FromHex("#E91E63"), Color.FromHex("#7C4DFF"), Color.FromHex("#00A896")],
         // Grass and heather melting through the old snow.
         Flowers = [Color.FromHex("#8DB86B"), Color.FromHex("#6E9E50"), Color.FromHex("#B79AC8")],
+        Skyline = Skyline.Peaks,
         FogStart = 65f,
         FogEnd = 210f,
     };

@@ -5,9 +5,9 @@ using Engine.UI;
 internal readonly record struct GearMenuParts(GearSelectionView View, Button OpenButton);
 
 /// <summary>
-/// The gear menu screen in portrait layout: a header with the title, the coin balance and the close
-/// button slides down from the top, and a sheet with the rider, bike and trick rows slides up from the
-/// bottom, leaving the rider on its bike in view between them. Built closed; the gear button sits on the
+/// The gear menu screen: a header with the title and the close button slides down from the top, and a
+/// sheet with the rider, bike and trick rows slides up from the bottom, leaving the rider on its bike in
+/// view above it (in landscape, beside it: header and sheet stand on the left). Built closed; the gear button sits on the
 /// start screen beside PLAY.
 /// </summary>
 internal static class GearMenu
@@ -18,6 +18,34 @@ internal static class GearMenu
     const float TrickSlot = 150f;
     const float Spacing = 245f;
     const float InTime = 0.3f, OutTime = 0.25f;
+
+    const string HeaderFrame = "HeaderFrame", SheetFrame = "SheetFrame";
+    static readonly Vector2 HeaderSize = new(1080f, HeaderHeight);
+    static readonly Vector2 SheetSize = new(1080f, SheetHeight);
+
+    /// <summary>
+    /// How high the gear view's rider stands, as fractions of the screen's height from the bottom: the camera
+    /// looks at it from the front, in the upper middle of the screen, a little right of the centre.
+    /// </summary>
+    public const float RiderBottom = 0.55f, RiderLeft = 0.47f;
+
+    /// <summary>The header across the top in portrait; in landscape at the top-left, over the sheet.</summary>
+    static Placement HeaderPlace(Vector2 screen) => ScreenShape.IsLandscape(screen)
+        ? Placement.Pin(new Vector2(0f, 1f), Vector2.Zero, HeaderSize)
+        : Placement.Pin(new Vector2(0.5f, 1f), Vector2.Zero, HeaderSize);
+
+    /// <summary>
+    /// The sheet under the rider, shrunk to the room below it; on a landscape screen where it is larger there,
+    /// on the left under the header, beside the rider.
+    /// </summary>
+    static Placement SheetPlace(Vector2 screen)
+    {
+        float below = ScreenShape.Fit(SheetSize, new Vector2(screen.X, screen.Y * RiderBottom - 20f));
+        float beside = ScreenShape.Fit(SheetSize, new Vector2(screen.X * RiderLeft - 20f - ScreenShape.Margin, screen.Y - HeaderHeight - 90f));
+        if (ScreenShape.IsLandscape(screen) && beside > below)
+            return Placement.Pin(Vector2.Zero, new Vector2(ScreenShape.Margin, 0f), SheetSize, beside);
+        return Placement.Pin(new Vector2(0.5f, 0f), Vector2.Zero, SheetSize, below);
+    }
 
     public const string WinHint = "Fill the bonus bar to win the next rider";
 
@@ -39,7 +67,10 @@ internal static class GearMenu
         view.viewAnim = animator;
 
         BuildHeader(menu, view);
-        var sheet = Ui.Panel("Sheet", menu, Vector2.Zero, new Vector2(1080f, SheetHeight), Sheet, 48f).RectTransform!;
+        // The frame is laid out by the window's shape; the sheet slides in and out inside it.
+        var frame = Ui.Element(SheetFrame, menu, Vector2.Zero, SheetSize);
+        ShapeLayout.On(frame, SheetPlace);
+        var sheet = Ui.Panel("Sheet", frame, Vector2.Zero, SheetSize, Sheet, 48f).RectTransform!;
         sheet.AnchorMin = sheet.AnchorMax = sheet.Pivot = new Vector2(0.5f, 0f);
         sheet.AnchoredPosition = new Vector2(0f, -SheetHeight);
 
@@ -79,6 +110,8 @@ internal static class GearMenu
 
         // The start screen's words would sit over the rider while the menu shows it.
         if (startScreen.startGroup!.Transform.Find(Hud.WordsName) is { } covered) view.covered.Add(covered.SceneObject);
+        // Beside the landscape sheet PLAY would stay in view: a run started under the open menu.
+        if (startScreen.startGroup.Transform.Find("Play") is { } play) view.covered.Add(play.SceneObject);
         menu.SceneObject.SetActive(false);
         return new GearMenuParts(view, OpenButton(startScreen));
     }
@@ -86,13 +119,16 @@ internal static class GearMenu
     /// <summary>The close button in the top-left corner (the coin balance of the display holds the right) and the title.</summary>
     static void BuildHeader(RectTransform menu, GearSelectionView view)
     {
-        var header = Ui.Element("Header", menu, new Vector2(0f, HeaderHeight), new Vector2(1080f, HeaderHeight));
+        var frame = Ui.Element(HeaderFrame, menu, Vector2.Zero, HeaderSize);
+        ShapeLayout.On(frame, HeaderPlace);
+        var header = Ui.Element("Header", frame, new Vector2(0f, HeaderHeight), HeaderSize);
         header.AnchorMin = header.AnchorMax = header.Pivot = new Vector2(0.5f, 1f);
         var close = Ui.Panel("Close", header, new Vector2(-440f, -125f), new Vector2(140f), Palette.Accent, 70f);
         view.closeBtn = close.SceneObject.AddComponent<Button>();
         Hud.Text("Caption", close.Transform, new Vector2(0f, 4f), new Vector2(140f), "X", 80f);
         close.SceneObject.SetActive(false);
-        Hud.Text("Title", header, new Vector2(-120f, -125f), new Vector2(420f, 160f), "GEAR", 110f, TextAnchor.MiddleLeft);
+        // As wide as its word: the gear view's rider stands just right of it.
+        Hud.Text("Title", header, new Vector2(-200f, -125f), new Vector2(300f, 160f), "GEAR", 110f, TextAnchor.MiddleLeft);
     }
 
     /// <summary>The balance at the right end of the bikes' caption: the coins the prices below are paid from.</summary>
@@ -190,8 +226,8 @@ internal static class GearMenu
     static AnimationClip Slide(string name, float time, float from, float to)
     {
         var clip = new AnimationClip(name);
-        clip.SetAnchoredPosition("Header", (0f, new Vector2(0f, HeaderHeight * (1f - from))), (time, new Vector2(0f, HeaderHeight * (1f - to))));
-        clip.SetAnchoredPosition("Sheet", (0f, new Vector2(0f, -SheetHeight * (1f - from))), (time, new Vector2(0f, -SheetHeight * (1f - to))));
+        clip.SetAnchoredPosition(HeaderFrame + "/Header", (0f, new Vector2(0f, HeaderHeight * (1f - from))), (time, new Vector2(0f, HeaderHeight * (1f - to))));
+        clip.SetAnchoredPosition(SheetFrame + "/Sheet", (0f, new Vector2(0f, -SheetHeight * (1f - from))), (time, new Vector2(0f, -SheetHeight * (1f - to))));
         return clip;
     }
 }

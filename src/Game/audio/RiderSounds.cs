@@ -1,0 +1,98 @@
+/// <summary>
+/// The rider's own sounds, on the rider's object: the rolling of the tyres and the rush of the wind, whose
+/// pitch and volume follow the speed; a whoosh off a ramp's lip, a splash in water and a thump on landing
+/// after a jump. The tyres fall silent in the air; both loops fall silent when the rider is not riding (before
+/// the run, after a crash or the goal) and hold while the run is paused.
+/// </summary>
+public sealed class RiderSounds : Component
+{
+    /// <summary>Speed (m/s) at which the loops reach their top pitch and volume.</summary>
+    public const float TopSpeed = 25f;
+
+    /// <summary>Seconds in the air after which touching down thumps.</summary>
+    public const float LandingAirTime = 0.25f;
+
+    /// <summary>How fast the loops' volumes move toward their targets (full scale per second).</summary>
+    const float Slew = 8f;
+
+    Player? rider;
+    GameAudio? audio;
+    GamePause? pause;
+    AudioLoop? rolling, wind;
+    float airTime;
+    bool wasGrounded = true;
+
+    internal AudioLoop? Rolling => rolling;
+    internal AudioLoop? Wind => wind;
+
+    protected override void OnStart()
+    {
+        rider = GetComponent<Player>();
+        audio = GameAudio.For(Host);
+        pause = GamePause.Of(Host);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!rider || audio is null) return;
+        if (rolling is null && audio.Bank is not null)
+        {
+            rolling = audio.Loop(b => b.Rolling);
+            wind = audio.Loop(b => b.Wind);
+        }
+        bool paused = pause!.Paused;
+        if (rolling is not null) rolling.Paused = paused;
+        if (wind is not null) wind.Paused = paused;
+        if (paused) return;
+
+        var p = rider!;
+        bool riding = p.initialized && !p.IsCrashed && !p.AtGoal;
+        bool grounded = p.isGrounded;
+        float speed = p.rBody ? p.rBody!.Velocity.Length() : 0f;
+        float f = Math.Clamp(speed / TopSpeed, 0f, 1f);
+        float dt = Time.UnscaledDeltaTime;
+
+        Follow(rolling, riding && grounded ? 0.45f * MathF.Pow(f, 0.7f) : 0f, 0.7f + 0.8f * f, dt);
+        float windLevel = 0.4f * MathF.Pow(Math.Clamp((speed - 2f) / (TopSpeed - 2f), 0f, 1f), 1.4f) * (grounded ? 1f : 1.3f);
+        Follow(wind, riding ? windLevel : 0f, 0.8f + 0.5f * f, dt);
+
+        Land(riding, grounded);
+    }
+
+    static void Follow(AudioLoop? loop, float volume, float pitch, float dt)
+    {
+        if (loop is null) return;
+        float v = loop.Volume, step = Slew * dt;
+        loop.Volume = v < volume ? Math.Min(volume, v + step) : Math.Max(volume, v - step);
+        loop.Pitch = pitch;
+    }
+
+    /// <summary>Touching down after <see cref="LandingAirTime"/> in the air thumps, louder the longer the fall.</summary>
+    void Land(bool riding, bool grounded)
+    {
+        if (!grounded) airTime += Time.DeltaTime;
+        else
+        {
+            if (!wasGrounded && riding && airTime >= LandingAirTime) audio!.Play(b => b.Landing, Math.Clamp(0.4f + airTime * 0.35f, 0f, 0.8f));
+            airTime = 0f;
+        }
+        wasGrounded = grounded;
+    }
+
+    /// <summary>Leaving a ramp's lip: the rider's object hears the end of its contact with the ramp.</summary>
+    protected override void OnCollisionEnd(Collision collision)
+    {
+        if (rider && rider!.initialized && collision.SceneObject.GetComponent<TrickRamp>()) audio?.Play(b => b.RampWhoosh, 0.7f);
+    }
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        if (collision.SceneObject.GetComponent<WaterSplash>()) audio?.Play(b => b.Splash, 0.8f);
+    }
+
+    protected override void OnDestroyed()
+    {
+        rolling?.Stop();
+        wind?.Stop();
+    }
+}

@@ -1,0 +1,56 @@
+namespace Game.Tests.Sound;
+
+/// <summary>What the synthesised sounds measure: no clipping, no offset, no click at their ends or at a loop's wrap.</summary>
+public sealed class SynthesisTests
+{
+    public static TheoryData<string> Clips => new(SoundBank.Shared.All.Select(c => c.Name));
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Every_sound_of_the_bank_is_clean_and_a_loop_comes_round_without_a_seam(string name)
+    {
+        var clip = SoundBank.Shared.All.Single(c => c.Name == name);
+        var s = SoundStats.Of(clip);
+        Assert.True(s.Peak is > 0.3f and <= 0.9f && s.Clipped == 0, $"{name}: {s}");
+        Assert.True(s.RmsDb > -30f, $"{name} is too quiet: {s}");
+        Assert.True(s.Offset < 1e-3f, $"{name} has an offset: {s}");
+        bool loop = clip == SoundBank.Shared.Rolling || clip == SoundBank.Shared.Wind;
+        if (loop) Assert.True(s.WrapJump <= s.MaxJump * 0.5f, $"{name} jumps at its wrap: {s}");
+        // A one-shot starts and ends in silence.
+        else Assert.True(s.First < 1e-3f && s.Last < 1e-3f && clip.Length < 2f, $"{name}: {s}");
+    }
+
+    [Fact]
+    public void A_music_loop_is_exactly_its_bars_and_played_twice_is_the_piece_played_on()
+    {
+        var style = Music.Canyon;
+        var once = MusicRenderer.RenderSamples(style);
+        Assert.Equal(MusicRenderer.LoopFrames(style, style.Bars) * 2, once.Length);
+        // Rendered over twice the bars, the piece repeats itself: so the end of one pass runs into the start
+        // of the next exactly as the loop's last frame runs into its first.
+        var twice = MusicRenderer.RenderSamples(style, style.Bars * 2);
+        float worst = 0f;
+        for (int i = 0; i < twice.Length; i++) worst = Math.Max(worst, MathF.Abs(twice[i] - once[i % once.Length]));
+        Assert.True(worst < 1e-3f, $"the second pass differs by {worst}");
+    }
+
+    [Theory]
+    [InlineData("Music Menu")]
+    [InlineData("Music Meadow")]
+    [InlineData("Music Canyon")]
+    public async Task Every_music_loop_is_clean_at_its_wrap(string name)
+    {
+        var style = new[] { Music.Menu, Music.Meadow, Music.Canyon }.Single(m => m.Name == name);
+        var s = SoundStats.Of(await MusicLibrary.Request(style));
+        Assert.True(s.Peak is > 0.4f and <= 0.9f && s.Clipped == 0 && s.Offset < 1e-3f, $"{name}: {s}");
+        Assert.True(s.WrapJump <= s.MaxJump * 0.25f, $"{name} jumps at its wrap: {s}");
+    }
+
+    [Fact]
+    public void A_pattern_that_is_not_a_bar_long_is_refused_with_the_part_named()
+    {
+        var style = Music.Menu with { Parts = [new("Broken", PartKind.Drum, Instruments.Kick, ["x...x...x..."])] };
+        var e = Assert.Throws<InvalidOperationException>(() => MusicRenderer.RenderSamples(style, 1));
+        Assert.Contains("Broken", e.Message);
+    }
+}
