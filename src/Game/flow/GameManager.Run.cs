@@ -25,6 +25,7 @@ public partial class GameManager
     void StartGame()
     {
         Phase = RunPhase.Running;
+        balanceTexts.Prepare(Balance, EngineObject.FindObjectsOfType<PickUp>().Length + 1);
         GameEvents.Publish(new GameEvents.MatchStart());
         player!.Init();
         if (currentLevel == 0 && GeneratedCourse is null) fakeProgress = StartRoutine(FakeProgress());

@@ -37,7 +37,7 @@ public sealed class BestRuns
         this.store = store;
     }
 
-    public static BestRuns Of(Host host) => host.Registry.GetOrAdd(() => new BestRuns(host.Settings));
+    public static BestRuns Of(Host host) => host.Registry.GetOrAdd(host, static h => new BestRuns(h.Settings));
 
     /// <summary>True for a key of the best figures.</summary>
     public static bool IsBestKey(string key) => key.StartsWith(Prefix, StringComparison.Ordinal);

@@ -25,7 +25,7 @@ public sealed class DailyRide
     }
 
     /// <summary>The daily ride of <paramref name="host"/>; unless one was registered first (a test's, with its own clock), on the system clock.</summary>
-    public static DailyRide Of(Host host) => host.Registry.GetOrAdd(() => new DailyRide(host.Settings, TimeProvider.System));
+    public static DailyRide Of(Host host) => host.Registry.GetOrAdd(host, static h => new DailyRide(h.Settings, TimeProvider.System));
 
     /// <summary>The local date on the host's clock.</summary>
     public DateOnly Today => DateOnly.FromDateTime(clock.GetLocalNow().DateTime);

@@ -30,7 +30,7 @@ public sealed class GhostLibrary : IDisposable
     }
 
     /// <summary>The library of <paramref name="host"/>, in its data directory; made on first use.</summary>
-    public static GhostLibrary Of(Host host) => host.Registry.GetOrAdd(() => new GhostLibrary(host.DataDirectory));
+    public static GhostLibrary Of(Host host) => host.Registry.GetOrAdd(host, static h => new GhostLibrary(h.DataDirectory));
 
     /// <summary>The folder the files go in; null when the library keeps none.</summary>
     public string? Folder => folder;

@@ -14,12 +14,13 @@ public sealed class ScreenFixture : IDisposable
 
     public readonly Host host;
 
-    public ScreenFixture(int width, int height, Engine.Devices.DeviceProfile? device = null)
+    public ScreenFixture(int width, int height, Engine.Devices.DeviceProfile? device = null, Action<Engine.Platform.ISettingsStore>? store = null)
     {
         host = new Host(new HostOptions { Seed = 1 });
         host.Screen.Width = width;
         host.Screen.Height = height;
         device?.ApplyTo(host.Screen);
+        store?.Invoke(host.Settings);
         BuildList.Register(host);
         host.Scenes.Load(BuildList.MainScene);
     }

@@ -13,9 +13,10 @@ internal readonly record struct GearMenuParts(GearSelectionView View, Button Ope
 internal static class GearMenu
 {
     const float HeaderHeight = 250f;
-    const float SheetHeight = 1010f;
+    const float SheetHeight = 1140f;
     const float Slot = 190f;
-    const float TrickSlot = 150f;
+    const float TrickSlot = 110f;
+    static readonly Vector2 TrickCell = new(520f, 130f);
     const float Spacing = 245f;
     const float InTime = 0.3f, OutTime = 0.25f;
 
@@ -91,22 +92,23 @@ internal static class GearMenu
         foreach (var (x, i) in Columns(catalogue.bike.Count))
         {
             var (button, marker) = ItemSlot("Bike" + i, sheet, new Vector2(x, y - Slot / 2f), Slot);
+            button.SceneObject.AddComponent<PointerHover>();
             view.bikeView.bikes.Add(new GearSelectionView.BikeSelectionButton { btn = button, marker = marker, cost = Price(button, Slot) });
         }
         y -= Slot + 70f;
 
         Caption(sheet, "TRICKS", ref y);
-        foreach (var (x, i) in Columns(catalogue.trick.Count))
+        var howTo = Ui.Label("HowTo", sheet, new Vector2(0f, y - 10f), new Vector2(1000f, 44f), GearContent.TrickHowTo, 32f, color: Hint);
+        TopAnchored(howTo.RectTransform!);
+        y -= 50f;
+        for (int i = 0; i < catalogue.trick.Count; i++)
         {
             var trick = catalogue.trick[i];
-            var image = Ui.Image("Trick" + i, sheet, new Vector2(x, y - TrickSlot / 2f), new Vector2(TrickSlot), Color.White, trick.portait ?? catalogue.trickLocked);
-            TopAnchored(image.RectTransform!);
-            // Shown for what every rider can do on a ramp; nothing to buy or pick.
-            var button = image.SceneObject.AddComponent<Button>();
-            button.Transition = Transition.None;
-            Ui.Label("Title", image.Transform, new Vector2(0f, -TrickSlot / 2f - 26f), new Vector2(Spacing, 44f), GearContent.TitleOf(trick), 34f);
-            view.trickView.tricks.Add(new GearSelectionView.TrickSelectionButton { btn = button });
+            var cell = new Vector2((i % 2 - 0.5f) * TrickCell.X, y - TrickCell.Y / 2f - (i / 2) * (TrickCell.Y + 10f));
+            view.trickView.tricks.Add(new GearSelectionView.TrickSelectionButton { btn = TrickRow(sheet, trick, i, cell) });
         }
+
+        PreviewTag(menu, view);
 
         // The start screen's words would sit over the rider while the menu shows it.
         if (startScreen.startGroup!.Transform.Find(Hud.WordsName) is { } covered) view.covered.Add(covered.SceneObject);
@@ -167,6 +169,45 @@ internal static class GearMenu
         coin.RaycastTarget = false;
         price.SceneObject.SetActive(false);
         return price;
+    }
+
+    static readonly Vector2 PreviewSize = new(420f, 120f);
+
+    /// <summary>Beside the gear view's rider: left of it in portrait (the title holds the top), right of it in landscape (the sheet holds the left).</summary>
+    static Placement PreviewPlace(Vector2 screen) => ScreenShape.IsLandscape(screen)
+        ? Placement.Centred(new Vector2(screen.X * 0.8f, screen.Y * 0.62f), PreviewSize, ScreenShape.Fit(PreviewSize, new Vector2(screen.X * 0.36f, PreviewSize.Y)))
+        : Placement.Centred(new Vector2(screen.X * 0.23f, screen.Y * (RiderBottom + 0.06f)), PreviewSize, ScreenShape.Fit(PreviewSize, new Vector2(screen.X * 0.42f, PreviewSize.Y)));
+
+    /// <summary>The tag naming the bike for sale the rider tries on while the pointer rests on it, with its price.</summary>
+    static void PreviewTag(RectTransform menu, GearSelectionView view)
+    {
+        var tag = Ui.Panel("Preview", menu, Vector2.Zero, PreviewSize, Palette.PanelShade, 36f);
+        ShapeLayout.On(tag.RectTransform!, PreviewPlace);
+        tag.RaycastTarget = false;
+        view.preview = Ui.Label("Name", tag.Transform, new Vector2(0f, 22f), new Vector2(400f, 56f), "", 42f);
+        view.previewPrice = Ui.Label("Price", tag.Transform, new Vector2(0f, -30f), new Vector2(400f, 44f), "", 32f, color: Coin);
+        tag.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// A trick's row in the two-column list: its picture, and beside it its title and what it looks like. Shown for
+    /// what every rider can do on a ramp; nothing to buy or pick.
+    /// </summary>
+    static Button TrickRow(RectTransform sheet, Trick trick, int i, Vector2 centre)
+    {
+        var row = Ui.Panel("Trick" + i, sheet, centre, TrickCell - new Vector2(20f, 0f), Tile, 24f);
+        TopAnchored(row.RectTransform!);
+        row.RaycastTarget = false;
+        float left = -(TrickCell.X - 20f) / 2f;
+        var image = Ui.Image("Picture", row.Transform, new Vector2(left + 10f + TrickSlot / 2f, 0f), new Vector2(TrickSlot), Color.White, trick.portait);
+        var button = image.SceneObject.AddComponent<Button>();
+        button.Transition = Transition.None;
+        float textLeft = left + TrickSlot + 30f, textWidth = TrickCell.X - 20f - TrickSlot - 45f;
+        var title = Ui.Label("Title", row.Transform, new Vector2(textLeft + textWidth / 2f, 36f), new Vector2(textWidth, 44f), GearContent.TitleOf(trick), 38f, TextAnchor.MiddleLeft);
+        title.RaycastTarget = false;
+        var what = Ui.Label("What", row.Transform, new Vector2(textLeft + textWidth / 2f, -22f), new Vector2(textWidth, 70f), GearContent.DescriptionOf(trick), 27f, TextAnchor.UpperLeft, new Color(0.78f, 0.84f, 0.92f));
+        what.Wrap = true;
+        return button;
     }
 
     static void Caption(RectTransform sheet, string text, ref float y)

@@ -109,6 +109,9 @@ internal static class ResultsWidgets
         return next;
     }
 
+    /// <summary>Whether the rewarded-ad buttons show: on a phone, never on the desktop.</summary>
+    public static bool ShowsAds => Host.TryCurrent?.Services.Device.Platform is { } kind && kind != Engine.Platform.DeviceKind.Desktop;
+
     /// <summary>
     /// The rewarded-ad button above NEXT. There is no ad behind it on the desktop, so there it stays
     /// hidden; on a phone it asks the SDK bootstrap for a rewarded ad.
@@ -118,15 +121,17 @@ internal static class ResultsWidgets
         var button = Pill("WatchAd", card, Vector2.Zero, new Vector2(600f, 130f), caption, new Color(0.20f, 0.62f, 0.36f), new Color(0.12f, 0.42f, 0.24f), 58f);
         Place((RectTransform)button.Transform, 0.5f, 0f, new Vector2(0f, 300f));
         button.OnClick.AddListener(() => QuorvinLibrary.SDKInitializer.Instance?.ShowRewardedAd());
-        bool phone = Host.TryCurrent?.Services.Device.Platform is { } kind && kind != Engine.Platform.DeviceKind.Desktop;
-        button.SceneObject.SetActive(phone);
+        button.SceneObject.SetActive(ShowsAds);
         return button;
     }
 
-    /// <summary>A framed picture slot; the picture shows only once it has a sprite, the frame's mark until then.</summary>
+    /// <summary>
+    /// A framed picture slot; the picture shows only once it has a sprite, the frame's mark until then. The glow
+    /// is a ring of the frame's own rounded shape, so the square portrait fits inside it.
+    /// </summary>
     public static Image Portrait(string name, Transform parent, Vector2 at, float size, Color glow)
     {
-        var halo = Ui.Panel(name, parent, at, new Vector2(size + 60f), glow, (size + 60f) / 2f);
+        var halo = Ui.Panel(name, parent, at, new Vector2(size + 60f), glow, 48f + 30f);
         halo.RaycastTarget = false;
         var frame = Ui.Panel("Frame", halo.Transform, Vector2.Zero, new Vector2(size), Well, 48f);
         frame.RaycastTarget = false;
