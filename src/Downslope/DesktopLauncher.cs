@@ -22,9 +22,12 @@ internal static class DesktopLauncher
             FixedDt = options.FixedDt,
             DataDirectory = services.DataDirectory,
             Device = device,
+            // The player's choice; without one, a hardware renderer gets a multisampled window.
+            Multisample = new GameOptions(services.Settings).AntiAlias,
         };
         var before = screenshot is null ? default : File.GetLastWriteTimeUtc(screenshot);
-        int code = DesktopApp.Run(desktop, backend => GameProgram.CreateHost(start, backend), RunBackends.StopWhenBotFinished);
+        int code = DesktopApp.Run(desktop, backend => GameProgram.CreateHost(start, backend),
+            GameProgram.AnnounceRunning("closing the window, Ctrl+C or a kill"));
         if (code != 0 || screenshot is null) return code;
 
         // The window run has said why already (an error line, or a run that ended too early); the exit

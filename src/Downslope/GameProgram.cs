@@ -158,12 +158,27 @@ internal static class GameProgram
 
     static int RunHeadless(Launch start)
     {
-        using var quit = new QuitSignal();
+        using var signals = new QuitSignals();
         using var host = CreateHost(start, backend: null);
+        signals.Host = host;
         var options = start.Options;
         float dt = options.FixedDt ?? DefaultHeadlessStep;
-        int frames = options.LastFrame ?? int.MaxValue;
-        for (int i = 0; i < frames && !quit.Requested && !RunBackends.BotFinished(host); i++) host.Frame(dt);
+        host.RunUntilQuit(_ => dt, options.LastFrame, AnnounceRunning("Ctrl+C or a kill"));
         return 0;
+    }
+
+    /// <summary>
+    /// After the first frame, says once how to stop the run: from then on the loop runs with the signal
+    /// handlers in place, so a script may wait for this line before it sends one.
+    /// </summary>
+    internal static Action<Host> AnnounceRunning(string ways)
+    {
+        bool said = false;
+        return _ =>
+        {
+            if (said) return;
+            said = true;
+            Log.Notice($"Running: {ways} stops the game; progress is saved on the way out.");
+        };
     }
 }

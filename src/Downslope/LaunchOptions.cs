@@ -23,6 +23,7 @@ internal sealed record LaunchOptions
     public bool Autopilot { get; init; }
     public int? Runs { get; init; }
     public bool Uncapped { get; init; }
+    public bool Stats { get; init; }
     public bool DevKeys { get; init; }
 
     /// <summary>One line for each option given that does nothing in the mode asked for.</summary>
@@ -37,6 +38,8 @@ internal sealed record LaunchOptions
           --autopilot             a bot rides: presses play, steers with the joystick, retries
           --runs N                with --autopilot, quit after N runs
           --uncapped              lift the frame-rate cap (for measuring)
+          --stats                 log the frame rate and what the frames send (draws, vertices,
+                                  triangles) every 5 seconds
           --dev-keys              development keys: Space crashes, Z ends a run as won, 1 and 2 load the levels
           --data-dir DIR          keep settings, logs and event files in DIR
           --frames N              quit after N frames
@@ -72,6 +75,7 @@ internal sealed record LaunchOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--stats": o = o with { Stats = true }; break;
                 case "--dev-keys": o = o with { DevKeys = true }; break;
                 case "--runs":
                     if (!PositiveInt(Value(), out var runs)) return Fail(out error, "--runs needs a whole number above 0");

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine;
 
 namespace Downslope;
@@ -13,27 +12,41 @@ internal static class RunBackends
     {
         var backend = platform;
         if (options.Uncapped) backend = new Uncapped(backend);
+        if (options.Stats) backend = new StatsLog(backend);
         if (options.Autopilot) backend = new AutopilotBackend(new RiderBot { runLimit = options.Runs }, backend);
         return backend;
     }
 
-    /// <summary>True once an autopilot with a run limit has ridden its runs.</summary>
-    public static bool BotFinished(Host host) => host.Backend is AutopilotBackend { Bot.Finished: true };
-
-    /// <summary>Ends a window run the way a polite kill does, so the host closes and the settings are written.</summary>
-    public static void StopWhenBotFinished(Host host)
+    /// <summary>
+    /// Logs, every <see cref="Period"/> seconds of frames, the frame rate over them and what the
+    /// platform's frame reports say they sent on average (nothing where there is none, as without a window).
+    /// </summary>
+    sealed class StatsLog(IHostBackend? inner) : IHostBackend
     {
-        if (!BotFinished(host) || stopSent) return;
-        stopSent = true;
-        if (OperatingSystem.IsWindows()) Environment.Exit(0);
-        else _ = kill(Environment.ProcessId, SIGTERM);
+        const double Period = 5.0;
+        double seconds;
+        int frames;
+        long draws, vertices, triangles;
+
+        public void SampleInput(InputState input) => inner?.SampleInput(input);
+
+        public void Render(Host host)
+        {
+            inner?.Render(host);
+            if (!host.Registry.TryGet<Engine.Rendering.FrameReport>(out var r) || r.Frames < 2) return;
+            seconds += r.FrameSeconds;
+            frames++;
+            draws += r.Draws;
+            vertices += r.Vertices;
+            triangles += r.Triangles;
+            if (seconds < Period) return;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frame report: {frames / seconds:0.0} fps over {seconds:0.0} s; a frame sent {draws / frames} draws, {vertices / frames} vertices, {triangles / frames} triangles"));
+            seconds = 0;
+            frames = 0;
+            draws = vertices = triangles = 0;
+        }
     }
-
-    static bool stopSent;
-    const int SIGTERM = 15;
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int kill(int pid, int sig);
 
     /// <summary>Asks the platform for more frames than it can draw, whatever the game set, just before each draw.</summary>
     sealed class Uncapped(IHostBackend? inner) : IHostBackend

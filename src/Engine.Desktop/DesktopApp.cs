@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
+using Engine.Platform;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -16,8 +16,9 @@ public static class DesktopApp
     /// <summary>
     /// Opens the window, calls <paramref name="createHost"/> once with the backend to build the host
     /// on (<c>HostOptions { Backend = backend }</c>; load the first scene there), then runs
-    /// <c>host.Frame</c> until the window closes or <see cref="DesktopOptions.Frames"/> frames have run,
-    /// calling <paramref name="afterFrame"/> after each. Returns 0, or 3 when no window can be opened
+    /// <c>host.Frame</c> until the host is asked to quit (<see cref="Host.RequestQuit"/>: the window's close, a
+    /// signal, <see cref="DesktopOptions.Frames"/> frames run, or the game), calling <paramref name="afterFrame"/>
+    /// after each. Returns 0, or 3 when no window can be opened
     /// (one line on stderr says why and what to do).
     /// </summary>
     public static int Run(DesktopOptions options, Func<IHostBackend, Host> createHost, Action<Host>? afterFrame = null)
@@ -30,6 +31,9 @@ public static class DesktopApp
             return NoDisplayExitCode;
         }
 
+        // Ctrl+C in the terminal or a polite kill ask the host to quit as the window's close button does, so
+        // the host is disposed and the settings written on the way out; one that comes while the window opens is kept.
+        using var signals = new QuitSignals();
         using var backend = RaylibBackend.Open(options);
         if (backend is null)
         {
@@ -41,6 +45,7 @@ public static class DesktopApp
         try
         {
             backend.Attach(host);
+            signals.Host = host;
             RunLoop(options, backend, host, afterFrame);
         }
         finally
@@ -52,28 +57,20 @@ public static class DesktopApp
 
     static void RunLoop(DesktopOptions options, RaylibBackend backend, Host host, Action<Host>? afterFrame)
     {
-        long frames = 0;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        // Ctrl+C in the terminal or a polite kill closes the window like its close button does, so
-        // the host is disposed and the settings written on the way out.
-        bool stopAsked = false;
-        void AskStop(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            stopAsked = true;
-        }
-        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskStop);
-        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskStop);
-        while (!backend.CloseRequested && !Volatile.Read(ref stopAsked) && (options.Frames is not { } max || frames < max))
+        if (backend.CloseRequested) host.RequestQuit();
+        host.RunUntilQuit(frame =>
         {
             double now = clock.Elapsed.TotalSeconds;
-            float dt = options.FixedDt ?? (frames == 0 ? 1f / 60f : (float)(now - last));
+            float dt = options.FixedDt ?? (frame == 0 ? 1f / 60f : (float)(now - last));
             last = now;
-            host.Frame(dt);
-            afterFrame?.Invoke(host);
-            frames++;
-        }
+            return dt;
+        }, options.Frames, h =>
+        {
+            afterFrame?.Invoke(h);
+            if (backend.CloseRequested) h.RequestQuit();
+        });
         if (options.ScreenshotPath is not null && !backend.ScreenshotTaken)
             Log.Warning($"No screenshot was written: the run ended before frame {options.ScreenshotFrame}.");
     }

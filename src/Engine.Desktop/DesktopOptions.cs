@@ -32,8 +32,9 @@ public sealed class DesktopOptions
     public string? FontPath { get; init; }
 
     /// <summary>
-    /// Ask for a multisampled window, so quality levels with anti-aliasing smooth edges. Off by
-    /// default: under a software renderer the multisampled window alone costs a quarter of the frame.
+    /// Ask for a multisampled window, so edges can be smoothed. Null (the default) asks for one only where
+    /// the OpenGL renderer is a hardware one: under a software renderer the multisampled window alone costs a
+    /// quarter of the frame.
     /// </summary>
-    public bool Multisample { get; init; }
+    public bool? Multisample { get; init; }
 }

@@ -47,6 +47,36 @@ internal static partial class Gl
         }
     }
 
+    const uint RendererName = 0x1F01;
+
+    /// <summary>The OpenGL renderer's name (GL_RENDERER) of the current context; empty when it cannot be read.</summary>
+    public static string Renderer()
+    {
+        try
+        {
+            nint name = OperatingSystem.IsWindows() ? WinGetString(RendererName) : GetString(RendererName);
+            return name == 0 ? "" : Marshal.PtrToStringAnsi(name) ?? "";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "";
+        }
+    }
+
+    /// <summary>True for Mesa's software rasterisers and other renderers that draw on the processor.</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Length == 0
+        || renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static partial nint GetString(uint name);
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glGetString")]
+    private static partial nint WinGetString(uint name);
+
     [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
     private static partial void Enable(uint cap);
 

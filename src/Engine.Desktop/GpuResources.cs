@@ -19,6 +19,7 @@ internal sealed unsafe partial class GpuResources : IDisposable
     {
         public RMesh Mesh;
         public int Version;
+        public bool Flat;
     }
 
     sealed class GpuTexture
@@ -35,11 +36,16 @@ internal sealed unsafe partial class GpuResources : IDisposable
     readonly List<ETexture> goneTextures = new();
     Texture2D particleDot;
 
-    /// <summary>The raylib mesh for <paramref name="mesh"/>, uploaded or refreshed as needed.</summary>
-    public RMesh GetMesh(EMesh mesh)
+    /// <summary>
+    /// The raylib mesh for <paramref name="mesh"/>, uploaded or refreshed as needed. A faceted mesh is
+    /// uploaded welded (<see cref="FacetWelder"/>): <paramref name="flat"/> says so, and it draws only
+    /// with a flat surface shader.
+    /// </summary>
+    public RMesh GetMesh(EMesh mesh, out bool flat)
     {
         if (meshes.TryGetValue(mesh, out var g))
         {
+            flat = g.Flat;
             if (g.Version == mesh.Version) return g.Mesh;
             Raylib.UnloadMesh(g.Mesh);
         }
@@ -48,7 +54,9 @@ internal sealed unsafe partial class GpuResources : IDisposable
             g = new GpuMesh();
             meshes.Add(mesh, g);
         }
-        g.Mesh = Upload(mesh, dynamic: false);
+        var welded = FacetWelder.Weld(mesh);
+        g.Flat = flat = welded is not null && welded.VertexCount <= ushort.MaxValue;
+        g.Mesh = Upload(g.Flat ? welded! : mesh, dynamic: false);
         g.Version = mesh.Version;
         return g.Mesh;
     }
@@ -87,7 +95,24 @@ internal sealed unsafe partial class GpuResources : IDisposable
             for (int i = 0; i < t.Length; i++) idx[i] = (ushort)t[i];
         }
         Raylib.UploadMesh(ref m, dynamic);
+        if (!dynamic) DropCpuCopy(ref m);
         return m;
+    }
+
+    /// <summary>
+    /// Frees the CPU side of an uploaded mesh that is never rewritten: drawing reads only its GPU
+    /// buffers (and whether it has indices, so those stay).
+    /// </summary>
+    static void DropCpuCopy(ref RMesh m)
+    {
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.TexCoords);
+        Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
     }
 
     /// <summary>The GPU texture for <paramref name="texture"/>; <paramref name="flipY"/> is true for render textures, which are stored upside down.</summary>

@@ -182,8 +182,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         BitConverter.TryWriteBytes(into[34..], (short)16);
         "data"u8.CopyTo(into[36..]);
         BitConverter.TryWriteBytes(into[40..], dataBytes);
+        // A whole piece of music is a million samples or more, converted on the main thread when it starts: one tight loop.
         var samples = clip.Samples;
-        for (int i = 0; i < samples.Length; i++)
-            BitConverter.TryWriteBytes(into[(WavHeaderSize + i * 2)..], (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue));
+        var pcm = MemoryMarshal.Cast<byte, short>(into.Slice(WavHeaderSize, dataBytes));
+        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
     }
 }

@@ -8,6 +8,7 @@ public sealed partial class RaylibBackend
 {
     int appliedFrameRate = DefaultFrameRate;
     int appliedQualityVersion = -1;
+    bool? appliedAntiAliasing;
 
     // Where the game's screen sits in the window: a phone's screen is scaled to fit, centred.
     float viewScale = 1f;
@@ -88,10 +89,12 @@ public sealed partial class RaylibBackend
             SyncScreen(h);
         }
         var quality = RenderWorld.For(h).Quality;
-        if (quality.Version != appliedQualityVersion)
+        if (quality.Version != appliedQualityVersion || screen.AntiAliasing != appliedAntiAliasing)
         {
             appliedQualityVersion = quality.Version;
-            Gl.SetMultisample(options.Multisample && QualitySettings.Levels[quality.Level].AntiAliasing > 0);
+            appliedAntiAliasing = screen.AntiAliasing;
+            // The player's choice wins over the quality level's; either needs the multisampled window.
+            Gl.SetMultisample(multisampled && (screen.AntiAliasing ?? QualitySettings.Levels[quality.Level].AntiAliasing > 0));
         }
     }
 

@@ -17,11 +17,8 @@ public sealed partial class RaylibBackend
             if (cameras[i].targetTexture is not null) DrawIntoTexture(rw, cameras[i]);
         if (rw.RenderRequests.Count == 0) return;
         foreach (var c in rw.RenderRequests)
-        {
-            c.renderRequested = false;
             if (!c.IsGone && c.targetTexture is not null && !c.IsActiveAndEnabled) DrawIntoTexture(rw, c);
-        }
-        rw.RenderRequests.Clear();
+        rw.RenderRequestsDone();
     }
 
     void DrawIntoTexture(RenderWorld rw, ECamera camera)
@@ -30,8 +27,9 @@ public sealed partial class RaylibBackend
         var target = resources.GetTarget(rt);
         Raylib.BeginTextureMode(target);
         world.Draw(rw, camera, rt.Width, rt.Height, camera.drawSky);
+        CountPass();
         Raylib.EndTextureMode();
-        rt.RenderCount++;
+        rt.CountRender();
     }
 
     /// <summary>
@@ -55,11 +53,13 @@ public sealed partial class RaylibBackend
         if (direct)
         {
             world.Draw(rw, camera, ww, wh, sky: true);
+            CountPass();
             return;
         }
         var target = ViewTarget(rw0, rh0);
         Raylib.BeginTextureMode(target);
         world.Draw(rw, camera, rw0, rh0, sky: true);
+        CountPass();
         Raylib.EndTextureMode();
         var src = new Rectangle(0, 0, rw0, -rh0);
         var dst = new Rectangle(viewOffset.X, viewOffset.Y, vw, vh);

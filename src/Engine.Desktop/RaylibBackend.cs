@@ -33,6 +33,20 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
     /// <summary>Draw calls of the last drawn frame's main view.</summary>
     public int DrawCalls => world.DrawCalls;
 
+    /// <summary>What the last frame sent for the world, in every view (also in the host's registry).</summary>
+    public FrameReport Report { get; } = new();
+
+    int frameDraws, frameVertices, frameTriangles;
+    long lastFrameStart;
+
+    /// <summary>Adds the world renderer's last pass to the frame's counts.</summary>
+    void CountPass()
+    {
+        frameDraws += world.DrawCalls;
+        frameVertices += world.VerticesSent;
+        frameTriangles += world.TrianglesSent;
+    }
+
     /// <summary>Moving mesh objects drawn in the last drawn frame's main view, after culling.</summary>
     public int ObjectsDrawn => world.ObjectsDrawn;
 
@@ -48,20 +62,38 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (options.FontPath is null) GpuResources.PrefetchDefaultFonts();
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Multisample) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
         var (w, h) = InitialWindowSize(options);
-        Raylib.InitWindow(w, h, options.Title);
-        if (!Raylib.IsWindowReady()) return null;
+        bool multisampled = options.Multisample ?? false;
+        if (!OpenWindow(w, h, options.Title, multisampled)) return null;
+        string renderer = Gl.Renderer();
+        bool hardware = !Gl.IsSoftware(renderer);
+        // Left to the renderer: a hardware one gets its multisampled window, which only opening anew gives.
+        if (options.Multisample is null && hardware)
+        {
+            Raylib.CloseWindow();
+            multisampled = true;
+            if (!OpenWindow(w, h, options.Title, multisampled)) return null;
+        }
+        Log.Info($"OpenGL renderer: {renderer} ({(hardware ? "hardware" : "software")}); multisampling {(multisampled ? "on" : "off")}.");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(64, 64);
         Raylib.SetTargetFPS(DefaultFrameRate);
         SetWindowSizeOnScreen(w, h);
         if (options.FullScreen) SetFullScreen(true);
         OpenAudio();
-        return new RaylibBackend(options);
+        return new RaylibBackend(options) { multisampled = multisampled, hardwareRenderer = hardware };
     }
+
+    static bool OpenWindow(int w, int h, string title, bool multisample)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(w, h, title);
+        return Raylib.IsWindowReady();
+    }
+
+    bool multisampled, hardwareRenderer;
 
     /// <summary>Frames per second while the game asks for none (its target frame rate is 0 or less).</summary>
     public const int DefaultFrameRate = 60;
@@ -79,6 +111,9 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
     internal void Attach(Host h)
     {
         host = h;
+        h.Screen.Multisampled = multisampled;
+        h.Screen.HardwareRenderer = hardwareRenderer;
+        h.Registry.Set(Report);
         if (device.IsMobile) device.ApplyTo(h.Screen);
         SyncScreen(h);
     }
@@ -98,8 +133,9 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
         resources.ReleaseGone();
         if (h.Registry.TryGet<AudioPlayer>(out var audio)) audio.Update();
         var rw = RenderWorld.For(h);
-        DrawOffscreenCameras(rw);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        frameDraws = frameVertices = frameTriangles = 0;
+        DrawOffscreenCameras(rw);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         DrawMainView(h, rw);
@@ -108,6 +144,9 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
         long drawn = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         DrawSeconds = (drawn - start) / (double)System.Diagnostics.Stopwatch.Frequency;
+        Report.Record(frameDraws, frameVertices, frameTriangles,
+            lastFrameStart == 0 ? 0 : (start - lastFrameStart) / (double)System.Diagnostics.Stopwatch.Frequency);
+        lastFrameStart = start;
         PresentSeconds = (System.Diagnostics.Stopwatch.GetTimestamp() - drawn) / (double)System.Diagnostics.Stopwatch.Frequency;
     }
 

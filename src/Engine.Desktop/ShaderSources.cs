@@ -3,11 +3,13 @@ namespace Engine.Desktop;
 /// <summary>GLSL 330 of the world's shaders: lit or unlit surfaces with the sun, ambient light and fog.</summary>
 internal static class ShaderSources
 {
-    /// <summary>The source with a preprocessor symbol defined right after its version line.</summary>
-    public static string With(string source, string symbol)
+    /// <summary>The source with preprocessor symbols defined right after its version line.</summary>
+    public static string With(string source, params ReadOnlySpan<string> symbols)
     {
         int end = source.IndexOf('\n');
-        return source[..(end + 1)] + "#define " + symbol + "\n" + source[(end + 1)..];
+        var defines = new System.Text.StringBuilder();
+        foreach (var s in symbols) defines.Append("#define ").Append(s).Append('\n');
+        return source[..(end + 1)] + defines + source[(end + 1)..];
     }
 
     const string FogFunction = """
@@ -22,97 +24,108 @@ internal static class ShaderSources
         }
         """;
 
-    const string VertexCommon = """
+    /// <summary>
+    /// A surface's vertices: one object per draw (raylib supplies its model and normal matrices), or
+    /// with INSTANCED many copies of one mesh, each with its own model matrix. Light, the material's
+    /// colour and (FOG_PER_VERTEX) fog are worked out here, once per vertex, since they are the same
+    /// across a face: the surfaces are flat shaded. With FLAT the colour is not interpolated but taken
+    /// from each triangle's last vertex, which carries the face's normal and colour (see FacetWelder).
+    /// </summary>
+    public const string SurfaceVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
         uniform mat4 mvp;
         uniform mat4 matView;
+        uniform vec4 colDiffuse;
         uniform vec3 sunDirection;   // the way the light travels
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform int lit;
-        out vec2 fragTexCoord;
+        #ifdef FLAT
+        flat out vec4 fragColor;
+        #else
         out vec4 fragColor;
+        #endif
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
         #ifdef FOG_PER_VERTEX
         out float fragFog;
         #else
-        out vec3 fragViewPosition;
+        out float fragDistance;
         #endif
-        // Diffuse sun and ambient light per vertex: the surfaces are flat shaded (a face's vertices
-        // share its normal), so this is what per-pixel lighting gives, with fewer values to interpolate.
-        vec4 litColor(vec3 normal)
-        {
-            if (lit != 1) return vertexColor;
-            float d = max(dot(normalize(normal), -sunDirection), 0.0);
-            return vec4(vertexColor.rgb * (ambientColor + sunColor * d), vertexColor.a);
-        }
-        """;
-
-    /// <summary>One object per draw: raylib supplies its model matrix and the normal matrix.</summary>
-    public const string SurfaceVertex = VertexCommon + "\n" + FogFunction + "\n" + """
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        """ + "\n" + FogFunction + "\n" + """
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            vec3 viewPosition = (matView * world).xyz;
-            #ifdef FOG_PER_VERTEX
-            fragFog = fogVisibility(length(viewPosition));
-            #else
-            fragViewPosition = viewPosition;
-            #endif
-            fragColor = litColor((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    /// <summary>Many copies of one mesh per draw, each with its own model matrix.</summary>
-    public const string InstancedVertex = VertexCommon + "\n" + FogFunction + "\n" + """
-        in mat4 instanceTransform;
-        void main()
-        {
+            #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 viewPosition = (matView * world).xyz;
-            #ifdef FOG_PER_VERTEX
-            fragFog = fogVisibility(length(viewPosition));
-            #else
-            fragViewPosition = viewPosition;
-            #endif
-            fragColor = litColor(mat3(instanceTransform) * vertexNormal);
-            fragTexCoord = vertexTexCoord;
+            vec3 normal = mat3(instanceTransform) * vertexNormal;
             gl_Position = mvp * world;
+            #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 normal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            #endif
+            float distance = length((matView * world).xyz);
+            #ifdef FOG_PER_VERTEX
+            fragFog = fogVisibility(distance);
+            #else
+            fragDistance = distance;
+            #endif
+            vec4 c = vertexColor * colDiffuse;
+            if (lit == 1) c.rgb *= ambientColor + sunColor * max(dot(normalize(normal), -sunDirection), 0.0);
+            fragColor = c;
+            #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord;
+            #endif
         }
         """;
 
+    /// <summary>
+    /// A surface's pixels: the colour from the vertices, times the texture only for textured materials,
+    /// then fog. Per pixel the fog comes from the interpolated distance (near faces are unfogged, and far
+    /// ones are small, so it matches the exact distance to well under a step of colour).
+    /// </summary>
     public const string SurfaceFragment = """
         #version 330
-        in vec2 fragTexCoord;
+        #ifdef FLAT
+        flat in vec4 fragColor;
+        #else
         in vec4 fragColor;
+        #endif
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
         #ifdef FOG_PER_VERTEX
         in float fragFog;
         #else
-        in vec3 fragViewPosition;
+        in float fragDistance;
         #endif
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         out vec4 finalColor;
         """ + "\n" + FogFunction + "\n" + """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 c = base.rgb;
+            vec4 base = fragColor;
+            #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+            #endif
             #ifdef FOG_PER_VERTEX
             float visibility = fragFog;
             #else
-            // Per pixel, from the view position (which interpolates exactly), not an interpolated distance.
-            float visibility = fogVisibility(length(fragViewPosition));
+            float visibility = fogVisibility(fragDistance);
             #endif
-            finalColor = vec4(mix(fogColor, c, visibility), base.a);
+            finalColor = vec4(mix(fogColor, base.rgb, visibility), base.a);
         }
         """;
 

@@ -15,8 +15,13 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class StaticGeometry : IDisposable
 {
-    /// <summary>Cell size in metres: small enough to cull what is behind or beside the camera, big enough to keep draws few.</summary>
-    const float CellSize = 80f;
+    /// <summary>
+    /// Cell size in metres: small enough to cull what is beside or behind the camera, big enough to
+    /// keep draws few. Measured riding both levels: 80 m sent 35k / 29k vertices a frame in 25 draws,
+    /// 40 m 30k / 25k in 40, 24 m 26k / 23k in 65, 16 m 23k / 21k in 100 (a draw costs about as much as
+    /// 200 vertices).
+    /// </summary>
+    internal const float CellSize = 40f;
     const int MaxVertices = ushort.MaxValue;
 
     public sealed class Chunk
@@ -24,6 +29,12 @@ internal sealed class StaticGeometry : IDisposable
         public RMesh Gpu;
         public EMaterial? Material;
         public Bounds Bounds;
+
+        /// <summary>Welded faces (<see cref="FacetWelder"/>): drawn with a flat surface shader.</summary>
+        public bool Flat;
+
+        /// <summary>A coarser copy (<see cref="FacetSimplifier"/>) for when the whole chunk lies in the fog; none for smooth chunks.</summary>
+        public RMesh? Far;
     }
 
     readonly List<Chunk> chunks = new();
@@ -68,7 +79,11 @@ internal sealed class StaticGeometry : IDisposable
 
     void Merge(EMaterial? material, List<MeshRenderer> renderers)
     {
-        var cells = new Dictionary<(int, int), ChunkBuilder>();
+        var flatCells = new Dictionary<(int, int), List<Facet>>();
+        var smoothCells = new Dictionary<(int, int), ChunkBuilder>();
+        // Where each corner of a face is used: by one piece (a source in a cell), or by several (-1);
+        // the coarse copies keep the shared corners where they are, so neighbouring pieces still meet.
+        var owners = new Dictionary<Vector3, long>();
         int source = 0;
         foreach (var r in renderers)
         {
@@ -77,6 +92,11 @@ internal sealed class StaticGeometry : IDisposable
             var mesh = r.Mesh!;
             var world = r.Transform.LocalToWorldMatrix;
             var t = mesh.Triangles;
+            var uv = mesh.Uv;
+            float coarseness = FacetSimplifier.CoarsenessOf(mesh.Bounds.Transformed(world));
+            bool upward = true;
+            foreach (var n in mesh.Normals)
+                if (Vector3.TransformNormal(n, world).Y <= 0.05f) { upward = false; break; }
             for (int i = 0; i < t.Length; i += 3)
             {
                 var a = Vector3.Transform(mesh.Vertices[t[i]], world);
@@ -84,14 +104,71 @@ internal sealed class StaticGeometry : IDisposable
                 var c = Vector3.Transform(mesh.Vertices[t[i + 2]], world);
                 var centre = (a + b + c) / 3f;
                 var cell = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
-                if (!cells.TryGetValue(cell, out var builder)) cells.Add(cell, builder = new ChunkBuilder());
+                if (FacetWelder.IsFacet(mesh, i))
+                {
+                    if (!flatCells.TryGetValue(cell, out var facets)) flatCells.Add(cell, facets = new List<Facet>());
+                    int k = t[i];
+                    facets.Add(new Facet(a, b, c, uv?[k] ?? default, uv?[t[i + 1]] ?? default, uv?[t[i + 2]] ?? default,
+                        MathUtil.SafeNormalize(Vector3.TransformNormal(mesh.Normals[k], world)), mesh.Colors?[k] ?? Color.White, source, upward ? coarseness : 0f, upward));
+                    long piece = ((long)source << 40) ^ ((long)(cell.Item1 & 0xFFFFF) << 20) ^ (cell.Item2 & 0xFFFFF);
+                    Own(owners, a, piece);
+                    Own(owners, b, piece);
+                    Own(owners, c, piece);
+                    continue;
+                }
+                if (!smoothCells.TryGetValue(cell, out var builder)) smoothCells.Add(cell, builder = new ChunkBuilder());
                 if (builder.Count + 3 > MaxVertices) Flush(material, builder);
                 builder.Add(source, mesh, world, t[i], a);
                 builder.Add(source, mesh, world, t[i + 1], b);
                 builder.Add(source, mesh, world, t[i + 2], c);
             }
         }
-        foreach (var builder in cells.Values) Flush(material, builder);
+        foreach (var builder in smoothCells.Values) Flush(material, builder);
+        var welder = new FacetWelder();
+        foreach (var facets in flatCells.Values)
+        {
+            var far = FacetSimplifier.Simplify(facets, p => owners[p] < 0);
+            // Near and far copies are paired chunk by chunk, so each is split at the same faces.
+            int start = 0;
+            while (start < facets.Count)
+            {
+                int end = Weld(welder, facets, start);
+                var near = welder.Build("Static");
+                welder.Clear();
+                var coarse = far.Count > 0 && end == facets.Count && start == 0 ? Build(welder, far) : null;
+                chunks.Add(new Chunk
+                {
+                    Gpu = GpuResources.Upload(near, dynamic: false), Material = material, Bounds = near.Bounds, Flat = true,
+                    Far = coarse is null ? null : GpuResources.Upload(coarse, dynamic: false),
+                });
+                start = end;
+            }
+        }
+    }
+
+    static void Own(Dictionary<Vector3, long> owners, Vector3 p, long piece)
+    {
+        if (!owners.TryAdd(p, piece) && owners[p] != piece) owners[p] = -1;
+    }
+
+    /// <summary>Welds faces from <paramref name="start"/> on until the chunk is full; returns where it stopped.</summary>
+    static int Weld(FacetWelder welder, List<Facet> facets, int start)
+    {
+        int i = start;
+        for (; i < facets.Count && welder.VertexCount + 3 <= MaxVertices; i++) welder.Add(facets[i]);
+        return i;
+    }
+
+    static EMesh? Build(FacetWelder welder, List<Facet> facets)
+    {
+        if (Weld(welder, facets, 0) < facets.Count)
+        {
+            welder.Clear();
+            return null;
+        }
+        var mesh = welder.Build("Static far");
+        welder.Clear();
+        return mesh;
     }
 
     void Flush(EMaterial? material, ChunkBuilder builder)
@@ -104,7 +181,11 @@ internal sealed class StaticGeometry : IDisposable
 
     void Release()
     {
-        foreach (var c in chunks) Raylib_cs.Raylib.UnloadMesh(c.Gpu);
+        foreach (var c in chunks)
+        {
+            Raylib_cs.Raylib.UnloadMesh(c.Gpu);
+            if (c.Far is { } far) Raylib_cs.Raylib.UnloadMesh(far);
+        }
         chunks.Clear();
     }
 

@@ -54,6 +54,8 @@ internal sealed partial class WorldRenderer
                     Quad(centre - r - u, 0f, 1f);
                     Quad(centre + r - u, 1f, 1f);
                     Quad(centre + r + u, 1f, 0f);
+                    VerticesSent += 4;
+                    TrianglesSent += 2;
                 }
                 Rlgl.End();
             }

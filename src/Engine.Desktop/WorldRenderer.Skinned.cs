@@ -38,9 +38,9 @@ internal sealed unsafe partial class WorldRenderer
             r.BakeWorld(state.Positions, state.Normals);
             fixed (Vector3* p = state.Positions) Raylib.UpdateMeshBuffer(state.Gpu, 0, p, state.Positions.Length * sizeof(Vector3), 0);
             fixed (Vector3* n = state.Normals) Raylib.UpdateMeshBuffer(state.Gpu, 2, n, state.Normals.Length * sizeof(Vector3), 0);
-            SetSurface(surface, r.sharedMaterial);
-            Raylib.DrawMesh(state.Gpu, surface.Material, Matrix4x4.Identity);
-            DrawCalls++;
+            var shader = SetSurface(SurfaceKind.None, r.sharedMaterial);
+            Raylib.DrawMesh(state.Gpu, shader.Material, Matrix4x4.Identity);
+            Count(1, state.Gpu, 1);
         }
         if (skins.Count > items.Length) DropUnusedSkins();
     }

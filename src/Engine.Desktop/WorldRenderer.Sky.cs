@@ -47,20 +47,23 @@ internal sealed partial class WorldRenderer
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        surface.SetEnvironment(env with { FogMode = 0 });
-        surface.SetSurface(Raylib_cs.Color.White, new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, isLit: false);
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         foreach (var layer in layers)
         {
             if (layer.Mesh is not { IsGone: false } mesh) continue;
+            var gpu = resources.GetMesh(mesh, out bool flat);
+            var shader = Surface((flat ? SurfaceKind.Flat : SurfaceKind.None) | fogKind);
+            shader.SetEnvironment(env with { FogMode = 0 });
+            shader.Pass = -1; // the world after it needs the pass's fog again
+            shader.SetSurface(Raylib_cs.Color.White, white, isLit: false);
             var turn = Matrix4x4.CreateRotationY(world.Settings.BackdropTurn * layer.Drift * MathUtil.Deg2Rad);
-            Raylib.DrawMesh(resources.GetMesh(mesh), surface.Material, Matrix4x4.Transpose(turn));
-            DrawCalls++;
+            Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(turn));
+            Count(1, gpu, 1);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
-        surface.SetEnvironment(env);
     }
 
     static EColor SkyHorizon(RenderWorld world, in FrameEnvironment env) =>

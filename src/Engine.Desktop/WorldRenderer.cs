@@ -15,44 +15,53 @@ namespace Engine.Desktop;
 internal sealed unsafe partial class WorldRenderer : IDisposable
 {
     readonly GpuResources resources;
-    // Fog per pixel, and per vertex (cheaper: the software renderer shades vertices on one thread, pixels on all).
-    readonly WorldShader pixelFogSurface, pixelFogInstanced, vertexFogSurface, vertexFogInstanced, particle;
-    WorldShader surface, instanced;
+    // Surface shaders by kind, compiled on first use; particles have their own.
+    readonly WorldShader?[] surfaces = new WorldShader?[(int)SurfaceKind.All + 1];
+    readonly WorldShader particle;
     readonly MeshBatches batches;
     readonly StaticGeometry statics = new();
     readonly Frustum frustum = new();
+    FrameEnvironment env;
+    Vector3 eye;
+    float farFrom;
+    SurfaceKind fogKind;
+    int pass;
 
     public WorldRenderer(GpuResources resources)
     {
         this.resources = resources;
-        const string perVertex = "FOG_PER_VERTEX";
-        pixelFogSurface = new WorldShader(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment, instanced: false);
-        pixelFogInstanced = new WorldShader(ShaderSources.InstancedVertex, ShaderSources.SurfaceFragment, instanced: true);
-        vertexFogSurface = new WorldShader(ShaderSources.With(ShaderSources.SurfaceVertex, perVertex), ShaderSources.With(ShaderSources.SurfaceFragment, perVertex), instanced: false);
-        vertexFogInstanced = new WorldShader(ShaderSources.With(ShaderSources.InstancedVertex, perVertex), ShaderSources.With(ShaderSources.SurfaceFragment, perVertex), instanced: true);
         particle = new WorldShader(ShaderSources.ParticleVertex, ShaderSources.ParticleFragment, instanced: false);
-        surface = pixelFogSurface;
-        instanced = pixelFogInstanced;
-        if (!pixelFogSurface.IsValid || !pixelFogInstanced.IsValid || !vertexFogSurface.IsValid || !vertexFogInstanced.IsValid || !particle.IsValid)
-            Log.Warning("A world shader did not compile; surfaces may draw unlit.");
+        if (!particle.IsValid) Log.Warning("The particle shader did not compile; particles may draw unlit.");
         batches = new MeshBatches();
     }
 
-    /// <summary>Draw calls issued by the last <see cref="Draw"/> (for the benchmark).</summary>
+    /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices sent by the last <see cref="Draw"/>'s meshes (stored vertices of each mesh drawn, times its copies).</summary>
+    public int VerticesSent { get; private set; }
+
+    /// <summary>Triangles sent by the last <see cref="Draw"/>'s meshes.</summary>
+    public int TrianglesSent { get; private set; }
 
     /// <summary>Mesh objects drawn by the last <see cref="Draw"/> after culling (for the benchmark).</summary>
     public int ObjectsDrawn { get; private set; }
 
+    /// <summary>The static chunks (for tests and the benchmark).</summary>
+    internal StaticGeometry Statics => statics;
+
+    /// <summary>The frustum of the last <see cref="Draw"/>.</summary>
+    internal Frustum Frustum => frustum;
+
     /// <summary>Draws <paramref name="camera"/>'s view into the bound target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(RenderWorld world, ECamera camera, int width, int height, bool sky)
     {
-        DrawCalls = 0;
-        ObjectsDrawn = 0;
+        DrawCalls = VerticesSent = TrianglesSent = ObjectsDrawn = 0;
+        pass++;
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         var quality = QualitySettings.Levels[world.Quality.Level];
-        var env = Environment(world, quality);
+        env = Environment(world, quality);
         var t = camera.Transform;
         var eye = t.Position;
         var view = Matrix4x4.CreateLookAtLeftHanded(eye, eye + t.Forward, t.Up);
@@ -71,11 +80,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(0);
 
-        bool vertexFog = quality.Fog == FogQuality.PerVertex;
-        surface = vertexFog ? vertexFogSurface : pixelFogSurface;
-        instanced = vertexFog ? vertexFogInstanced : pixelFogInstanced;
-        surface.SetEnvironment(env);
-        instanced.SetEnvironment(env);
+        fogKind = quality.Fog == FogQuality.PerVertex ? SurfaceKind.FogPerVertex : SurfaceKind.None;
         if (sky && world.Settings.Backdrop.Count > 0)
         {
             DrawBackdrop(world, view, camera.fieldOfView, (float)width / height, env);
@@ -83,6 +88,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         }
         frustum.Set(view * projection, eye, far);
+        this.eye = eye;
+        farFrom = FogStartDistance(env);
 
         batches.Sync(world);
         statics.Sync(world);
@@ -134,8 +141,26 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         };
     }
 
+    /// <summary>
+    /// Where fog covers enough of the colour to hide coarser ground (linear fog: 30 % of the way from
+    /// its start to its end; exponential fog: 15 %): a static chunk wholly beyond it is drawn from its
+    /// coarse copy. Without fog, never.
+    /// </summary>
+    static float FogStartDistance(in FrameEnvironment env)
+    {
+        const float ln085 = 0.1625f; // visibility 0.85
+        float density = env.FogParams.Z;
+        return env.FogMode switch
+        {
+            1 => env.FogParams.X + 0.3f * (env.FogParams.Y - env.FogParams.X),
+            2 when density > 0f => ln085 / density,
+            3 when density > 0f => MathF.Sqrt(ln085) / density,
+            _ => float.MaxValue,
+        };
+    }
+
     /// <summary>OpenGL's perspective (depth −1 at the near plane, +1 at the far) for a view looking along +z.</summary>
-    static Matrix4x4 Projection(float fovDegrees, float aspect, float n, float f)
+    internal static Matrix4x4 Projection(float fovDegrees, float aspect, float n, float f)
     {
         float ys = 1f / MathF.Tan(fovDegrees * MathUtil.Deg2Rad / 2f);
         return new Matrix4x4(
@@ -156,18 +181,19 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             int n = batch.Collect(mask, frustum);
             if (n == 0) continue;
             ObjectsDrawn += n;
-            var mesh = resources.GetMesh(batch.Mesh);
+            var mesh = resources.GetMesh(batch.Mesh, out bool flat);
+            var kind = flat ? SurfaceKind.Flat : SurfaceKind.None;
             if (n == 1 || !batch.Instanced)
             {
-                SetSurface(surface, batch.Material);
-                for (int i = 0; i < n; i++) Raylib.DrawMesh(mesh, surface.Material, batch.Matrices[i]);
-                DrawCalls += n;
+                var shader = SetSurface(kind, batch.Material);
+                for (int i = 0; i < n; i++) Raylib.DrawMesh(mesh, shader.Material, batch.Matrices[i]);
+                Count(n, mesh, n);
             }
             else
             {
-                SetSurface(instanced, batch.Material);
-                fixed (Matrix4x4* m = batch.Matrices) Raylib.DrawMeshInstanced(mesh, instanced.Material, m, n);
-                DrawCalls++;
+                var shader = SetSurface(kind | SurfaceKind.Instanced, batch.Material);
+                fixed (Matrix4x4* m = batch.Matrices) Raylib.DrawMeshInstanced(mesh, shader.Material, m, n);
+                Count(1, mesh, n);
             }
         }
         if (transparent)
@@ -178,26 +204,42 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// Static chunks drawn between flushes. A software renderer only starts rasterising at a flush,
-    /// so flushing as the chunks go lets its threads shade the first ones while this thread sends
-    /// the rest (about 4–5 % more frames a second while riding, in alternating runs of one sitting).
+    /// Vertices of static chunks sent between flushes. A software renderer only starts rasterising
+    /// at a flush, so flushing as the chunks go lets its threads shade the first ones while this
+    /// thread sends the rest.
     /// </summary>
-    const int ChunksPerFlush = 2;
+    const int VerticesPerFlush = 6000;
+
+    /// <summary>Whether all of <paramref name="box"/> lies beyond where the fog starts.</summary>
+    bool InFog(in Bounds box) => Vector3.DistanceSquared(Vector3.Clamp(eye, box.Min, box.Max), eye) >= farFrom * farFrom;
+
+    void Count(int draws, in Raylib_cs.Mesh mesh, int copies)
+    {
+        DrawCalls += draws;
+        VerticesSent += mesh.VertexCount * copies;
+        TrianglesSent += mesh.TriangleCount * copies;
+    }
 
     /// <summary>The merged static chunks in view (static scenery draws on every camera's layers).</summary>
     void DrawStatic(bool transparent)
     {
         var chunks = statics.Chunks;
-        int drawn = 0;
+        int unflushed = 0;
         if (transparent) Rlgl.DisableDepthMask();
         for (int i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
             if ((c.Material is { IsTransparent: true }) != transparent || !frustum.Visible(c.Bounds)) continue;
-            SetSurface(surface, c.Material);
-            Raylib.DrawMesh(c.Gpu, surface.Material, Matrix4x4.Identity);
-            DrawCalls++;
-            if (++drawn % ChunksPerFlush == 0) Gl.Flush();
+            var shader = SetSurface(c.Flat ? SurfaceKind.Flat : SurfaceKind.None, c.Material);
+            var mesh = c.Far is { } coarse && InFog(c.Bounds) ? coarse : c.Gpu;
+            Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
+            Count(1, mesh, 1);
+            unflushed += mesh.VertexCount;
+            if (unflushed >= VerticesPerFlush)
+            {
+                Gl.Flush();
+                unflushed = 0;
+            }
         }
         if (transparent)
         {
@@ -206,21 +248,38 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         }
     }
 
-    void SetSurface(WorldShader shader, EMaterial? material)
+    /// <summary>The shader for <paramref name="kind"/> (with the pass's fog and texture choice) set up for <paramref name="material"/>.</summary>
+    WorldShader SetSurface(SurfaceKind kind, EMaterial? material)
     {
         var color = material?.color ?? Engine.Color.White;
-        var texture = material?.mainTexture is { } tex ? resources.GetTexture(tex, out _) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (material?.mainTexture is { } tex)
+        {
+            texture = resources.GetTexture(tex, out _);
+            kind |= SurfaceKind.Textured;
+        }
+        var shader = Surface(kind | fogKind);
         shader.SetSurface(GpuResources.ToRaylib(color), texture, material is null || material.shading == Shading.Lit);
+        return shader;
+    }
+
+    /// <summary>The surface shader of <paramref name="kind"/>, made on first use, with this pass's light and fog.</summary>
+    WorldShader Surface(SurfaceKind kind)
+    {
+        var shader = surfaces[(int)kind] ??= WorldShader.Surface(kind);
+        if (shader.Pass != pass)
+        {
+            shader.SetEnvironment(env);
+            shader.Pass = pass;
+        }
+        return shader;
     }
 
     public void Dispose()
     {
         DisposeSkinned();
         statics.Dispose();
-        pixelFogSurface.Dispose();
-        pixelFogInstanced.Dispose();
-        vertexFogSurface.Dispose();
-        vertexFogInstanced.Dispose();
+        foreach (var s in surfaces) s?.Dispose();
         particle.Dispose();
     }
 }

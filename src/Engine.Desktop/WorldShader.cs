@@ -3,9 +3,42 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
+/// <summary>What a surface shader is built for; each combination is its own program, made on first use.</summary>
+[Flags]
+internal enum SurfaceKind
+{
+    None = 0,
+    /// <summary>Many copies of one mesh in one draw.</summary>
+    Instanced = 1,
+    /// <summary>Welded faces: the colour comes from each triangle's last vertex (see <see cref="FacetWelder"/>).</summary>
+    Flat = 2,
+    /// <summary>The material has a texture to fetch.</summary>
+    Textured = 4,
+    /// <summary>Fog worked out per vertex (the lower qualities) instead of per pixel.</summary>
+    FogPerVertex = 8,
+    All = 15,
+}
+
 /// <summary>A loaded world shader with the raylib material that draws with it and the locations of its own uniforms.</summary>
 internal sealed unsafe class WorldShader : IDisposable
 {
+    /// <summary>The surface shader of <paramref name="kind"/>.</summary>
+    public static WorldShader Surface(SurfaceKind kind)
+    {
+        var symbols = new List<string>();
+        if (kind.HasFlag(SurfaceKind.Instanced)) symbols.Add("INSTANCED");
+        if (kind.HasFlag(SurfaceKind.Flat)) symbols.Add("FLAT");
+        if (kind.HasFlag(SurfaceKind.Textured)) symbols.Add("TEXTURED");
+        if (kind.HasFlag(SurfaceKind.FogPerVertex)) symbols.Add("FOG_PER_VERTEX");
+        var shader = new WorldShader(ShaderSources.With(ShaderSources.SurfaceVertex, [.. symbols]),
+            ShaderSources.With(ShaderSources.SurfaceFragment, [.. symbols]), kind.HasFlag(SurfaceKind.Instanced));
+        if (!shader.IsValid) Log.Warning($"The world shader for {kind} did not compile; surfaces may draw unlit.");
+        return shader;
+    }
+
+    /// <summary>The pass whose light and fog were last set (see <see cref="SetEnvironment"/>).</summary>
+    public int Pass = -1;
+
     public readonly Shader Shader;
     public Material Material;
     readonly int sunDirection, sunColor, ambientColor, lit, fogColor, fogMode, fogParams;

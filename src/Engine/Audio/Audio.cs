@@ -11,7 +11,7 @@ public static class Audio
     public static AudioPlayer For(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Registry.GetOrAdd(() => new AudioPlayer(host.Backend is IAudioBackend b ? b.CreateAudioOutput() : new SilentAudioOutput()));
+        return host.Registry.GetOrAdd(host, static h => new AudioPlayer(h.Backend is IAudioBackend b ? b.CreateAudioOutput() : new SilentAudioOutput()));
     }
 
     public static AudioPlayer Player => For(Host.Current);

@@ -18,7 +18,7 @@ public sealed class AudioLoop
         IsPlaying = true;
     }
 
-    internal int Id { get; }
+    public int Id { get; }
     public AudioClip Clip { get; }
 
     /// <summary>The bus whose volume scales this loop; null for none.</summary>

@@ -26,6 +26,7 @@ public sealed class Host : IDisposable
     double physicsAccumulator;
     bool settingsErrorReported;
     bool disposed;
+    volatile bool quitRequested;
 
     public Host(HostOptions? options = null)
     {
@@ -73,6 +74,35 @@ public sealed class Host : IDisposable
     SpawnPool? spawns;
     internal SpawnPool Spawns => spawns ??= new SpawnPool();
     internal InvokeScheduler Invokes { get; }
+
+    /// <summary>
+    /// Asks the loop running this host to stop once the current frame is done; the loop's owner then disposes
+    /// the host, which writes the settings. Every way out asks here: a signal, the window's close, a frame or
+    /// run limit, the game itself. Any thread may ask (a signal handler does).
+    /// </summary>
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>True once <see cref="RequestQuit"/> was called.</summary>
+    public bool QuitRequested => quitRequested;
+
+    /// <summary>
+    /// The program's loop: frames of <paramref name="step"/> seconds (given the frames run so far) until
+    /// <see cref="RequestQuit"/> is called, at the latest after <paramref name="maxFrames"/> frames. After each
+    /// frame <paramref name="afterFrame"/> runs (it may ask to quit). Returns the frames run.
+    /// </summary>
+    public long RunUntilQuit(Func<long, float> step, long? maxFrames = null, Action<Host>? afterFrame = null)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        long frames = 0;
+        while (true)
+        {
+            if (maxFrames is { } max && frames >= max) RequestQuit();
+            if (quitRequested) return frames;
+            Frame(step(frames));
+            afterFrame?.Invoke(this);
+            frames++;
+        }
+    }
 
     /// <summary>Runs <paramref name="action"/> at the start of the next frame, on the main thread.</summary>
     public void RunNextFrame(Action action) => nextFrame.Add(action);

@@ -33,6 +33,18 @@ public sealed class ScreenState
     public float Dpi { get; set; } = 96f;
     public bool FullScreen { get; set; }
 
+    /// <summary>
+    /// Whether edges are smoothed, as the player chose; null leaves it to the quality level. Smoothing needs a
+    /// window opened for it (see <see cref="Multisampled"/>).
+    /// </summary>
+    public bool? AntiAliasing { get; set; }
+
+    /// <summary>True when the window was opened with multisampling, so <see cref="AntiAliasing"/> can take effect at once.</summary>
+    public bool Multisampled { get; set; }
+
+    /// <summary>True when the backend draws through a hardware renderer (not a software one such as llvmpipe); false headless.</summary>
+    public bool HardwareRenderer { get; set; }
+
     /// <summary>Frames per second the game asks for; −1 for the platform's default.</summary>
     public int TargetFrameRate { get; set; } = -1;
 

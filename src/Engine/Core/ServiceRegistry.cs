@@ -73,6 +73,19 @@ public sealed class ServiceRegistry : IDisposable
         return service;
     }
 
+    /// <summary>
+    /// As <see cref="GetOrAdd{T}(Func{T})"/>, with what the entry is made from handed to
+    /// <paramref name="create"/>: a static lambda then captures nothing, so a lookup allocates nothing.
+    /// </summary>
+    public T GetOrAdd<T, TState>(TState state, Func<TState, T> create) where T : class
+    {
+        if (TryGet<T>(out var service)) return service;
+        ObjectDisposedException.ThrowIf(disposed, this);
+        service = create(state);
+        Set(service);
+        return service;
+    }
+
     /// <summary>Takes the entry registered as <typeparamref name="T"/> out, undisposed; null when there was none.</summary>
     public T? Remove<T>() where T : class
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Particles;
 
 /// <summary>One live particle. Position and velocity are in world space or the emitter's space, per its simulation space.</summary>
-internal struct Particle
+public struct Particle
 {
     public Vector3 Position;
     public Vector3 Velocity;

@@ -16,7 +16,7 @@ public sealed partial class ParticleSystem
     /// <summary>The most particles alive at once: <see cref="maxParticles"/> within the quality level's budget.</summary>
     public int Capacity => Math.Max(0, Math.Min(maxParticles, QualitySettings.Current.ParticleBudget));
 
-    internal ReadOnlySpan<Particle> Particles => particles is null ? default : particles.AsSpan(0, count);
+    public ReadOnlySpan<Particle> Particles => particles is null ? default : particles.AsSpan(0, count);
 
     /// <summary>Emits <paramref name="n"/> particles now, whether or not the system is playing (within the budget).</summary>
     public void Emit(int n)
@@ -167,9 +167,9 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>A particle's colour now: its start colour times the colour over its lifetime.</summary>
-    internal Color ColorOf(in Particle p) =>
+    public Color ColorOf(in Particle p) =>
         colorOverLifetime is null ? p.Color : p.Color * colorOverLifetime.Evaluate(p.Age / p.Lifetime);
 
     /// <summary>A particle's size now, metres.</summary>
-    internal float SizeOf(in Particle p) => p.Size * (1f + (endSizeMultiplier - 1f) * (p.Age / p.Lifetime));
+    public float SizeOf(in Particle p) => p.Size * (1f + (endSizeMultiplier - 1f) * (p.Age / p.Lifetime));
 }

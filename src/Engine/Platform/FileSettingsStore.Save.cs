@@ -108,7 +108,10 @@ public sealed partial class FileSettingsStore
 
     void HandToWriter()
     {
-        pending = values.ToArray();
+        // Numbers are copied into boxes of their own: the store changes its boxes in place.
+        pending = new KeyValuePair<string, object>[values.Count];
+        int n = 0;
+        foreach (var (key, value) in values) pending[n++] = new(key, value is int i ? i : value);
         pendingVersion = handedVersion = version;
         if (writerRunning) return;
         writerRunning = true;

@@ -73,8 +73,14 @@ public sealed partial class FileSettingsStore : ISettingsStore
     {
         lock (gate)
         {
-            if (values.TryGetValue(key, out var old) && old is int i && i == value) return;
-            values[key] = value;
+            if (values.TryGetValue(key, out var old) && old is int i)
+            {
+                if (i == value) return;
+                // The number changes in its own box: a balance counted up coin by coin allocates nothing.
+                // The writer's snapshot holds boxes of its own (see HandToWriter).
+                System.Runtime.CompilerServices.Unsafe.Unbox<int>(old) = value;
+            }
+            else values[key] = value;
             version++;
         }
     }
@@ -96,6 +102,11 @@ public sealed partial class FileSettingsStore : ISettingsStore
         {
             if (values.Remove(key)) version++;
         }
+    }
+
+    public IReadOnlyList<string> KeysStartingWith(string prefix)
+    {
+        lock (gate) return values.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
     }
 
     /// <summary>A value read from the file that is neither an int nor a string, kept as its raw UTF-8 JSON.</summary>

@@ -19,6 +19,15 @@ public interface ISettingsStore
     void SetString(string key, string value);
     void DeleteKey(string key);
 
+    /// <summary>
+    /// The keys that hold anything and start with <paramref name="prefix"/>, in no set order: for rules that
+    /// clear a family of keys (the records of a course that is no longer current). A store that cannot list
+    /// its keys says so.
+    /// </summary>
+    /// <exception cref="NotSupportedException">The store cannot list its keys.</exception>
+    IReadOnlyList<string> KeysStartingWith(string prefix) =>
+        throw new NotSupportedException($"{GetType().Name} cannot list its keys.");
+
     /// <summary>True while a changed value has not yet been written to the backing medium.</summary>
     bool IsDirty { get; }
 

@@ -49,7 +49,7 @@ public sealed class Camera : Component, IRegistrySlot
     {
         if (renderRequested) return;
         renderRequested = true;
-        RenderWorld.Current.RenderRequests.Add(this);
+        RenderWorld.Current.renderRequests.Add(this);
     }
 
     /// <summary>Width ÷ height of what this camera draws into: its texture, or the current screen.</summary>

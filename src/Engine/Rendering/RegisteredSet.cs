@@ -1,16 +1,16 @@
 namespace Engine.Rendering;
 
 /// <summary>Something kept in a <see cref="RegisteredSet{T}"/>: remembers its place there (1-based, 0 = absent).</summary>
-internal interface IRegistrySlot
+public interface IRegistrySlot
 {
-    int RegistrySlot { get; set; }
+    internal int RegistrySlot { get; set; }
 }
 
 /// <summary>
-/// The enabled components of one kind, for the backend to walk each frame. Adding and removing are
-/// O(1) (removal moves the last entry into the gap), so the order is not kept.
+/// The enabled components of one kind, for the backend to walk each frame (read-only outside the engine).
+/// Adding and removing are O(1) (removal moves the last entry into the gap), so the order is not kept.
 /// </summary>
-internal sealed class RegisteredSet<T> where T : class, IRegistrySlot
+public sealed class RegisteredSet<T> where T : class, IRegistrySlot
 {
     T[] items = new T[64];
     int count;
@@ -19,7 +19,7 @@ internal sealed class RegisteredSet<T> where T : class, IRegistrySlot
     public T this[int index] => items[index];
     public ReadOnlySpan<T> Items => items.AsSpan(0, count);
 
-    public void Add(T item)
+    internal void Add(T item)
     {
         if (item.RegistrySlot != 0) return;
         if (count == items.Length) Array.Resize(ref items, count * 2);
@@ -27,7 +27,7 @@ internal sealed class RegisteredSet<T> where T : class, IRegistrySlot
         item.RegistrySlot = count;
     }
 
-    public void Remove(T item)
+    internal void Remove(T item)
     {
         int i = item.RegistrySlot - 1;
         item.RegistrySlot = 0;

@@ -61,7 +61,7 @@ public static class RenderSettings
         _ => MathUtil.Clamp01(MathF.Exp(-(density * distance) * (density * distance))),
     };
 
-    internal static Light? ActiveSunOf(RenderWorld world)
+    public static Light? ActiveSunOf(RenderWorld world)
     {
         var sun = world.Settings.Sun;
         if (sun is not null && !sun.IsGone && sun.IsActiveAndEnabled) return sun;

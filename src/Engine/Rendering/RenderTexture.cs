@@ -16,5 +16,8 @@ public sealed class RenderTexture : Texture
     }
 
     /// <summary>How many times a camera has drawn into it (the backend counts).</summary>
-    public int RenderCount { get; internal set; }
+    public int RenderCount { get; private set; }
+
+    /// <summary>The backend has drawn a camera's view into this texture.</summary>
+    public void CountRender() => RenderCount++;
 }

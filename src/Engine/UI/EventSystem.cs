@@ -76,7 +76,7 @@ public sealed partial class EventSystem : Component
     {
         results.Clear();
         var items = list.Items;
-        for (int i = items.Count - 1; i >= 0; i--)
+        for (int i = items.Length - 1; i >= 0; i--)
         {
             if (Hit(list, items[i], point))
                 results.Add(new RaycastResult(items[i].Graphic, items[i].Canvas, items[i].Canvas.SortOrder, i, point));
@@ -86,7 +86,7 @@ public sealed partial class EventSystem : Component
     static RaycastResult RaycastTop(UiDrawList list, Vector2 point)
     {
         var items = list.Items;
-        for (int i = items.Count - 1; i >= 0; i--)
+        for (int i = items.Length - 1; i >= 0; i--)
             if (Hit(list, items[i], point))
                 return new RaycastResult(items[i].Graphic, items[i].Canvas, items[i].Canvas.SortOrder, i, point);
         return default;

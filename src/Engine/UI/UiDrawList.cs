@@ -1,26 +1,30 @@
 namespace Engine.UI;
 
 /// <summary>One graphic to draw, with the clip rect (an index into <see cref="UiDrawList.Clips"/>, −1 for none).</summary>
-internal readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, int Clip, bool Draw);
+public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, int Clip, bool Draw);
 
 /// <summary>
 /// Every active graphic of the enabled root canvases in drawing order (canvas sort order, then hierarchy
 /// order, parents before children, later siblings on top), laid out on the way. The event system walks it
-/// backwards for raycasts; the painter forwards.
+/// backwards for raycasts; a backend's painter forwards, reading it through <see cref="Items"/> and <see cref="Clips"/>.
 /// </summary>
-internal sealed class UiDrawList
+public sealed class UiDrawList
 {
     readonly List<Canvas> canvases = new();
+    readonly List<UiDrawItem> items = new();
+    readonly List<Rect> clips = new();
 
-    public List<UiDrawItem> Items { get; } = new();
+    /// <summary>The graphics of the last <see cref="Build"/>, in drawing order.</summary>
+    public ReadOnlySpan<UiDrawItem> Items => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
 
     /// <summary>Screen-space clip rects of masks, each already cut by the masks above it.</summary>
-    public List<Rect> Clips { get; } = new();
+    public ReadOnlySpan<Rect> Clips => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(clips);
 
+    /// <summary>Lays out the current host's enabled root canvases and lists what they draw.</summary>
     public void Build()
     {
-        Items.Clear();
-        Clips.Clear();
+        items.Clear();
+        clips.Clear();
         Canvas.GetRootCanvases(canvases);
         foreach (var canvas in canvases)
         {
@@ -43,15 +47,15 @@ internal sealed class UiDrawList
         if (mask is not null && t is RectTransform maskRect)
         {
             var r = maskRect.ScreenRect;
-            if (clip >= 0) r = Intersect(Clips[clip], r);
-            Clips.Add(r);
-            childClip = Clips.Count - 1;
+            if (clip >= 0) r = Intersect(clips[clip], r);
+            clips.Add(r);
+            childClip = clips.Count - 1;
         }
         if (t is RectTransform)
         {
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is Graphic g && g.IsActiveAndEnabled)
-                    Items.Add(new UiDrawItem(g, canvas, clip, mask is null || mask.ShowMaskGraphic));
+                    items.Add(new UiDrawItem(g, canvas, clip, mask is null || mask.ShowMaskGraphic));
         }
 
         var children = t.children;

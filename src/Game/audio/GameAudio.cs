@@ -28,7 +28,7 @@ internal sealed class GameAudio : IDisposable
     }
 
     /// <summary>The sound of <paramref name="host"/>'s game, made on first use.</summary>
-    public static GameAudio For(Host host) => host.Registry.GetOrAdd(() => new GameAudio(Audio.For(host), GameOptions.Of(host)));
+    public static GameAudio For(Host host) => host.Registry.GetOrAdd(host, static h => new GameAudio(Audio.For(h), GameOptions.Of(h)));
 
     public AudioPlayer Player => player;
     public AudioBus Effects { get; }

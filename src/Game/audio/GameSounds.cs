@@ -1,12 +1,10 @@
 using Engine.UI;
-using R3;
 
 /// <summary>
 /// The main scene's ear on the game: plays the effect of each game record (a coin, a crash, a trail, a
 /// purchase, a rider won, the goal), a click for every button press and a tick as the bonus bar climbs;
 /// gives each spawned rider its <see cref="RiderSounds"/>; picks the music (the menu's on the start screen,
-/// the course's during a run, ducked under the end-of-run panels) and holds sound and music while the game
-/// is paused (its time scale at 0).
+/// the course's during a run, ducked under the end-of-run panels) and holds the music while the run is paused.
 /// </summary>
 public sealed class GameSounds : Component
 {
@@ -18,9 +16,9 @@ public sealed class GameSounds : Component
 
     static readonly int[] CoinSteps = [0, 2, 4, 5, 7, 9, 11, 12];
 
-    readonly List<IDisposable> subscriptions = new();
     GameAudio? audio;
     ButtonPresses? presses;
+    GamePause? pause;
     GameManager? manager;
     EndGameController? results;
     float lastCoin = float.NegativeInfinity;
@@ -31,34 +29,32 @@ public sealed class GameSounds : Component
 
     protected override void OnStart()
     {
-        var host = Host.Current;
+        var host = Host;
         audio = GameAudio.For(host);
         presses = ButtonPresses.For(host);
+        pause = GamePause.Of(host);
         presses.Pressed += OnButtonPressed;
         manager = FindObjectOfType<GameManager>();
         results = FindObjectOfType<EndGameController>();
-        if (!GameEvents.IsInitialized) return;
-        Subscribe<GameEvents.CoinObtained>(OnCoin);
-        Subscribe<GameEvents.GameSpecific.PlayerDeath>(_ => audio.Play(b => b.Crash, 0.9f));
-        Subscribe<GameEvents.GameSpecific.DiscoveredTrail>(_ => audio.Play(b => b.TrailDiscovered, 0.8f));
-        Subscribe<GameEvents.GameSpecific.ReachedGoal>(_ => audio.Play(b => b.Fanfare, 0.75f));
-        Subscribe<GameEvents.UnlockedCharacter>(_ => audio.Play(b => b.Fanfare, 0.9f));
-        Subscribe<GameEvents.Purchase>(_ => audio.Play(b => b.Purchase, 0.8f));
-        Subscribe<GameEvents.PlayerSpawned>(OnPlayerSpawned);
+        Subscribe(GameEvents.Receive<GameEvents.CoinObtained>(), OnCoin);
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.PlayerDeath>(), _ => audio.Play(b => b.Crash, 0.9f));
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.DiscoveredTrail>(), _ => audio.Play(b => b.TrailDiscovered, 0.8f));
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.ReachedGoal>(), _ => audio.Play(b => b.Fanfare, 0.75f));
+        Subscribe(GameEvents.Receive<GameEvents.UnlockedCharacter>(), _ => audio.Play(b => b.Fanfare, 0.9f));
+        Subscribe(GameEvents.Receive<GameEvents.Purchase>(), _ => audio.Play(b => b.Purchase, 0.8f));
+        Subscribe(GameEvents.Receive<GameEvents.PlayerSpawned>(), OnPlayerSpawned);
     }
 
     protected override void OnDestroyed()
     {
         if (presses is not null) presses.Pressed -= OnButtonPressed;
-        foreach (var subscription in subscriptions) subscription.Dispose();
-        subscriptions.Clear();
     }
 
     protected override void OnFrame()
     {
         if (audio is null) return;
         var music = audio.Music;
-        music.Paused = Time.TimeScale == 0f;
+        music.Paused = pause!.Paused;
         music.Wanted = WantedMusic();
         music.Ducked = results && results!.Step != EndGameStep.Closed;
         music.Update(Time.UnscaledDeltaTime);
@@ -80,7 +76,7 @@ public sealed class GameSounds : Component
         lastCoin = now;
         // A run's reward comes as one record of many coins: it rings the top of the run.
         int step = record.amount > 1 ? CoinSteps.Length - 1 : coinRun;
-        audio!.Play(b => b.Coin, 0.6f, Pitch.Ratio(CoinSteps[step]));
+        audio!.Play(b => b.Coin, 0.5f, Pitch.Ratio(CoinSteps[step]));
     }
 
     void OnButtonPressed(Button button) => audio?.Play(b => b.Click, 0.5f);
@@ -106,6 +102,4 @@ public sealed class GameSounds : Component
             audio!.Play(b => b.BonusTick, 0.45f, 1f + 0.6f * value);
         lastBar = value;
     }
-
-    void Subscribe<T>(Action<T> handler) => subscriptions.Add(GameEvents.Receive<T>()!.Subscribe(handler));
 }

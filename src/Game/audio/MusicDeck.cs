@@ -82,6 +82,7 @@ internal sealed class MusicDeck : IDisposable
         if (Wanted is not { } style || tracks.Exists(t => ReferenceEquals(t.Style, style))) return;
         if (MusicLibrary.Ready(style) is not { } clip) return;
         tracks.Add(new Track { Style = style, Loop = player.PlayLoop(clip, 0f, 1f, bus) });
+        Log.Info($"Music: {style.Name}.");
     }
 
     static float Toward(float value, float target, float step) =>

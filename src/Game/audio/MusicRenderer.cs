@@ -11,7 +11,7 @@ internal static class MusicRenderer
     public const int StepsPerBar = 16;
 
     /// <summary>Peak of the finished loop.</summary>
-    const float Peak = 0.8f;
+    const float Peak = 0.75f;
 
     /// <summary>Frames of one sixteenth note (the tempo is rounded to make it whole).</summary>
     public static int StepFrames(MusicStyle style) => (int)MathF.Round(Rate * 60f / style.Bpm / 4f);
@@ -30,7 +30,7 @@ internal static class MusicRenderer
         var send = new float[frames * 2];
         foreach (var part in style.Parts) Play(style, part, barCount, dry, send);
         AddEcho(style, send, dry);
-        Master(dry);
+        Master(dry, Peak * style.Level);
         return dry;
     }
 
@@ -116,7 +116,7 @@ internal static class MusicRenderer
     static int Wrap(int i, int n) => ((i % n) + n) % n;
 
     /// <summary>Peaks rounded off gently, then no offset (the rounding of a lopsided wave makes one) and the loop's peak set.</summary>
-    static void Master(float[] s)
+    static void Master(float[] s, float peak)
     {
         RemoveOffset(s);
         SoundBuilder.Normalise(s, 1f);
@@ -124,7 +124,7 @@ internal static class MusicRenderer
         float k = 1f / MathF.Tanh(Drive);
         for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(Drive * s[i]) * k;
         RemoveOffset(s);
-        SoundBuilder.Normalise(s, Peak);
+        SoundBuilder.Normalise(s, peak);
     }
 
     /// <summary>Each channel's mean taken away: the same all round the loop, so it adds no seam.</summary>

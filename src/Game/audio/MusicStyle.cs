@@ -19,6 +19,9 @@ internal sealed record MusicStyle
     public required int Bars { get; init; }
     public required MusicPart[] Parts { get; init; }
 
+    /// <summary>The loop's peak as a fraction of the loudest piece's: a quiet piece sits lower.</summary>
+    public float Level { get; init; } = 1f;
+
     /// <summary>Fraction of a step by which every second sixteenth comes late.</summary>
     public float Swing { get; init; }
 

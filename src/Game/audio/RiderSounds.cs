@@ -2,7 +2,7 @@
 /// The rider's own sounds, on the rider's object: the rolling of the tyres and the rush of the wind, whose
 /// pitch and volume follow the speed; a whoosh off a ramp's lip, a splash in water and a thump on landing
 /// after a jump. The tyres fall silent in the air; both loops fall silent when the rider is not riding (before
-/// the run, after a crash or the goal) and hold while the game is paused.
+/// the run, after a crash or the goal) and hold while the run is paused.
 /// </summary>
 public sealed class RiderSounds : Component
 {
@@ -17,6 +17,7 @@ public sealed class RiderSounds : Component
 
     Player? rider;
     GameAudio? audio;
+    GamePause? pause;
     AudioLoop? rolling, wind;
     float airTime;
     bool wasGrounded = true;
@@ -27,7 +28,8 @@ public sealed class RiderSounds : Component
     protected override void OnStart()
     {
         rider = GetComponent<Player>();
-        audio = GameAudio.For(Host.Current);
+        audio = GameAudio.For(Host);
+        pause = GamePause.Of(Host);
     }
 
     protected override void OnFrame()
@@ -38,7 +40,7 @@ public sealed class RiderSounds : Component
             rolling = audio.Loop(b => b.Rolling);
             wind = audio.Loop(b => b.Wind);
         }
-        bool paused = Time.TimeScale == 0f;
+        bool paused = pause!.Paused;
         if (rolling is not null) rolling.Paused = paused;
         if (wind is not null) wind.Paused = paused;
         if (paused) return;
@@ -50,8 +52,8 @@ public sealed class RiderSounds : Component
         float f = Math.Clamp(speed / TopSpeed, 0f, 1f);
         float dt = Time.UnscaledDeltaTime;
 
-        Follow(rolling, riding && grounded ? 0.55f * MathF.Pow(f, 0.7f) : 0f, 0.7f + 0.8f * f, dt);
-        float windLevel = 0.5f * MathF.Pow(Math.Clamp((speed - 2f) / (TopSpeed - 2f), 0f, 1f), 1.4f) * (grounded ? 1f : 1.3f);
+        Follow(rolling, riding && grounded ? 0.45f * MathF.Pow(f, 0.7f) : 0f, 0.7f + 0.8f * f, dt);
+        float windLevel = 0.4f * MathF.Pow(Math.Clamp((speed - 2f) / (TopSpeed - 2f), 0f, 1f), 1.4f) * (grounded ? 1f : 1.3f);
         Follow(wind, riding ? windLevel : 0f, 0.8f + 0.5f * f, dt);
 
         Land(riding, grounded);
@@ -71,7 +73,7 @@ public sealed class RiderSounds : Component
         if (!grounded) airTime += Time.DeltaTime;
         else
         {
-            if (!wasGrounded && riding && airTime >= LandingAirTime) audio!.Play(b => b.Landing, Math.Clamp(0.45f + airTime * 0.4f, 0f, 1f));
+            if (!wasGrounded && riding && airTime >= LandingAirTime) audio!.Play(b => b.Landing, Math.Clamp(0.4f + airTime * 0.35f, 0f, 0.8f));
             airTime = 0f;
         }
         wasGrounded = grounded;

@@ -17,19 +17,24 @@ internal struct StateVariableFilter
         a3 = g * a2;
     }
 
-    public float Process(float x, FilterKind kind)
+    /// <summary>Filters <paramref name="block"/> in place.</summary>
+    public void Process(Span<float> block, FilterKind kind)
     {
-        float v3 = x - ic2;
-        float v1 = a1 * ic1 + a2 * v3;
-        float v2 = ic2 + a2 * ic1 + a3 * v3;
-        ic1 = 2f * v1 - ic1;
-        ic2 = 2f * v2 - ic2;
-        return kind switch
+        for (int i = 0; i < block.Length; i++)
         {
-            FilterKind.LowPass => v2,
-            FilterKind.BandPass => v1,
-            FilterKind.HighPass => x - k * v1 - v2,
-            _ => x,
-        };
+            float x = block[i];
+            float v3 = x - ic2;
+            float v1 = a1 * ic1 + a2 * v3;
+            float v2 = ic2 + a2 * ic1 + a3 * v3;
+            ic1 = 2f * v1 - ic1;
+            ic2 = 2f * v2 - ic2;
+            block[i] = kind switch
+            {
+                FilterKind.LowPass => v2,
+                FilterKind.BandPass => v1,
+                FilterKind.HighPass => x - k * v1 - v2,
+                _ => x,
+            };
+        }
     }
 }

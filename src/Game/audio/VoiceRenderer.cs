@@ -26,28 +26,34 @@ internal static class VoiceRenderer
 
         var osc = new Oscillator(voice, sampleRate);
         var filter = new StateVariableFilter();
+        Span<float> block = stackalloc float[Block];
         float rate = sampleRate;
         float level0 = Level(voice, 0f);
         for (int b = 0; b < length; b += Block)
         {
             int n = Math.Min(Block, length - b);
+            var x = block[..n];
             float t0 = b / rate, t1 = (b + n) / rate;
             float level1 = Level(voice, t1);
-            if (voice.Filter != FilterKind.None) filter.Tune(Cutoff(voice, (t0 + t1) * 0.5f), voice.Resonance, rate);
             osc.Retune(voice, t0, t1 - t0);
+            osc.Fill(x);
+            if (voice.Filter != FilterKind.None)
+            {
+                filter.Tune(Cutoff(voice, (t0 + t1) * 0.5f), voice.Resonance, rate);
+                filter.Process(x, voice.Filter);
+            }
+            float step = (level1 - level0) / n;
+            int frame = (start + b) % frames;
             for (int i = 0; i < n; i++)
             {
-                float x = osc.Next();
-                if (voice.Filter != FilterKind.None) x = filter.Process(x, voice.Filter);
-                x *= level0 + (level1 - level0) * (i / (float)n);
-                int frame = start + b + i;
-                if (frame >= frames) frame %= frames;
-                if (channels == 1) buffer[frame] += x * left;
+                float y = x[i] * (level0 + step * i);
+                if (channels == 1) buffer[frame] += y * left;
                 else
                 {
-                    buffer[frame * 2] += x * left;
-                    buffer[frame * 2 + 1] += x * right;
+                    buffer[frame * 2] += y * left;
+                    buffer[frame * 2 + 1] += y * right;
                 }
+                if (++frame == frames) frame = 0;
             }
             level0 = level1;
         }
@@ -74,7 +80,7 @@ internal static class VoiceRenderer
         readonly float sampleRate, pulseWidth, detune, fmRatio;
         double phase, twin, mod;
         float step, stepEnd, fmIndex, fmIndexEnd;
-        int inBlock, blockLength;
+        int blockLength;
         Noise noise;
 
         public Oscillator(in Voice v, int sampleRate)
@@ -95,31 +101,50 @@ internal static class VoiceRenderer
             fmIndex = FmIndex(v, t);
             fmIndexEnd = FmIndex(v, t + dt);
             blockLength = Math.Max(1, (int)MathF.Round(dt * sampleRate));
-            inBlock = 0;
         }
 
-        public float Next()
+        /// <summary>Fills <paramref name="into"/> with the next samples (one block: the wave is chosen once for all of them).</summary>
+        public void Fill(Span<float> into)
         {
-            float f = inBlock / (float)blockLength;
-            inBlock++;
-            float dt = step + (stepEnd - step) * f;
-            float x = wave switch
+            float n = blockLength;
+            switch (wave)
             {
-                Wave.Sine => Sine(dt, fmIndex + (fmIndexEnd - fmIndex) * f),
-                Wave.Triangle => Triangle((float)phase),
-                Wave.Square => Square((float)phase, dt),
-                Wave.Saw => Saw((float)phase, dt),
-                _ => noise.Next(),
-            };
-            if (detune != 0f && wave is Wave.Saw or Wave.Square or Wave.Triangle)
-            {
-                float t2 = (float)twin, dt2 = dt * detune;
-                float y = wave == Wave.Saw ? Saw(t2, dt2) : wave == Wave.Square ? Square(t2, dt2) : Triangle(t2);
-                x = 0.5f * (x + y);
-                twin = Advance(twin, dt2);
+                case Wave.Sine:
+                    for (int i = 0; i < into.Length; i++)
+                    {
+                        float f = i / n;
+                        into[i] = Sine(step + (stepEnd - step) * f, fmIndex + (fmIndexEnd - fmIndex) * f);
+                    }
+                    return;
+                case Wave.Noise:
+                    for (int i = 0; i < into.Length; i++) into[i] = noise.Next();
+                    return;
             }
-            phase = Advance(phase, dt);
-            return x;
+            for (int i = 0; i < into.Length; i++)
+            {
+                float dt = step + (stepEnd - step) * (i / n);
+                float p = (float)phase;
+                float x = wave switch
+                {
+                    Wave.Triangle => Triangle(p),
+                    Wave.Square => Square(p, dt),
+                    _ => Saw(p, dt),
+                };
+                if (detune != 0f)
+                {
+                    float t2 = (float)twin, dt2 = dt * detune;
+                    float y = wave switch
+                    {
+                        Wave.Triangle => Triangle(t2),
+                        Wave.Square => Square(t2, dt2),
+                        _ => Saw(t2, dt2),
+                    };
+                    x = 0.5f * (x + y);
+                    twin = Advance(twin, dt2);
+                }
+                phase = Advance(phase, dt);
+                into[i] = x;
+            }
         }
 
         float Sine(float dt, float index)
@@ -130,7 +155,9 @@ internal static class VoiceRenderer
                 m = index * MathF.Sin(TwoPi * (float)mod);
                 mod = Advance(mod, dt * fmRatio);
             }
-            return MathF.Sin(TwoPi * (float)phase + m);
+            float x = MathF.Sin(TwoPi * (float)phase + m);
+            phase = Advance(phase, dt);
+            return x;
         }
 
         float Square(float p, float dt)

@@ -36,8 +36,8 @@ internal static class MainScene_
         var joystick = JoystickUi.Build(root);
         var rig = CameraRig.Build(RigHome, RigHome + new Vector3(0f, -4f, 20f), joystick);
         var hud = Hud.Build(root);
-        BuildFrameRateLabel(root);
-        EndGameUi.Build(root);
+        var frameRate = BuildFrameRateLabel(root);
+        var endGame = EndGameUi.Build(root);
 
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
         manager.playerTemplate = RiderTemplate.Player;
@@ -49,6 +49,7 @@ internal static class MainScene_
         manager.discoveryView = hud.Toast;
         manager.progressBar = hud.Progress;
         manager.playButton = hud.Play;
+        ReplayUi.Build(root, hud, manager, endGame.view!);
 
         // Sounds of every record and button, the rider's loops and the music.
         new SceneObject("Sounds").AddComponent<GameSounds>();
@@ -59,6 +60,26 @@ internal static class MainScene_
         gearController.view = gear.View;
         gearController.gearMenuButton = gear.OpenButton;
         SkinMenuUi.Build(root, GearContent.Catalogue, active: false);
+        BuildMenus(root, manager, hud, gear, endGame, frameRate);
+    }
+
+    /// <summary>
+    /// The keys and the controller in the menus, the pause overlay and the settings screen over every other
+    /// screen, and the player's options put into effect.
+    /// </summary>
+    static void BuildMenus(Transform root, GameManager manager, HudParts hud, GearMenuParts gear, EndGameController endGame, SceneObject frameRate)
+    {
+        var focus = new SceneObject("MenuFocus").AddComponent<MenuFocus>();
+        MenuRole.Mark(hud.Play, MenuRole.Kind.Primary);
+        MenuRole.Mark(hud.Retry, MenuRole.Kind.Primary);
+        if (gear.View.closeBtn is { } close) MenuRole.Mark(close, MenuRole.Kind.Back);
+        var v = endGame.view!;
+        foreach (var next in new[] { v.statRepView.nextButton, v.bonusProgView.nextButton, v.unlockView.nextButton })
+            if (next is not null) MenuRole.Mark(next, MenuRole.Kind.Primary);
+        var settings = SettingsUi.Build(root, focus);
+        PauseUi.Build(root, manager, focus, settings, hud.StartScreen);
+        focus.ring = MenuUi.FocusRing(root);
+        new SceneObject("Options").AddComponent<OptionsApplier>().frameRateLabel = frameRate;
     }
 
     static void BuildDaylight()
@@ -80,10 +101,10 @@ internal static class MainScene_
         preset.directionalLightColor = Palette.Sun;
     }
 
-    /// <summary>The frame-rate label in the top-left corner, shown and hidden with F3.</summary>
-    static void BuildFrameRateLabel(Transform root)
+    /// <summary>The frame-rate label in the top-left corner with the frame report under it, shown and hidden with F3.</summary>
+    static SceneObject BuildFrameRateLabel(Transform root)
     {
-        var label = Ui.Label("FPS", root, Vector2.Zero, new Vector2(320f, 70f), "", 40f, TextAnchor.MiddleLeft);
+        var label = Ui.Label("FPS", root, Vector2.Zero, new Vector2(700f, 100f), "", 32f, TextAnchor.UpperLeft);
         var rect = label.RectTransform!;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
         rect.AnchoredPosition = new Vector2(24f, -24f);
@@ -92,5 +113,6 @@ internal static class MainScene_
         toggle.key = Key.F3;
         toggle.target = label.SceneObject;
         label.SceneObject.SetActive(false);
+        return label.SceneObject;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Animation;
 
 /// <summary>
@@ -11,33 +10,54 @@ public class Magnet : Component
     /// <summary>Seconds since a coin entered → fraction of the way to the magnet (clamped to 0–1).</summary>
     public AnimationCurve animCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
-    // Coins with a pull in progress: a coin that leaves and re-enters keeps the pull it has.
-    [NonSerialized] HashSet<SceneObject>? pulling;
+    /// <summary>A coin on its way in: where it started and the seconds since it entered.</summary>
+    struct Pull
+    {
+        public SceneObject Coin;
+        public Vector3 Start;
+        public float Elapsed;
+        public long EnteredOnFrame;
+    }
+
+    // The pulls in progress, kept in a list that only grows, so a coin taken while riding allocates
+    // nothing. A coin that leaves and re-enters keeps the pull it has.
+    [NonSerialized] List<Pull>? pulls;
 
     protected override void OnTriggerEnter(Collider other)
     {
         var coin = other.SceneObject;
         if (coin.Tag != PickUp.CoinTag) return;
-        pulling ??= new HashSet<SceneObject>();
-        if (!pulling.Add(coin)) return;
-        StartRoutine(Magnetize(coin));
+        pulls ??= new List<Pull>(16);
+        foreach (var p in pulls)
+            if (ReferenceEquals(p.Coin, coin)) return;
+        pulls.Add(new Pull { Coin = coin, Start = coin.Transform.Position, EnteredOnFrame = Time.FrameCount });
+        // The first step at once, and the only one on the frame the coin entered.
+        Step(pulls.Count - 1);
     }
 
-    // The routines end with the object; so does the record of what they were pulling.
-    protected override void OnDisable() => pulling?.Clear();
-
-    /// <summary>Moves <paramref name="target"/> along the curve toward the magnet each frame until the target is switched off.</summary>
-    public IEnumerator Magnetize(SceneObject target)
+    protected override void OnFrame()
     {
-        var start = target.Transform.Position;
-        float elapsed = 0f;
-        while (target.ActiveSelf)
+        if (pulls is null) return;
+        long frame = Time.FrameCount;
+        for (int i = pulls.Count - 1; i >= 0; i--)
+            if (pulls[i].EnteredOnFrame != frame) Step(i);
+    }
+
+    // The pulls end with the object.
+    protected override void OnDisable() => pulls?.Clear();
+
+    /// <summary>Moves pull <paramref name="i"/>'s coin along the curve toward the magnet, or lets go of it once the coin is switched off.</summary>
+    void Step(int i)
+    {
+        var p = pulls![i];
+        if (!p.Coin.ActiveSelf)
         {
-            float fraction = Math.Clamp(animCurve.Evaluate(elapsed), 0f, 1f);
-            target.Transform.Position = start + (Transform.Position - start) * fraction;
-            elapsed += Time.DeltaTime;
-            yield return Wait.Frame;
+            pulls.RemoveAt(i);
+            return;
         }
-        pulling?.Remove(target);
+        float fraction = Math.Clamp(animCurve.Evaluate(p.Elapsed), 0f, 1f);
+        p.Coin.Transform.Position = p.Start + (Transform.Position - p.Start) * fraction;
+        p.Elapsed += Time.DeltaTime;
+        pulls[i] = p;
     }
 }

@@ -25,6 +25,7 @@ public partial class GameManager
     void StartGame()
     {
         Phase = RunPhase.Running;
+        balanceTexts.Prepare(Balance, EngineObject.FindObjectsOfType<PickUp>().Length + 1);
         GameEvents.Publish(new GameEvents.MatchStart());
         player!.Init();
         if (currentLevel == 0 && GeneratedCourse is null) fakeProgress = StartRoutine(FakeProgress());
@@ -135,6 +136,13 @@ public partial class GameManager
     }
 
     void Retry() => ReloadMainScene();
+
+    /// <summary>Leaves a run for the start screen, as retry does: the main scene reloads and the run records nothing.</summary>
+    public void QuitToStart()
+    {
+        if (Phase == RunPhase.Running) Log.Info("The run was left for the start screen.");
+        ReloadMainScene();
+    }
 
     /// <summary>Ends this manager's life: the bus goes, and the main scene loads again for the stored level.</summary>
     void ReloadMainScene()

@@ -128,9 +128,12 @@ public partial class GameManager : Component
         return 0;
     }
 
+    // The balance as text, written ahead for every value a run's coins can reach.
+    readonly NumberTexts balanceTexts = new();
+
     void ShowCoins()
     {
-        if (currencyView) currencyView!.Text = Balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (currencyView) currencyView!.Text = balanceTexts.Of(Balance);
     }
 
     static void SendAnalytics(string name, Dictionary<string, object>? parameters = null) =>

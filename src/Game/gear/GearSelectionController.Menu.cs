@@ -51,7 +51,33 @@ public partial class GearSelectionController
             }
             int index = i;
             slot?.btn?.OnClick.AddListener(() => Purchase(index));
+            if (slot?.btn is { } b && b && b.SceneObject.GetComponent<PointerHover>() is { } hover)
+            {
+                hover.entered = () => PreviewBike(index);
+                hover.exited = EndPreview;
+            }
         }
+    }
+
+    /// <summary>A bike for sale under the pointer: the rider tries it on, and the view says its name and price.</summary>
+    void PreviewBike(int i)
+    {
+        var bike = skinInfo!.bike[i];
+        if (Host.Settings.IsUnlocked(bike.id)) return;
+        previewing = true;
+        if (player) player!.SetBike(bike.indx);
+        view?.ShowPreview(GearContent.TitleOf(bike), bike.cost, bike.cost < Coins);
+    }
+
+    /// <summary>The pointer left a bike for sale (or bought it): the rider rides the selected bike again.</summary>
+    void EndPreview()
+    {
+        if (!previewing) return;
+        previewing = false;
+        view?.HidePreview();
+        var selected = skinInfo?.bike.FindById(Host.Settings.GetString(PersistedKeys.SelectedBike, PersistedKeys.DefaultBike))
+            ?? skinInfo?.bike.FindById(PersistedKeys.DefaultBike);
+        if (player && selected is not null) player!.SetBike(selected.indx);
     }
 
     /// <summary>Bike button <paramref name="i"/> as an owned bike's: its portrait, no price, a click selects it.</summary>
@@ -59,7 +85,10 @@ public partial class GearSelectionController
     {
         var slot = BikeSlot(i);
         if (slot?.btn is not { } button || !button) return;
+        // Bought under the pointer: the tag goes, the selection (stored next) takes over from the try-on.
+        EndPreview();
         button.OnClick.RemoveAllListeners();
+        if (button.SceneObject.GetComponent<PointerHover>() is { } hover) hover.entered = hover.exited = null;
         SetPicture(button, skinInfo!.bike[i].portait);
         if (slot.cost) slot.cost!.SceneObject.SetActive(false);
         int index = i;

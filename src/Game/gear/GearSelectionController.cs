@@ -29,6 +29,9 @@ public partial class GearSelectionController : Component
     /// <summary>The rider last dressed with the stored selection, so no rider is dressed twice.</summary>
     Player? dressed;
 
+    /// <summary>A bike for sale is on the rider while the pointer rests on its button.</summary>
+    bool previewing;
+
     bool matchStarted;
 
     /// <summary>The rider this menu announced as the next to be won at its set-up; null before that or when every rider is unlocked.</summary>

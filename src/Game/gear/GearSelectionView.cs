@@ -27,6 +27,12 @@ public partial class GearSelectionView : Component
     /// <summary>The coin balance shown in the menu.</summary>
     public Label? balance;
 
+    /// <summary>The tag beside the rider naming the bike for sale it tries on, with its price; hidden until then.</summary>
+    public Label? preview;
+
+    /// <summary>The tag's price line.</summary>
+    public Label? previewPrice;
+
     /// <summary>What the open menu covers: hidden while it shows, back as it leaves.</summary>
     public List<SceneObject> covered = new();
 
@@ -80,6 +86,20 @@ public partial class GearSelectionView : Component
     public void ShowBalance(int coins)
     {
         if (balance) balance!.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows the tag for a bike for sale on the rider: its name, its price and whether a click buys it.</summary>
+    public void ShowPreview(string name, int price, bool affordable)
+    {
+        if (!preview) return;
+        preview!.Text = name;
+        if (previewPrice) previewPrice!.Text = $"{price.ToString(System.Globalization.CultureInfo.InvariantCulture)} coins · {(affordable ? "click to buy" : "not enough coins")}";
+        preview.Transform.Parent!.SceneObject.SetActive(true);
+    }
+
+    public void HidePreview()
+    {
+        if (preview) preview!.Transform.Parent!.SceneObject.SetActive(false);
     }
 
     /// <summary>The trick list is shown for what it is; its markers have no rule yet.</summary>

@@ -41,6 +41,8 @@ public class SkinConfig : Asset
                 Refuse($"the id \"{item.id}\" starts like a trail key (\"{PersistedKeys.TrailKeyPrefix}\")");
             if (GameOptions.IsOptionKey(item.id))
                 Refuse($"the id \"{item.id}\" starts like an option key (\"{GameOptions.Prefix}\")");
+            if (BestRuns.IsBestKey(item.id))
+                Refuse($"the id \"{item.id}\" starts like a key of a course's bests (\"{BestRuns.Prefix}\")");
         }
         if (skins.FindById(PersistedKeys.DefaultRider) is null) Refuse($"no rider has the id \"{PersistedKeys.DefaultRider}\"");
         if (bike.FindById(PersistedKeys.DefaultBike) is null) Refuse($"no bike has the id \"{PersistedKeys.DefaultBike}\"");

@@ -43,7 +43,7 @@ public sealed class GameOptions
     }
 
     /// <summary>The options of <paramref name="host"/>, made on first use.</summary>
-    public static GameOptions Of(Host host) => host.Registry.GetOrAdd(() => new GameOptions(host.Settings));
+    public static GameOptions Of(Host host) => host.Registry.GetOrAdd(host, static h => new GameOptions(h.Settings));
 
     /// <summary>The options of the current host.</summary>
     public static GameOptions Current => Of(Host.Current);

@@ -109,11 +109,7 @@ public sealed class CommandLineTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         using var p = ProgramRunner.Start(null, "--headless", "--frames", "100000000", "--data-dir", dir);
-        // The first save comes after the signal handlers are in place, in the first frames.
-        string settings = Path.Combine(dir, "settings.json");
-        var waited = Stopwatch.StartNew();
-        while (!File.Exists(settings) && !p.HasExited && waited.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(20);
-        if (p.HasExited) Assert.Fail($"the program stopped by itself: {ProgramRunner.Finish(p).Err}");
+        ProgramRunner.WaitUntilRunning(p);
 
         RunTool("kill", "-TERM", $"{p.Id}");
         var r = ProgramRunner.Finish(p);

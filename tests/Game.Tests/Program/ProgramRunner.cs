@@ -33,6 +33,17 @@ internal static class ProgramRunner
         return Process.Start(psi)!;
     }
 
+    /// <summary>
+    /// Reads the program's output until it says its loop runs (after a first frame, with its signal handlers
+    /// in place); fails the test if it ends first.
+    /// </summary>
+    public static void WaitUntilRunning(Process p)
+    {
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) is not null && !line.Contains("Running: ", StringComparison.Ordinal)) { }
+        if (line is null) Assert.Fail($"the program stopped by itself: {Finish(p).Err}");
+    }
+
     public static Result Finish(Process p)
     {
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -86,10 +86,10 @@ public sealed class GameSoundsTests : FlowFixture
         Assert.Null(Heard(global::Music.Menu));
         Assert.True(Level(global::Music.Meadow) > 0.99f);
 
-        host.Time.TimeScale = 0f;
+        GamePause.Of(host).Pause();
         host.Run(3, Dt);
         Assert.True(Heard(global::Music.Meadow)!.Paused);
-        host.Time.TimeScale = 1f;
+        GamePause.Of(host).Resume();
         host.Run(1, Dt);
         Assert.False(Heard(global::Music.Meadow)!.Paused);
 

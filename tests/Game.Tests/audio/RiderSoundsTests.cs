@@ -94,11 +94,11 @@ public sealed class RiderSoundsTests : RiderCourse
         var rider = RideWithSounds();
         Frames(30);
         float volume = Heard(Bank.Rolling).Volume;
-        host.Time.TimeScale = 0f;
+        GamePause.Of(host).Pause();
         Frames(5);
         Assert.True(Heard(Bank.Rolling).Paused && Heard(Bank.Wind).Paused);
         Assert.Equal(volume, Heard(Bank.Rolling).Volume);
-        host.Time.TimeScale = 1f;
+        GamePause.Of(host).Resume();
         Frames(1);
         Assert.False(Heard(Bank.Rolling).Paused || Heard(Bank.Wind).Paused);
         Assert.True(rider.initialized);

@@ -42,7 +42,7 @@ public sealed class SynthesisTests
     {
         var style = new[] { Music.Menu, Music.Meadow, Music.Canyon }.Single(m => m.Name == name);
         var s = SoundStats.Of(await MusicLibrary.Request(style));
-        Assert.True(s.Peak is > 0.5f and <= 0.9f && s.Clipped == 0 && s.Offset < 1e-3f, $"{name}: {s}");
+        Assert.True(s.Peak is > 0.4f and <= 0.9f && s.Clipped == 0 && s.Offset < 1e-3f, $"{name}: {s}");
         Assert.True(s.WrapJump <= s.MaxJump * 0.25f, $"{name} jumps at its wrap: {s}");
     }
 

@@ -18,10 +18,10 @@ public abstract class FlowFixture : IDisposable
     protected readonly MemoryLogSink log = new();
     protected readonly List<object> records = new();
 
-    protected FlowFixture(Action<Scene>? level = null, Action<ISettingsStore>? store = null, IHostBackend? backend = null)
+    protected FlowFixture(Action<Scene>? level = null, Action<ISettingsStore>? store = null, IHostBackend? backend = null, ISettingsStore? settings = null)
     {
         Log.AddSink(log);
-        host = new Host(new HostOptions { Seed = 1, Backend = backend });
+        host = new Host(new HostOptions { Seed = 1, Backend = backend, Settings = settings });
         // The development keys are live in tests, as with --dev-keys; RideTests has a host without them.
         ControlFlags.Set(host, new ControlFlags { DevKeys = true });
         host.Screen.Width = 540;
@@ -37,7 +37,7 @@ public abstract class FlowFixture : IDisposable
     protected Player? Rider => Manager.player;
 
     /// <summary>Frames until the level's rider is spawned and dressed, recording the run's records from the start.</summary>
-    protected void StartUp(Character? outfit = null)
+    public void StartUp(Character? outfit = null)
     {
         host.Frame(Dt);
         Record();

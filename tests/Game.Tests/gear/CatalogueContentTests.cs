@@ -70,6 +70,8 @@ public sealed class CatalogueContentTests : Library.HostFixture
         Assert.Contains("starts like a trail key", Assert.Throws<InvalidOperationException>(catalogue.Validate).Message);
         catalogue.trick[0].id = "opt.masterVolume";
         Assert.Contains("starts like an option key", Assert.Throws<InvalidOperationException>(catalogue.Validate).Message);
+        catalogue.trick[0].id = "best.story0.time";
+        Assert.Contains("starts like a key of a course's bests", Assert.Throws<InvalidOperationException>(catalogue.Validate).Message);
         catalogue.trick.Clear();
         catalogue.bike.Add(new Bike { id = "b2", indx = 1 });
         Assert.Contains("\"default_rider\" has 1 bikes for 2", Assert.Throws<InvalidOperationException>(catalogue.Validate).Message);

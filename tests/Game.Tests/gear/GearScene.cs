@@ -84,6 +84,7 @@ public sealed class KeyedStore : ISettingsStore
     public void SetInt(string key, int value) { keys.Add(key); inner.SetInt(key, value); }
     public void SetString(string key, string value) { keys.Add(key); inner.SetString(key, value); }
     public void DeleteKey(string key) { keys.Remove(key); inner.DeleteKey(key); }
+    public IReadOnlyList<string> KeysStartingWith(string prefix) => inner.KeysStartingWith(prefix);
     public bool IsDirty => inner.IsDirty;
     public void Save() => inner.Save();
 }

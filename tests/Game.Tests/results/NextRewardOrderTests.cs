@@ -9,7 +9,6 @@ public sealed class NextRewardOrderTests : IDisposable
 
     public NextRewardOrderTests()
     {
-        GameEvents.Dispose();
         GameEvents.Init();
         host.Screen.Width = 540;
         host.Screen.Height = 960;
@@ -18,7 +17,6 @@ public sealed class NextRewardOrderTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameEvents.Dispose();
     }
 
     [Theory]

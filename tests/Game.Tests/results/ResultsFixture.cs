@@ -31,7 +31,7 @@ public abstract class ResultsFixture : IDisposable
         {
             new SceneObject("EventSystem").AddComponent<EventSystem>();
             var canvas = Ui.Canvas("Screens");
-            canvas.MatchWidthOrHeight = 0f;
+            canvas.MatchShorterSide = true;
             controller = EndGameUi.Build(canvas.Transform);
         });
         host.Scenes.Load(0);

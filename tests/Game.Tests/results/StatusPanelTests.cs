@@ -116,7 +116,7 @@ public sealed class StatusPanelTests : ResultsFixture
     public void A_panel_pops_in_and_the_one_it_replaces_fades_where_it_stood_taking_no_presses()
     {
         GameEvents.Publish(Won());
-        var card = (RectTransform)View.bonusProgView.root!.GetChild(0);
+        var card = (RectTransform)View.bonusProgView.root!.Find("Room/Card")!;
         Seconds(0.5f);
         View.statRepView.nextButton!.Press();
 
@@ -143,7 +143,7 @@ public sealed class StatusPanelTests : ResultsFixture
         host.Screen.Height = height;
         host.Frame(Dt);
 
-        var card = (RectTransform)View.statRepView.root!.GetChild(0);
+        var card = (RectTransform)View.statRepView.root!.Find("Room/Card")!;
         var screen = new Rect(0f, 0f, width, height);
         var rect = card.ScreenRect;
         Assert.True(rect.XMin >= screen.XMin && rect.XMax <= screen.XMax && rect.YMin >= screen.YMin && rect.YMax <= screen.YMax, $"{rect} outside {screen}");

@@ -10,7 +10,7 @@ internal static class Instruments
             Envelope = new(0.004f, 0.35f, 0.55f, 0.06f), Filter = FilterKind.LowPass, Cutoff = 1100f, EndCutoff = 380f,
             Resonance = 1.1f, Gain = 0.5f * velocity,
         },
-        new Voice { Wave = Wave.Sine, Hz = Pitch.Hz(midi), Length = seconds * 0.9f, Envelope = new(0.004f, 0.4f, 0.7f, 0.06f), Gain = 0.35f * velocity },
+        new Voice { Wave = Wave.Sine, Hz = Pitch.Hz(midi), Length = seconds * 0.9f, Envelope = new(0.004f, 0.4f, 0.7f, 0.06f), Gain = 0.25f * velocity },
     ];
 
     /// <summary>A soft, slow pad of detuned saws behind a dark filter.</summary>
@@ -74,7 +74,7 @@ internal static class Instruments
 
     public static IEnumerable<Voice> Kick(float midi, float seconds, float velocity) =>
     [
-        new Voice { Wave = Wave.Sine, Hz = 160f, EndHz = 48f, SweepTime = 0.08f, Length = 0.28f, Envelope = Envelope.Pluck(0.28f), Gain = 0.9f * velocity },
+        new Voice { Wave = Wave.Sine, Hz = 160f, EndHz = 48f, SweepTime = 0.08f, Length = 0.28f, Envelope = Envelope.Pluck(0.28f), Gain = 0.6f * velocity },
         new Voice { Wave = Wave.Noise, Filter = FilterKind.LowPass, Cutoff = 2500f, Length = 0.012f, Envelope = Envelope.Pluck(0.012f), Gain = 0.25f * velocity, Seed = 101 },
     ];
 

@@ -13,12 +13,13 @@ internal static class Music
         Scale = MusicStyle.Major,
         Chords = [0, 5, 3, 4],
         Bars = 8,
+        Level = 0.7f,
         EchoDelay = 0.49f,
         EchoFeedback = 0.4f,
         Parts =
         [
             new("Pad", PartKind.Chord, Instruments.Pad, ["x---------------"]) { Root = 53 },
-            new("Bass", PartKind.ChordTone, Instruments.Bass, ["0-------2-------", "0-------0---2---"]) { Root = 41, Gain = 0.8f },
+            new("Bass", PartKind.ChordTone, Instruments.Bass, ["0-------2-------", "0-------0---2---"]) { Root = 41, Gain = 0.55f },
             new("Arpeggio", PartKind.ChordTone, Instruments.Bell, ["0...1...2...3...", "2...1...3...2..."]) { Root = 65, Gain = 0.55f, Pan = 0.3f, Echo = 0.35f },
             new("Tune", PartKind.Melody, Instruments.Bell,
             [

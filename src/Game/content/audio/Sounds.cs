@@ -135,12 +135,12 @@ internal static class Sounds
         };
         float[] pickup = [79f, 84f, 88f];
         return new SoundBuilder(1.8f)
-            .Sequence(pickup.Select(n => Brass(n, 0.08f, 0.3f)), spacing: 0.1f)
+            .Sequence(pickup.Select(n => Brass(n, 0.08f, 0.4f) with { Envelope = new(0.008f, 0.1f, 0.8f, 0.05f) }), spacing: 0.1f)
             .Add(Brass(91f, 0.75f, 0.34f) with { Vibrato = 0.18f, VibratoRate = 6f, Envelope = new(0.03f, 0.3f, 0.85f, 0.3f) }, at: 0.3f)
             .Add(Brass(72f, 0.85f, 0.16f) with { Envelope = Envelope.Pad(0.05f, 0.35f) }, at: 0.3f)
             .Add(Brass(76f, 0.85f, 0.14f) with { Envelope = Envelope.Pad(0.05f, 0.35f) }, at: 0.3f)
             .Add(Brass(79f, 0.85f, 0.14f) with { Envelope = Envelope.Pad(0.05f, 0.35f) }, at: 0.3f)
-            .Add(Pluck(Wave.Square, 48f, 0.9f, 0.25f) with { Filter = FilterKind.LowPass, Cutoff = 800f }, at: 0.3f)
+            .Add(Pluck(Wave.Square, 48f, 0.9f, 0.12f) with { Filter = FilterKind.LowPass, Cutoff = 800f }, at: 0.3f)
             .Sequence([Bell(96f, 0.4f, 0.15f), Bell(100f, 0.4f, 0.13f), Bell(103f, 0.5f, 0.12f)], spacing: 0.1f, at: 0.35f)
             .Echo(0.15f, 0.25f, 0.2f)
             .Build("Fanfare");

@@ -16,22 +16,25 @@ public static class GearContent
     ];
 
     /// <summary>Bike ids and prices in menu order; bike i is look i of <see cref="Looks.Bikes"/> on every rider model.</summary>
-    static readonly (string Id, int Cost)[] Bikes =
+    static readonly (string Id, int Cost, string Title)[] Bikes =
     [
-        (PersistedKeys.DefaultBike, 0),
-        ("bike_mountain", 300),
-        ("bike_bmx", 900),
-        ("bike_chopper", 2000),
+        (PersistedKeys.DefaultBike, 0, "ROAD BIKE"),
+        ("bike_mountain", 300, "MOUNTAIN BIKE"),
+        ("bike_bmx", 900, "BMX"),
+        ("bike_chopper", 2000, "CHOPPER"),
     ];
 
-    /// <summary>Trick ids with the rider animator state that plays each.</summary>
-    static readonly (string Id, string State, string Title)[] Tricks =
+    /// <summary>Trick ids with the rider animator state that plays each, its title and what it looks like.</summary>
+    static readonly (string Id, string State, string Title, string Description)[] Tricks =
     [
-        ("trick_flip", RiderAnimation.Flip, "FLIP"),
-        ("trick_nohands", RiderAnimation.NoHands, "NO HANDS"),
-        ("trick_superman", RiderAnimation.Superman, "SUPERMAN"),
-        ("trick_tabletop", RiderAnimation.Tabletop, "TABLETOP"),
+        ("trick_flip", RiderAnimation.Flip, "FLIP", "Rider and bike turn a full circle backwards."),
+        ("trick_nohands", RiderAnimation.NoHands, "NO HANDS", "Both hands off the bars, arms out wide."),
+        ("trick_superman", RiderAnimation.Superman, "SUPERMAN", "Feet off the pedals, flying flat behind the bike."),
+        ("trick_tabletop", RiderAnimation.Tabletop, "TABLETOP", "The bike laid flat sideways under the rider."),
     ];
+
+    /// <summary>How any trick is done: every rider throws one, at random, off a ramp with high air below.</summary>
+    public const string TrickHowTo = "Ride over a ramp at speed: with high air below, your rider throws one of these.";
 
     static readonly Lazy<SkinConfig> catalogue = new(Build);
 
@@ -40,6 +43,12 @@ public static class GearContent
 
     /// <summary>The title shown under a trick's button.</summary>
     public static string TitleOf(Trick trick) => Array.Find(Tricks, t => t.Id == trick.id).Title ?? trick.id;
+
+    /// <summary>What a trick looks like, in a line.</summary>
+    public static string DescriptionOf(Trick trick) => Array.Find(Tricks, t => t.Id == trick.id).Description ?? "";
+
+    /// <summary>The name a bike goes by in the gear menu.</summary>
+    public static string TitleOf(Bike bike) => Array.Find(Bikes, b => b.Id == bike.id).Title ?? bike.id;
 
     static SkinConfig Build()
     {
@@ -60,7 +69,7 @@ public static class GearContent
             });
         for (int i = 0; i < Bikes.Length; i++)
             config.bike.Add(new Bike { id = Bikes[i].Id, indx = i, cost = Bikes[i].Cost, portait = PortraitStudio.Sprite(Bikes[i].Id, PortraitKind.Bike) });
-        foreach (var (id, state, _) in Tricks)
+        foreach (var (id, state, _, _) in Tricks)
             config.trick.Add(new Trick { id = id, animatorStateName = state, portait = PortraitStudio.Sprite(id, PortraitKind.Trick) });
         config.Validate();
         return config;

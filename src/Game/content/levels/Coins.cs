@@ -45,24 +45,32 @@ internal sealed class Coins
         return this;
     }
 
-    /// <summary>
-    /// <paramref name="count"/> coins over the ramp whose foot stands at <paramref name="rampAlong"/>: three up its
-    /// face, the rest along the flight of a rider leaving its lip at <see cref="LaunchSpeed"/>.
-    /// </summary>
+    /// <summary>The ramp of the course whose foot stands at <paramref name="rampAlong"/>'s arc: see <see cref="Arc(RampSite, int)"/>.</summary>
     public Coins Arc(float rampAlong, int count)
     {
         var ramp = builder.Shape.Ramps.Find(r => MathF.Abs(r.Along - rampAlong) < 0.5f);
         if (ramp == default) throw new ArgumentException($"No ramp stands at {rampAlong}.", nameof(rampAlong));
+        return Arc(ramp, count);
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> coins over <paramref name="ramp"/>: three up its face, the rest along the flight
+    /// of a rider leaving its lip at <see cref="LaunchSpeed"/>.
+    /// </summary>
+    /// <exception cref="ArgumentException">The course has no such ramp.</exception>
+    public Coins Arc(RampSite ramp, int count)
+    {
+        if (!builder.Shape.Ramps.Contains(ramp)) throw new ArgumentException($"The course has no ramp at {ramp.Along}.", nameof(ramp));
         var foot = builder.At(ramp.Along, ramp.Across);
         for (int i = 1; i <= 3 && i <= count; i++)
         {
             float s = i / 3.5f;
-            Coin(GroundName, foot + new Vector3(0f, CourseMeshes.RampProfile(s) + Hover, s * CourseShape.RampLength));
+            Coin(GroundName, foot + new Vector3(0f, CourseMeshes.RampProfile(s, ramp.Height) + Hover, s * CourseShape.RampLength));
         }
-        float slope = (CourseMeshes.RampProfile(1f) - CourseMeshes.RampProfile(0.95f)) / (0.05f * CourseShape.RampLength);
+        float slope = (CourseMeshes.RampProfile(1f, ramp.Height) - CourseMeshes.RampProfile(0.95f, ramp.Height)) / (0.05f * CourseShape.RampLength);
         float angle = MathF.Atan(slope);
         float vy = LaunchSpeed * MathF.Sin(angle), vz = LaunchSpeed * MathF.Cos(angle);
-        var lip = foot + new Vector3(0f, CourseMeshes.RampProfile(1f) + Hover, CourseShape.RampLength);
+        var lip = foot + new Vector3(0f, CourseMeshes.RampProfile(1f, ramp.Height) + Hover, CourseShape.RampLength);
         for (int i = 0; i < count - 3; i++)
         {
             float t = 0.12f + i * 0.14f;

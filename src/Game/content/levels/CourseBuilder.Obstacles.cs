@@ -75,8 +75,9 @@ internal sealed partial class CourseBuilder
 
     void Ramp(RampSite site)
     {
-        var so = Prop("Ramp", course, At(site.Along, site.Across), 0f, CourseMeshes.Ramp);
-        so.AddComponent<MeshCollider>().sharedMesh = CourseMeshes.RampCollision;
+        var (drawn, collision) = CourseMeshes.RampOf(site.Height);
+        var so = Prop("Ramp", course, At(site.Along, site.Across), 0f, drawn);
+        so.AddComponent<MeshCollider>().sharedMesh = collision;
         var ramp = so.AddComponent<TrickRamp>();
         ramp.speedBoost = 2f;
         ramp.applyBoost = true;

@@ -138,17 +138,12 @@ internal sealed partial class CourseBuilder
         }
     }
 
-    /// <summary>The level's light: its sky, ambient colour, fog and sun colour, applied when the level loads.</summary>
+    /// <summary>The level's light: its sky, ambient colour, fog, and the sun's colour and angle, applied when the level loads.</summary>
     public void Lighting(string name)
     {
-        var sun = EngineObject.FindObjectOfType<Light>();
-        if (sun == null)
-        {
-            // A level loaded on its own brings its own sun.
-            var sunObject = new SceneObject("Sun");
-            sunObject.Transform.EulerAngles = new Vector3(38f, -30f, 0f);
-            sun = sunObject.AddComponent<Light>();
-        }
+        // The main scene's sun, or for a level loaded on its own a sun of its own.
+        var sun = EngineObject.FindObjectOfType<Light>() ?? new SceneObject("Sun").AddComponent<Light>();
+        sun.Transform.EulerAngles = Look.SunAngles;
         RenderSettings.FogMode = FogMode.Linear;
         RenderSettings.FogStartDistance = Look.FogStart;
         var preset = new SceneObject($"Lighting {name}").AddComponent<LightingChanger>();
@@ -159,7 +154,7 @@ internal sealed partial class CourseBuilder
         preset.useFog = true;
         preset.fogColor = Look.SkyHorizon;
         preset.fogEndDistance = Look.FogEnd;
-        preset.fogDensity = 0.01f;
+        preset.fogDensity = Look.FogDensity;
         preset.directionalLight = sun;
         preset.directionalLightColor = Look.Sun;
     }

@@ -214,15 +214,30 @@ internal sealed class CourseMeshes
         }
     }
 
-    /// <summary>The ramp's height <paramref name="s"/> of the way from foot to lip: a curve that steepens into a kick.</summary>
-    public static float RampProfile(float s) => CourseShape.RampHeight * MathF.Pow(Math.Clamp(s, 0f, 1f), 1.6f);
+    /// <summary>A ramp's height <paramref name="s"/> of the way from foot to lip: a curve that steepens into a kick.</summary>
+    public static float RampProfile(float s, float height = CourseShape.RampHeight) => height * MathF.Pow(Math.Clamp(s, 0f, 1f), 1.6f);
 
-    static Mesh BuildRamp(bool drawn)
+    static readonly Dictionary<float, (Mesh Drawn, Mesh Collision)> rampsByHeight = new();
+    static readonly Lock rampGate = new();
+
+    /// <summary>The drawn ramp and its collision surface for a lip <paramref name="height"/> metres up, built once per height.</summary>
+    public static (Mesh Drawn, Mesh Collision) RampOf(float height)
+    {
+        if (height == CourseShape.RampHeight) return (Ramp, RampCollision);
+        lock (rampGate)
+        {
+            if (!rampsByHeight.TryGetValue(height, out var pair))
+                rampsByHeight[height] = pair = (BuildRamp(drawn: true, height), BuildRamp(drawn: false, height));
+            return pair;
+        }
+    }
+
+    static Mesh BuildRamp(bool drawn, float height = CourseShape.RampHeight)
     {
         const int steps = 6;
         float w = RampWidth / 2f, l = CourseShape.RampLength, bottom = -RampDepth;
         // The foot starts a little below the ground so the rider rolls on without a step.
-        Vector3 Top(int i, float x) => new(x, i == 0 ? -0.08f : RampProfile(i / (float)steps), l * i / steps);
+        Vector3 Top(int i, float x) => new(x, i == 0 ? -0.08f : RampProfile(i / (float)steps, height), l * i / steps);
         if (drawn)
         {
             var kit = new MeshKit(13);

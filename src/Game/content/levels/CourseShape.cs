@@ -11,8 +11,13 @@ internal enum Surroundings
     Alpine,
 }
 
-/// <summary>A trick ramp's site: its lip lies <see cref="CourseShape.RampLength"/> further down than its foot.</summary>
-internal readonly record struct RampSite(float Along, float Across)
+/// <summary>
+/// A trick ramp: its foot <see cref="Along"/> the course and <see cref="Across"/> it, its lip
+/// <see cref="CourseShape.RampLength"/> further down and <see cref="Height"/> metres up. A level names its ramps
+/// once; the ground (<see cref="CourseShape.Ramp(RampSite)"/>) and the coin arc over each
+/// (<see cref="Coins.Arc(RampSite, int)"/>) are both placed from that one value.
+/// </summary>
+internal readonly record struct RampSite(float Along, float Across, float Height = CourseShape.RampHeight)
 {
     public float LipAlong => Along + CourseShape.RampLength;
 }
@@ -30,8 +35,11 @@ internal sealed class CourseShape
     /// <summary>Length of a trick ramp from its foot to its lip, metres.</summary>
     public const float RampLength = 7f;
 
-    /// <summary>Height of a ramp's lip above its foot, metres.</summary>
+    /// <summary>Height of a ramp's lip above its foot unless the ramp says otherwise, metres.</summary>
     public const float RampHeight = 2.2f;
+
+    /// <summary>The heights a ramp may have, metres: low enough to ride onto, high enough for a trick.</summary>
+    public const float MinRampHeight = 1.5f, MaxRampHeight = 2.5f;
 
     /// <summary>Spacing of the terrain's samples, metres.</summary>
     public const float Cell = 2f;
@@ -87,10 +95,16 @@ internal sealed class CourseShape
     /// A trick ramp whose foot stands at <paramref name="along"/>; the ground falls away under and past its
     /// lip, so a rider leaving it has well over 3 m of air below.
     /// </summary>
-    public CourseShape Ramp(float along, float across)
+    public CourseShape Ramp(float along, float across) => Ramp(new RampSite(along, across));
+
+    /// <inheritdoc cref="Ramp(float, float)"/>
+    /// <exception cref="ArgumentOutOfRangeException">The ramp's height is outside <see cref="MinRampHeight"/>–<see cref="MaxRampHeight"/>.</exception>
+    public CourseShape Ramp(RampSite ramp)
     {
-        Ramps.Add(new RampSite(along, across));
-        return Drop(along + RampLength - 3f, 9f, 2.4f);
+        if (!(ramp.Height >= MinRampHeight && ramp.Height <= MaxRampHeight))
+            throw new ArgumentOutOfRangeException(nameof(ramp), ramp.Height, $"A ramp stands {MinRampHeight}–{MaxRampHeight} m high.");
+        Ramps.Add(ramp);
+        return Drop(ramp.Along + RampLength - 3f, 9f, 2.4f);
     }
 
     /// <summary>A stream crossing the whole valley at <paramref name="along"/> in a channel <paramref name="depth"/> deep.</summary>

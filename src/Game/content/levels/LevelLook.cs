@@ -25,8 +25,15 @@ internal sealed record LevelLook
     /// <summary>What stands on the horizon: the silhouettes of the distant backdrop.</summary>
     public Skyline Skyline { get; init; } = Skyline.Mountains;
 
+    /// <summary>Where the linear fog starts and where it hides everything, metres from the camera.</summary>
     public float FogStart { get; init; } = 60f;
     public float FogEnd { get; init; } = 200f;
+
+    /// <summary>The fog's density, for the exponential modes a quality level may use.</summary>
+    public float FogDensity { get; init; } = 0.01f;
+
+    /// <summary>Where the sun stands: its rotation in degrees (pitch down from the horizon, then turn).</summary>
+    public Vector3 SunAngles { get; init; } = new(50f, -30f, 0f);
 
     /// <summary>Spring morning on the meadow.</summary>
     public static readonly LevelLook Meadow = new()

@@ -59,12 +59,13 @@ internal static class JoystickUi
     public static Placement Home(Vector2 screen)
     {
         var size = new Vector2(BaseSize);
-        float lowest = ScreenShape.Margin + BaseSize / 2f;
-        float under = ScreenShape.RiderZone(screen).YMin - BaseSize / 2f - 10f;
+        // Low enough to keep under the rider's wheels on a tall screen.
+        float lowest = 25f + BaseSize / 2f;
+        float under = ScreenShape.RiderZone(screen).YMin - BaseSize / 2f;
         if (!ScreenShape.IsLandscape(screen) && under >= lowest)
             return Placement.Centred(new Vector2(screen.X / 2f, MathF.Min(220f, under)), size);
         float x = MathF.Min(MathF.Max(ScreenShape.Margin + BaseSize / 2f, screen.X * 0.25f), ScreenShape.RiderZone(screen).XMin - BaseSize / 2f - 20f);
-        return Placement.Centred(new Vector2(x, lowest + 20f), size);
+        return Placement.Centred(new Vector2(x, ScreenShape.Margin + BaseSize / 2f), size);
     }
 
     /// <summary>

@@ -29,7 +29,7 @@ internal static class Hud
     /// lower, never closer than the margin to the bottom.
     /// </summary>
     public static float MainButtonY(Vector2 screen) =>
-        MathF.Max(ScreenShape.Margin + ButtonSize.Y / 2f, MathF.Min(ButtonY, screen.Y * ScreenShape.RiderBand(screen).Bottom - ButtonSize.Y / 2f - 20f));
+        MathF.Max(ScreenShape.Margin + ButtonSize.Y / 2f, MathF.Min(ButtonY, screen.Y * ScreenShape.RiderBand(screen).Bottom - ButtonSize.Y / 2f - 10f));
 
     /// <summary>PLAY and RETRY: centred under the rider in portrait, in the bottom-right corner beside it in landscape.</summary>
     public static Placement MainButtonPlace(Vector2 screen)
@@ -190,7 +190,7 @@ internal static class Hud
         face.RaycastTarget = false;
         var button = pill.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
-        Text("Caption", face.Transform, Vector2.Zero, ButtonSize, caption, 80f);
+        Text("Caption", face.Transform, Vector2.Zero, ButtonSize - new Vector2(0f, 8f), caption, 80f);
         return button;
     }
 

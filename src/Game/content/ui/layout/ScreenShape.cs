@@ -15,7 +15,7 @@ public static class ScreenShape
     public static bool IsLandscape(Vector2 size) => size.X >= size.Y * LandscapeAspect;
 
     /// <summary>Bottom and top of the rider zone as fractions of the screen's height.</summary>
-    public static (float Bottom, float Top) RiderBand(Vector2 size) => IsLandscape(size) ? (0.17f, 0.52f) : (0.19f, 0.5f);
+    public static (float Bottom, float Top) RiderBand(Vector2 size) => IsLandscape(size) ? (0.15f, 0.45f) : (0.167f, 0.42f);
 
     /// <summary>The rider zone: a column up the middle of the screen, canvas units from the bottom-left corner.</summary>
     public static Rect RiderZone(Vector2 size)

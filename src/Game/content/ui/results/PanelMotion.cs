@@ -3,8 +3,8 @@ using Engine.UI;
 /// <summary>
 /// How an end-of-run panel comes and goes, in a quarter second, without holding up the flow: it pops in
 /// each time its root is activated, and when the view hides it, a copy that takes no clicks shrinks and
-/// fades where it stood while the next panel pops in. Every frame the card is scaled to fit the screen, so
-/// a window resized while the panel shows keeps the whole card in view.
+/// fades where it stood while the next panel pops in. Every frame the card is scaled to fit the room it stands
+/// in, so a window resized while the panel shows keeps the whole card in view.
 /// </summary>
 public sealed class PanelMotion : Component
 {
@@ -16,8 +16,11 @@ public sealed class PanelMotion : Component
     /// <summary>The dimmed screen behind the card; faded in and out.</summary>
     public Graphic? backdrop;
 
+    /// <summary>Free space kept around a card unless told otherwise, in canvas units.</summary>
+    public static readonly Vector2 Margin = new(40f, 40f);
+
     /// <summary>Free space kept around the card, in canvas units.</summary>
-    public Vector2 margin = new(40f, 80f);
+    public Vector2 margin = Margin;
 
     float elapsed;
     bool leaving;
@@ -35,7 +38,8 @@ public sealed class PanelMotion : Component
         Apply();
     }
 
-    protected override void OnFrame()
+    // After the frame's updates, so the card fits the room its layout gave it this frame.
+    protected override void OnAfterFrame()
     {
         elapsed += Time.UnscaledDeltaTime;
         Apply();
@@ -87,13 +91,13 @@ public sealed class PanelMotion : Component
         else if (backdrop) backdrop!.Color = backdropColor with { A = backdropColor.A * alpha };
     }
 
-    /// <summary>The largest scale, at most 1, at which the card and its margin fit inside the panel's root.</summary>
+    /// <summary>The largest scale, at most 1, at which the card and its margin fit inside the room it stands in (its parent).</summary>
     float Fit()
     {
-        if (Transform is not RectTransform root || !card) return 1f;
+        if (!card || card!.Parent is not RectTransform parent) return 1f;
         // The card stands off the middle by its anchored position: that much less room on one side, both sides kept even.
-        var off = card!.AnchoredPosition;
-        var room = root.Rect.Size - (margin + new Vector2(MathF.Abs(off.X), MathF.Abs(off.Y))) * 2f;
+        var off = card.AnchoredPosition;
+        var room = parent.Rect.Size - (margin + new Vector2(MathF.Abs(off.X), MathF.Abs(off.Y))) * 2f;
         var size = card.SizeDelta;
         if (size.X <= 0f || size.Y <= 0f) return 1f;
         return Math.Clamp(MathF.Min(room.X / size.X, room.Y / size.Y), 0.1f, 1f);

@@ -9,6 +9,12 @@ internal static class ResultsWidgets
 {
     public const float CardWidth = 940f;
     public const float HeaderHeight = 230f;
+
+    /// <summary>Where a panel's card face (what its rows stand on) lies under the panel's root.</summary>
+    public const string CardFacePath = "Room/Card/Face";
+
+    /// <summary>Height kept free above a card on a portrait screen, for the goal's title.</summary>
+    const float TitleRoom = 180f;
     public static readonly Color Card = new(0.13f, 0.16f, 0.22f);
     public static readonly Color CardRim = new(1f, 1f, 1f, 0.10f);
     public static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.55f);
@@ -26,8 +32,9 @@ internal static class ResultsWidgets
         var root = Ui.Stretched(name, parent);
         var backdrop = root.SceneObject.AddComponent<Image>();
         backdrop.Color = Dim;
-        // A little below the middle: the goal's title goes in the room above the card.
-        var rim = Ui.Panel("Card", root, new Vector2(0f, -90f), size + new Vector2(12f), CardRim, 64f);
+        var room = Ui.Stretched("Room", root);
+        ShapeLayout.On(room, screen => CardRoom(screen, size + new Vector2(12f)));
+        var rim = Ui.Panel("Card", room, Vector2.Zero, size + new Vector2(12f), CardRim, 64f);
         rim.RaycastTarget = false;
         var card = Ui.Panel("Face", rim.Transform, Vector2.Zero, size, Card, 58f);
         card.RaycastTarget = false;
@@ -36,6 +43,24 @@ internal static class ResultsWidgets
         motion.backdrop = backdrop;
         root.SceneObject.SetActive(false);
         return (root, (RectTransform)card.Transform);
+    }
+
+    /// <summary>
+    /// Where a card of <paramref name="card"/> size stands: over the whole screen on a portrait one; on a wide
+    /// landscape screen in the room right of the rider, so the rider's crash or finish stays in view beside it,
+    /// unless that room would shrink the card well below what the whole screen gives it.
+    /// </summary>
+    public static Placement CardRoom(Vector2 screen, Vector2 card)
+    {
+        // A portrait screen keeps the top for the goal's title: the card stands a little below the middle.
+        var whole = new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0f, -TitleRoom / 2f), new Vector2(0f, -TitleRoom));
+        if (!ScreenShape.IsLandscape(screen)) return whole;
+        float left = ScreenShape.RiderZone(screen).XMax + 20f;
+        var side = new Vector2(screen.X - left, screen.Y);
+        float sideScale = ScreenShape.Fit(card, side - PanelMotion.Margin * 2f);
+        float wholeScale = ScreenShape.Fit(card, screen - new Vector2(0f, TitleRoom) - PanelMotion.Margin * 2f);
+        if (sideScale < 0.85f * wholeScale) return whole;
+        return Placement.Span(new Vector2(left / screen.X, 0f), Vector2.One);
     }
 
     /// <summary>The orange band across the top of a card; titles go on it.</summary>
@@ -84,6 +109,9 @@ internal static class ResultsWidgets
         return next;
     }
 
+    /// <summary>Whether the rewarded-ad buttons show: on a phone, never on the desktop.</summary>
+    public static bool ShowsAds => Host.TryCurrent?.Services.Device.Platform is { } kind && kind != Engine.Platform.DeviceKind.Desktop;
+
     /// <summary>
     /// The rewarded-ad button above NEXT. There is no ad behind it on the desktop, so there it stays
     /// hidden; on a phone it asks the SDK bootstrap for a rewarded ad.
@@ -93,15 +121,17 @@ internal static class ResultsWidgets
         var button = Pill("WatchAd", card, Vector2.Zero, new Vector2(600f, 130f), caption, new Color(0.20f, 0.62f, 0.36f), new Color(0.12f, 0.42f, 0.24f), 58f);
         Place((RectTransform)button.Transform, 0.5f, 0f, new Vector2(0f, 300f));
         button.OnClick.AddListener(() => QuorvinLibrary.SDKInitializer.Instance?.ShowRewardedAd());
-        bool phone = Host.TryCurrent?.Services.Device.Platform is { } kind && kind != Engine.Platform.DeviceKind.Desktop;
-        button.SceneObject.SetActive(phone);
+        button.SceneObject.SetActive(ShowsAds);
         return button;
     }
 
-    /// <summary>A framed picture slot; the picture shows only once it has a sprite, the frame's mark until then.</summary>
+    /// <summary>
+    /// A framed picture slot; the picture shows only once it has a sprite, the frame's mark until then. The glow
+    /// is a ring of the frame's own rounded shape, so the square portrait fits inside it.
+    /// </summary>
     public static Image Portrait(string name, Transform parent, Vector2 at, float size, Color glow)
     {
-        var halo = Ui.Panel(name, parent, at, new Vector2(size + 60f), glow, (size + 60f) / 2f);
+        var halo = Ui.Panel(name, parent, at, new Vector2(size + 60f), glow, 48f + 30f);
         halo.RaycastTarget = false;
         var frame = Ui.Panel("Frame", halo.Transform, Vector2.Zero, new Vector2(size), Well, 48f);
         frame.RaycastTarget = false;

@@ -1,0 +1,43 @@
+using Engine.UI;
+
+namespace Game.Tests.Layout;
+
+/// <summary>The gear menu by the mouse: a bike for sale under the pointer is tried on with its price beside the rider; a click still buys it.</summary>
+public sealed class GearHoverTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void Hovering_a_bike_for_sale_tries_it_on_and_a_click_buys_it(int width, int height)
+    {
+        using var f = new ScreenFixture(width, height, store: s => s.SetInt(PersistedKeys.Coins, 500));
+        f.ReadyToPlay();
+        var gear = EngineObject.FindObjectOfType<GearSelectionController>()!;
+        var view = gear.view!;
+        f.Click(gear.gearMenuButton);
+        f.host.Run(60, ScreenFixture.Dt);
+        var character = f.Manager.player!.SceneObject.GetComponentInChildren<Character>()!;
+        var riding = character.FakeBike;
+        var mountain = (RectTransform)view.bikeView.bikes[1].btn!.Transform;
+
+        f.host.Input.SetPointer(mountain.ScreenRect.Center);
+        f.host.Frame(ScreenFixture.Dt);
+        Assert.NotSame(riding, character.FakeBike);
+        Assert.True(view.preview!.IsActiveAndEnabled);
+        Assert.Equal("MOUNTAIN BIKE", view.preview.Text);
+        Assert.StartsWith("300 coins", view.previewPrice!.Text);
+        var tag = ((RectTransform)view.preview.Transform.Parent!).ScreenRect;
+        Assert.True(tag.XMin >= 0 && tag.XMax <= width && tag.YMin >= 0 && tag.YMax <= height, $"the tag at {tag} is on screen");
+
+        f.host.Input.SetPointer(new Vector2(2f, height / 2f));
+        f.host.Frame(ScreenFixture.Dt);
+        Assert.Same(riding, character.FakeBike);
+        Assert.False(view.preview.IsActiveAndEnabled);
+
+        f.Click(view.bikeView.bikes[1].btn);
+        Assert.Equal(200, f.host.Settings.GetInt(PersistedKeys.Coins));
+        Assert.Equal("bike_mountain", f.host.Settings.GetString(PersistedKeys.SelectedBike));
+        Assert.False(view.preview.IsActiveAndEnabled);
+        Assert.NotSame(riding, character.FakeBike);
+    }
+}

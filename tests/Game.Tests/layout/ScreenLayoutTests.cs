@@ -1,0 +1,151 @@
+using Engine.UI;
+
+namespace Game.Tests.Layout;
+
+/// <summary>
+/// Every screen at a table of window shapes, from a tall phone to an ultra-wide monitor: what shows lies inside
+/// the safe area, the rider the camera frames stays clear of it, the buttons are big enough for a thumb, and
+/// the gear menu's close button is the thing a press on it reaches.
+/// </summary>
+public sealed class ScreenLayoutTests
+{
+    public static TheoryData<int, int> Shapes => new()
+    {
+        { 540, 960 }, { 320, 400 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 3840, 2160 }, { 1080, 2520 },
+    };
+
+    const float Slack = 1f;
+
+    static bool Inside(Rect r, Rect area) =>
+        r.XMin >= area.XMin - Slack && r.YMin >= area.YMin - Slack && r.XMax <= area.XMax + Slack && r.YMax <= area.YMax + Slack;
+
+    static bool Overlaps(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    static void AssertInside(ScreenFixture f, string screen, IEnumerable<(string Name, Rect Rect, bool IsButton)> shown)
+    {
+        var outside = shown.Where(s => !Inside(s.Rect, f.SafeArea)).Select(s => $"{s.Name} {s.Rect}").ToList();
+        Assert.True(outside.Count == 0, $"{screen}: outside the safe area {f.SafeArea}: {string.Join("; ", outside)}");
+    }
+
+    static void AssertClearOf(string screen, Rect rider, IEnumerable<(string Name, Rect Rect, bool IsButton)> shown) =>
+        AssertClearOf(screen, [rider], shown);
+
+    static void AssertClearOf(string screen, Rect[] rider, IEnumerable<(string Name, Rect Rect, bool IsButton)> shown)
+    {
+        var covering = shown.Where(s => rider.Any(r => Overlaps(s.Rect, r))).Select(s => $"{s.Name} {s.Rect}").ToList();
+        Assert.True(covering.Count == 0, $"{screen}: over the rider {string.Join(", ", rider)}: {string.Join("; ", covering)}");
+    }
+
+    /// <summary>A thumb's press: at least 12 % of the screen's shorter side across its narrow way.</summary>
+    static void AssertThumbSized(ScreenFixture f, Button? button, float share = 0.12f)
+    {
+        var r = ((RectTransform)button!.Transform).ScreenRect;
+        float shorter = MathF.Min(f.host.Screen.Width, f.host.Screen.Height);
+        Assert.True(MathF.Min(r.Width, r.Height) >= share * shorter - Slack, $"{button.SceneObject.Name} is {r.Width} x {r.Height} on a {shorter} px side");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_start_screen_and_the_ride_keep_clear_of_the_rider_inside_the_window(int width, int height)
+    {
+        using var f = new ScreenFixture(width, height);
+        f.ReadyToPlay();
+        var rider = f.RiderBox();
+        Assert.True(Inside(rider, f.RiderZonePixels()), $"the camera frames the rider at {rider}, outside the zone {f.RiderZonePixels()}");
+        var start = f.Shown();
+        Assert.Contains(start, s => s.Name.EndsWith("/Play"));
+        AssertInside(f, "start", start);
+        AssertClearOf("start", f.RiderBoxes(), start);
+        AssertThumbSized(f, f.Manager.playButton);
+        AssertThumbSized(f, EngineObject.FindObjectOfType<GearSelectionController>()!.gearMenuButton);
+
+        f.Click(f.Manager.playButton);
+        f.host.Run(30, ScreenFixture.Dt);
+        // The trail toast as a discovery shows it.
+        f.Manager.discoveryView!.SceneObject.SetActive(true);
+        f.host.Run(30, ScreenFixture.Dt);
+        var ride = f.Shown();
+        Assert.Contains(ride, s => s.Name.EndsWith("/TrailToast"));
+        Assert.Contains(ride, s => s.Name.EndsWith("/Joystick/Knob/Cap"));
+        AssertInside(f, "ride", ride);
+        AssertClearOf("ride", f.RiderBoxes(), ride);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_gear_menu_fits_beside_or_under_the_rider_and_its_close_button_takes_the_press(int width, int height)
+    {
+        using var f = new ScreenFixture(width, height);
+        f.ReadyToPlay();
+        var gear = EngineObject.FindObjectOfType<GearSelectionController>()!;
+        f.Click(gear.gearMenuButton);
+        f.host.Run(60, ScreenFixture.Dt);
+        var view = gear.view!;
+        var menu = f.Shown(view.Transform);
+        Assert.Contains(menu, s => s.Name.EndsWith("/Close"));
+        AssertInside(f, "gear", menu);
+        AssertClearOf("gear", f.RiderBoxes(), f.Shown());
+        AssertThumbSized(f, view.closeBtn);
+        foreach (var slot in view.riderView.riders) AssertThumbSized(f, slot.btn, 0.1f);
+
+        f.Click(view.closeBtn);
+        Assert.True(view.IsHiding, "a press on the close button closes the menu");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_end_of_run_panels_fit_the_window_and_stand_beside_the_rider_in_landscape(int width, int height)
+    {
+        using var f = new ScreenFixture(width, height);
+        f.ReadyToPlay();
+        f.Click(f.Manager.playButton);
+        f.host.Run(10, ScreenFixture.Dt);
+        f.Manager.distanceTraveled = 120f;
+        GameEvents.Publish(new GameEvents.GameSpecific.ReachedGoal());
+        var view = EngineObject.FindObjectOfType<EndGameView>()!;
+        bool landscape = ScreenShape.IsLandscape(f.SafeRoot.Rect.Size);
+        f.host.RunUntil(() => view.statRepView.nextButton!.IsActiveAndEnabled, 600, ScreenFixture.Dt);
+        f.host.Run(30, ScreenFixture.Dt);
+        foreach (var (panel, next) in (ValueTuple<Transform, Button?>[])[(view.statRepView.root!, view.statRepView.nextButton)])
+        {
+            var shown = f.Shown(panel).Concat(f.Shown(EngineObject.FindObjectOfType<StartScreenView>()!.endGroup!.Transform)).ToList();
+            AssertInside(f, panel.SceneObject.Name, shown);
+            if (landscape) AssertClearOf(panel.SceneObject.Name, f.RiderZonePixels(), shown);
+            AssertThumbSized(f, next, landscape ? 0.11f : 0.12f);
+        }
+
+        f.Click(view.statRepView.nextButton);
+        f.host.RunUntil(() => view.bonusProgView.nextButton!.IsActiveAndEnabled, 600, ScreenFixture.Dt);
+        f.host.Run(30, ScreenFixture.Dt);
+        var bonus = f.Shown(view.bonusProgView.root!);
+        AssertInside(f, "bonus", bonus);
+        if (landscape) AssertClearOf("bonus", f.RiderZonePixels(), bonus);
+        AssertThumbSized(f, view.bonusProgView.nextButton, landscape ? 0.11f : 0.12f);
+    }
+
+    [Fact]
+    public void A_phone_with_a_notch_keeps_the_display_out_of_it()
+    {
+        using var f = new ScreenFixture(540, 960, Engine.Devices.DeviceProfiles.Find("iphone"));
+        f.ReadyToPlay();
+        Assert.NotEqual(new Rect(0, 0, f.host.Screen.Width, f.host.Screen.Height), f.SafeArea);
+        Assert.Equal(f.SafeArea, f.SafeRoot.ScreenRect);
+        AssertInside(f, "start", f.Shown());
+    }
+
+    [Fact]
+    public void A_window_turned_from_portrait_to_landscape_lays_out_again_at_once()
+    {
+        using var f = new ScreenFixture(540, 960);
+        f.ReadyToPlay();
+        var play = (RectTransform)f.Manager.playButton!.Transform;
+        Assert.Equal(270f, play.ScreenRect.Center.X, 1);
+
+        f.host.Screen.Width = 1920;
+        f.host.Screen.Height = 1080;
+        f.host.Frame(ScreenFixture.Dt);
+        Assert.True(play.ScreenRect.XMin > f.RiderZonePixels().XMax, $"PLAY at {play.ScreenRect} moves beside the rider");
+        AssertInside(f, "start", f.Shown());
+        AssertClearOf("start", f.RiderBoxes(), f.Shown());
+    }
+}
