@@ -31,7 +31,7 @@ foreach (var (name, build) in Recipes())
     Write(clip);
 }
 
-foreach (var style in new[] { Music.Menu, Music.Meadow, Music.Canyon })
+foreach (var style in new[] { Music.Menu, Music.Meadow, Music.Canyon, Music.Alpine })
 {
     var cold = Stopwatch.StartNew();
     var clip = MusicRenderer.Render(style);
@@ -76,6 +76,8 @@ void MixARun()
         int over = samples.Count(x => MathF.Abs(x) > 1f);
         int loudest = samples.IndexOf(samples.MaxBy(MathF.Abs));
         Console.WriteLine($"  {name,-8} peak {samples.Max(MathF.Abs):0.000} at {loudest / 2f / MixdownOutput.Rate:0.00} s  rms {s.RmsDb:0.0} dBFS  samples past full scale {over}");
+        if (name == "mix" && over > 0)
+            Console.WriteLine("    sounding then: " + string.Join(", ", mix.Played.Where(p => MathF.Abs(p.At - loudest / 2f / MixdownOutput.Rate + 0.3f) < 0.6f).Select(p => $"{p.Clip} {p.Volume:0.00} at {p.At:0.00} s")));
         if (name == "mix") Write(AudioClip.FromSamples(samples.ToArray(), MixdownOutput.Rate, 2, "Run mix"));
     }
 }

@@ -9,6 +9,10 @@ public partial class GameManager
     const float ShakeDuration = 0.25f, ShakeAmount = 0.5f;
 
     bool reloading;
+    Routine? toastHide;
+
+    /// <summary>Seconds the trail toast shows after the latest discovery.</summary>
+    public const float ToastTime = 2f;
 
     /// <summary>
     /// The play button. It acts only when the level is in place and the rider is complete (dressed, with its
@@ -56,7 +60,13 @@ public partial class GameManager
         EndGame();
         // The run is over and recorded; the rest is for the eye and may find its objects gone.
         if (camManager) camManager!.Shake(ShakeDuration, ShakeAmount);
-        if (followCam) followCam!.target = null;
+        if (followCam)
+        {
+            followCam!.target = null;
+            // The camera stays on the tumbling rider until the status panel comes.
+            var torso = player && player!.character ? player.character!.RagdollTorso : null;
+            if (torso) followCam.Watch(torso!.Transform, EndGameController.CrashPanelDelay);
+        }
         SetActive(progressBar, false);
     }
 
@@ -65,7 +75,7 @@ public partial class GameManager
         if (Phase != RunPhase.Running) return;
         won = true;
         EndGame();
-        SetActive(progressBar, false);
+        ShowFullBar();
         if (followCam) followCam!.target = null;
     }
 
@@ -87,6 +97,19 @@ public partial class GameManager
             currentLevel = Math.Min(SaturatingAdd(currentLevel, 1), 1);
             Host.Settings.SetInt(PersistedKeys.CurrentLevel, currentLevel);
         }
+    }
+
+    /// <summary>Seconds the full bar stays at the goal before it goes with the rest of the ride's display.</summary>
+    public const float FullBarTime = 1f;
+
+    /// <summary>At the goal the bar fills, whatever the time rule of level 0 says, and goes a moment later.</summary>
+    void ShowFullBar()
+    {
+        StopRoutine(fakeProgress);
+        fakeProgress = null;
+        if (!progressBar) return;
+        progressBar!.SetFill(1f);
+        StartRoutine(TimedAction(FullBarTime, () => SetActive(progressBar, false)));
     }
 
     void OnIsgroundedChanged(GameEvents.GameSpecific.IsGrounded record)
@@ -125,7 +148,9 @@ public partial class GameManager
         // The count is the rule; the toast only shows it, so it comes second and may be missing.
         trailsDiscovered++;
         SetActive(discoveryView, true);
-        StartRoutine(TimedAction(2f, () => SetActive(discoveryView, false)));
+        // Each discovery shows the toast for its own two seconds: an earlier one's timer must not cut it short.
+        StopRoutine(toastHide);
+        toastHide = StartRoutine(TimedAction(ToastTime, () => SetActive(discoveryView, false)));
     }
 
     IEnumerator TimedAction(float time, Action action)

@@ -17,6 +17,7 @@ public sealed class ReplayDirector : Component
     public GhostRider? ghostTemplate;
 
     GhostTrack? track;
+    GameOptions? options;
     string course = "";
     ulong version;
     int coins;
@@ -44,6 +45,21 @@ public sealed class ReplayDirector : Component
         Subscribe(GameEvents.Receive<GameEvents.MatchStart>(), _ => OnPlay());
         Subscribe(GameEvents.Receive<GameEvents.CoinObtained>(), OnCoin);
         Subscribe(GameEvents.Receive<GameEvents.GameOver>(), OnRunEnded);
+        options = GameOptions.Of(Host);
+        options.Changed += OnOptionChanged;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (options is not null) options.Changed -= OnOptionChanged;
+    }
+
+    /// <summary>The switch turned off takes the ghost away at once, mid-run too; turned on, the ghost rides from the next play.</summary>
+    void OnOptionChanged(GameOptions.Option option)
+    {
+        if (option != GameOptions.GhostOption || GhostWanted || !Ghost) return;
+        Destroy(Ghost!.SceneObject);
+        Ghost = null;
     }
 
     bool GhostWanted => GameOptions.Of(Host).Ghost;

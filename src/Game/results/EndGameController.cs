@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.UI;
 using QuorvinLibrary;
 using R3;
@@ -90,9 +91,11 @@ public sealed partial class EndGameController : Component
             SendLevelEvent(record.won ? "Level Complete" : "Level Failed", levelManager);
             return;
         }
-        view!.ShowStatus(record.won, record.distance, record.trailsDiscovered, record.trailsAmount, record.lastTrails, reward);
-        var next = view.statRepView.nextButton;
-        SetActive(next, true);
+        var next = view!.statRepView.nextButton;
+        // A crash is seen before it is scored: its panel waits while the ragdoll tumbles. What the run pays
+        // and reports goes out now all the same.
+        if (record.won) ShowStatus(record, reward);
+        else StartRoutine(ShowStatusAfter(CrashPanelDelay, record, reward));
         int trails = record.trailsDiscovered;
         if (next)
         {
@@ -100,6 +103,21 @@ public sealed partial class EndGameController : Component
             else next!.OnClick.AddListener(() => Continue(false, levelManager));
         }
         SendLevelEvent(record.won ? "Level Complete" : "Level Failed", levelManager);
+    }
+
+    /// <summary>Seconds of game time a crashed run's status panel waits, so the tumble shows with the camera on it.</summary>
+    public const float CrashPanelDelay = 1.5f;
+
+    IEnumerator ShowStatusAfter(float seconds, GameEvents.GameOver record, int reward)
+    {
+        yield return Wait.Seconds(seconds);
+        if (Step == EndGameStep.Status) ShowStatus(record, reward);
+    }
+
+    void ShowStatus(GameEvents.GameOver record, int reward)
+    {
+        view!.ShowStatus(record.won, record.distance, record.trailsDiscovered, record.trailsAmount, record.lastTrails, reward);
+        SetActive(view.statRepView.nextButton, true);
     }
 
     /// <summary>Shows the bonus panel and fills the bar by the base progress, then by <paramref name="trailsMult"/> trail bonuses.</summary>
