@@ -57,10 +57,10 @@ internal static class ReplayUi
     /// <summary>A round arrow left (−1) or right (+1) of the course's name, shown once a second story level is reached.</summary>
     static Button Arrow(string name, Transform group, int side)
     {
-        var pill = Ui.Panel(name + "Course", group, new Vector2(side * 440f, 0f), new Vector2(110f, 110f), Palette.PanelShade, 55f);
+        var pill = Ui.Panel(name + "Course", group, new Vector2(side * 430f, 0f), new Vector2(130f, 130f), Palette.PanelShade, 65f);
         var button = pill.SceneObject.AddComponent<Button>();
         button.TargetGraphic = pill;
-        Hud.Text("Caption", pill.Transform, new Vector2(0f, 4f), new Vector2(110f, 110f), side < 0 ? "<" : ">", 64f);
+        Hud.Text("Caption", pill.Transform, new Vector2(0f, 4f), new Vector2(130f, 130f), side < 0 ? "<" : ">", 72f);
         pill.SceneObject.SetActive(false);
         return button;
     }
