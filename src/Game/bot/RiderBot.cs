@@ -209,7 +209,8 @@ public sealed class RiderBot
         runs.Add(record);
         // The rider's last position, to the millimetre: two rides of the same seed must end on the same spot.
         string where = manager!.player is { } rider && rider ? $" (rider at {rider.Transform.Position.X:0.000}, {rider.Transform.Position.Y:0.000}, {rider.Transform.Position.Z:0.000})" : "";
-        Log.Info($"Autopilot run {runs.Count}: {record}{where}");
+        // One line per run on the console too: someone watching the autopilot sees it ride.
+        Log.Notice($"Autopilot run {runs.Count}: {record}{where}");
     }
 
     float ChooseSteer(Player player)

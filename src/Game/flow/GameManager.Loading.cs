@@ -30,7 +30,7 @@ public partial class GameManager
     }
 
     /// <summary>The generated course this host rides in place of the story level, if one is chosen.</summary>
-    CourseDescription? GeneratedCourse => CourseSelection.For(Host.Current).Generated;
+    CourseDescription? GeneratedCourse => CourseSelection.For(Host).Generated;
 
     /// <summary>The chosen generated course if there is one, else the story level <paramref name="index"/>.</summary>
     IEnumerator LoadCourse(int index, bool async) => GeneratedCourse is null ? LoadLevel(index, async) : LoadScene(BuildList.GeneratedCourse, async);

@@ -29,7 +29,7 @@ public partial class Player
     {
         // At the goal the animator plays its finish; the riding states would cut it off.
         if (doingTrick || atGoal || !animator) return;
-        animator!.Play(isGrounded ? "SoftTurn" : "NoPedal");
+        animator!.Play(isGrounded ? RiderAnimation.SoftTurn : RiderAnimation.NoPedal);
     }
 
     void FollowBody()
@@ -54,7 +54,7 @@ public partial class Player
         float speed = velocity.Length();
         if (isGrounded) FaceVelocity(velocity, speed);
         else EaseInAir();
-        if (animator) animator!.SetFloat("Speed", speed);
+        if (animator) animator!.SetFloat(RiderAnimation.Speed, speed);
         CheckDirectionalCrash(velocity, speed);
         if (freeMovement && orientator && speed > MinLookSpeed)
             orientator!.Rotation = MathUtil.Nlerp(orientator.Rotation, MathUtil.LookRotation(velocity / speed), Time.DeltaTime);
@@ -76,7 +76,7 @@ public partial class Player
             t.LocalRotation = MathUtil.Nlerp(t.LocalRotation, Euler.ToQuaternion(AirPitch, euler.Y, euler.Z), f);
         }
         if (modelPivot) modelPivot!.LocalRotation = MathUtil.Nlerp(modelPivot.LocalRotation, Quaternion.Identity, f);
-        if (animator) animator!.SetFloat("Direction", 0f);
+        if (animator) animator!.SetFloat(RiderAnimation.Direction, 0f);
     }
 
     void CheckDirectionalCrash(Vector3 velocity, float speed)

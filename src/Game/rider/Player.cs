@@ -130,7 +130,7 @@ public partial class Player : Component
 
         rBody.isKinematic = false;
         initialized = true;
-        animator!.SetTrigger("Start");
+        animator!.SetTrigger(RiderAnimation.Start);
     }
 
     protected override void OnDestroyed()

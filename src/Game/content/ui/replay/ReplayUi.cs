@@ -9,7 +9,7 @@ using static ResultsWidgets;
 /// </summary>
 internal static class ReplayUi
 {
-    static readonly Color AccentDark = new(0.80f, 0.38f, 0.05f);
+    static readonly Color AccentDark = Palette.AccentDark;
     static readonly Vector2 DailySize = new(200f, 170f);
 
     public static ReplayDirector Build(HudParts hud, GameManager manager, EndGameView endGame, GearSelectionView gearMenu)
