@@ -36,6 +36,11 @@ public partial class GearSelectionView : Component
     /// <summary>What the open menu covers: hidden while it shows, back as it leaves.</summary>
     public List<SceneObject> covered = new();
 
+    /// <summary>A screen the open menu covers whole (the start screen): its shown children hide while the menu shows.</summary>
+    public Transform? coveredGroup;
+
+    readonly List<SceneObject> hiddenFromGroup = new();
+
     Routine? hiding;
     Routine? shaking;
 
@@ -137,6 +142,22 @@ public partial class GearSelectionView : Component
     {
         foreach (var so in covered)
             if (so) so.SetActive(shown);
+        if (!shown && coveredGroup)
+        {
+            // Whatever shows on the covered screen now, built by whoever, except this menu itself.
+            for (int i = 0; i < coveredGroup!.ChildCount; i++)
+                if (coveredGroup.GetChild(i) is var child && child.SceneObject.ActiveSelf && !Transform.IsChildOf(child))
+                {
+                    hiddenFromGroup.Add(child.SceneObject);
+                    child.SceneObject.SetActive(false);
+                }
+        }
+        else if (shown)
+        {
+            foreach (var so in hiddenFromGroup)
+                if (so) so.SetActive(true);
+            hiddenFromGroup.Clear();
+        }
     }
 
     static void MoveMarker(List<Label?> markers, int indx, string list)

@@ -110,10 +110,8 @@ internal static class GearMenu
 
         PreviewTag(menu, view);
 
-        // The start screen's words would sit over the rider while the menu shows it.
-        if (startScreen.startGroup!.Transform.Find(Hud.WordsName) is { } covered) view.covered.Add(covered.SceneObject);
-        // Beside the landscape sheet PLAY would stay in view: a run started under the open menu.
-        if (startScreen.startGroup.Transform.Find("Play") is { } play) view.covered.Add(play.SceneObject);
+        // The start screen's words and buttons would sit over the rider, or peek out beside the sheet.
+        view.coveredGroup = startScreen.startGroup!.Transform;
         menu.SceneObject.SetActive(false);
         return new GearMenuParts(view, OpenButton(startScreen));
     }
