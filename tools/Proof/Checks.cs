@@ -50,7 +50,8 @@ internal static class Checks
         int events = 0;
         for (int run = 1; run <= runs; run++)
         {
-            var (code, output, _) = Play(program, a, seed: 7, runs: 1);
+            // A seed of its own per start, so the runs ride differently and the level can move on.
+            var (code, output, _) = Play(program, a, seed: 100 + run, runs: 1);
             Require(code == 0, $"run {run}: exit {code}");
             Require(output.Split('\n').Count(l => l.StartsWith("Autopilot run 1:", StringComparison.Ordinal)) == 1, $"run {run}: not one console line for the run");
             var store = Store.Read(a);
@@ -68,7 +69,7 @@ internal static class Checks
 
         // The same seed on a second fresh install: the same files, but for the wall-clock times in them.
         string b = Path.Combine(root, "again");
-        for (int run = 1; run <= runs; run++) Require(Play(program, b, seed: 7, runs: 1).Code == 0, $"second install, run {run}: failed");
+        for (int run = 1; run <= runs; run++) Require(Play(program, b, seed: 100 + run, runs: 1).Code == 0, $"second install, run {run}: failed");
         foreach (var file in new[] { "settings.json", "analytics.jsonl", "attribution.jsonl" })
         {
             var first = file == "settings.json" ? [Store.WithoutTimes(System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(a, file)), new System.Text.Json.JsonDocumentOptions { MaxDepth = 1024 }).RootElement)] : Store.EventLines(Path.Combine(a, file));
