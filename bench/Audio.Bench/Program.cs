@@ -70,6 +70,9 @@ void MixARun()
     }
     var run = bot.Runs.FirstOrDefault();
     Console.WriteLine($"a run mixed: {mix.Mix.Count / 2f / MixdownOutput.Rate:0.0} s ({run})");
+    Console.WriteLine("  played: " + string.Join(", ", mix.Played.GroupBy(p => p.Clip).Select(g => $"{g.Key} ×{g.Count()}")));
+    foreach (var clip in new[] { "RampWhoosh", "Landing", "Splash" })
+        Console.WriteLine($"  {clip} at: " + string.Join(" ", mix.Played.Where(p => p.Clip == clip).Select(p => $"{p.At:0.00}")));
     foreach (var (name, samples) in new[] { ("mix", mix.Mix), ("music", mix.Music), ("effects", mix.Effects) })
     {
         var s = SoundStats.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(samples).ToArray().Select(x => Math.Clamp(x, -1f, 1f)).ToArray(), 2);

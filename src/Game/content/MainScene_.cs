@@ -49,7 +49,6 @@ internal static class MainScene_
         manager.discoveryView = hud.Toast;
         manager.progressBar = hud.Progress;
         manager.playButton = hud.Play;
-        ReplayUi.Build(root, hud, manager, endGame.view!);
 
         // Sounds of every record and button, the rider's loops and the music.
         new SceneObject("Sounds").AddComponent<GameSounds>();
@@ -59,6 +58,7 @@ internal static class MainScene_
         gearController.skinInfo = GearContent.Catalogue;
         gearController.view = gear.View;
         gearController.gearMenuButton = gear.OpenButton;
+        ReplayUi.Build(hud, manager, endGame.view!, gear.View);
         SkinMenuUi.Build(root, GearContent.Catalogue, active: false);
         BuildMenus(root, manager, hud, gear, endGame, frameRate);
     }
