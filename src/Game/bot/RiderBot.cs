@@ -87,7 +87,7 @@ public sealed class RiderBot
             clickTarget = null;
             held = false;
             endedAt = -1;
-            if (!manager) return;
+            if (!EngineObject.IsAlive(manager)) return;
         }
         if (clickTarget is not null)
         {
@@ -138,7 +138,7 @@ public sealed class RiderBot
     static Button? NextButton()
     {
         var view = EngineObject.FindObjectOfType<EndGameController>()?.view;
-        if (!view) return null;
+        if (!EngineObject.IsAlive(view)) return null;
         foreach (var next in new[] { view!.statRepView.nextButton, view.bonusProgView.nextButton, view.unlockView.nextButton })
             if (next && next!.IsActiveAndEnabled) return next;
         return null;
@@ -194,7 +194,7 @@ public sealed class RiderBot
     {
         listening?.Dispose();
         listening = null;
-        if (!manager || GameEvents.Receive<GameEvents.CoinObtained>() is not { } coinStream) return;
+        if (!EngineObject.IsAlive(manager) || GameEvents.Receive<GameEvents.CoinObtained>() is not { } coinStream) return;
         // The reward of a won run arrives as one record of its own; a pickup is one coin.
         listening = Disposable.Combine(
             coinStream.Subscribe(c => coins += c.amount == 1 ? 1 : 0),
@@ -209,7 +209,8 @@ public sealed class RiderBot
         runs.Add(record);
         // The rider's last position, to the millimetre: two rides of the same seed must end on the same spot.
         string where = manager!.player is { } rider && rider ? $" (rider at {rider.Transform.Position.X:0.000}, {rider.Transform.Position.Y:0.000}, {rider.Transform.Position.Z:0.000})" : "";
-        Log.Info($"Autopilot run {runs.Count}: {record}{where}");
+        // One line per run on the console too: someone watching the autopilot sees it ride.
+        Log.Notice($"Autopilot run {runs.Count}: {record}{where}");
     }
 
     float ChooseSteer(Player player)

@@ -38,12 +38,26 @@ public sealed class SynthesisTests
     [InlineData("Music Menu")]
     [InlineData("Music Meadow")]
     [InlineData("Music Canyon")]
+    [InlineData("Music Alpine")]
     public async Task Every_music_loop_is_clean_at_its_wrap(string name)
     {
-        var style = new[] { Music.Menu, Music.Meadow, Music.Canyon }.Single(m => m.Name == name);
+        var style = new[] { Music.Menu, Music.Meadow, Music.Canyon, Music.Alpine }.Single(m => m.Name == name);
         var s = SoundStats.Of(await MusicLibrary.Request(style));
         Assert.True(s.Peak is > 0.4f and <= 0.9f && s.Clipped == 0 && s.Offset < 1e-3f, $"{name}: {s}");
         Assert.True(s.WrapJump <= s.MaxJump * 0.25f, $"{name} jumps at its wrap: {s}");
+    }
+
+    [Fact]
+    public void A_generated_course_plays_its_looks_piece_in_a_key_its_seed_picks_the_same_every_time()
+    {
+        var keys = Enumerable.Range(0, 7).Select(seed => Music.ForCourse(Landscape.Alpine, seed)).ToList();
+        Assert.Same(keys[3], Music.ForCourse(Landscape.Alpine, 3));
+        Assert.Same(Music.Alpine, keys[0]);
+        Assert.Equal(7, keys.Select(k => k.Tonic).Distinct().Count());
+        var moved = keys[1];
+        int shift = moved.Tonic - Music.Alpine.Tonic;
+        Assert.All(moved.Parts.Zip(Music.Alpine.Parts), p => Assert.Equal(p.Second.Kind == PartKind.Drum ? 0 : shift, p.First.Root - p.Second.Root));
+        Assert.Same(Music.Canyon, Music.ForCourse(Landscape.Canyon, 0));
     }
 
     [Fact]

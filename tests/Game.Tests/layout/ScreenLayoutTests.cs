@@ -58,6 +58,7 @@ public sealed class ScreenLayoutTests
         AssertClearOf("start", f.RiderBoxes(), start);
         AssertThumbSized(f, f.Manager.playButton);
         AssertThumbSized(f, EngineObject.FindObjectOfType<GearSelectionController>()!.gearMenuButton);
+        AssertThumbSized(f, EngineObject.FindObjectOfType<CoursePicker>()!.daily);
 
         f.Click(f.Manager.playButton);
         f.host.Run(30, ScreenFixture.Dt);

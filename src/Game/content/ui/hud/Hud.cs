@@ -11,10 +11,10 @@ using Engine.UI;
 internal static class Hud
 {
     static readonly Vector2 ButtonSize = new(560f, 170f);
-    static readonly Color AccentDark = new(0.80f, 0.38f, 0.05f);
-    static readonly Color AccentLight = new(1f, 0.80f, 0.55f);
-    static readonly Color Coin = new(1f, 0.78f, 0.24f);
-    static readonly Color CoinRim = new(1f, 0.90f, 0.55f);
+    static readonly Color AccentDark = Palette.AccentDark;
+    static readonly Color AccentLight = Palette.AccentLight;
+    static readonly Color Coin = Palette.Gold;
+    static readonly Color CoinRim = Palette.GoldRim;
     static readonly Vector2 ToastSize = new(760f, 120f);
     static readonly Vector2 WordsSize = new(1000f, 460f);
     static readonly Vector2 EndTitleSize = new(1000f, 180f);
