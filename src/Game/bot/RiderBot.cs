@@ -39,7 +39,7 @@ public sealed class RiderBot
     /// <summary>The lateral offset of the line being ridden, metres right of straight ahead at the look-ahead.</summary>
     public float LineOffset => lineOffset;
 
-    /// <summary>Where the joystick base sits while riding, as a fraction of the screen from its bottom left.</summary>
+    /// <summary>Where the thumb lands when the joystick has no place on screen, as a fraction of the screen from its bottom left.</summary>
     static readonly Vector2 ThumbRest = new(0.5f, 0.13f);
 
     /// <summary>The knob's reach from the base's centre, in base widths: full strength there.</summary>
@@ -167,8 +167,11 @@ public sealed class RiderBot
         if (!player || !joystick || joystick!.rectTrans is not { } stickRect) return;
         if (!held)
         {
-            // The thumb lands on the touch area; the joystick's base comes to it.
-            anchor = new Vector2(host.Screen.Width * ThumbRest.X, host.Screen.Height * ThumbRest.Y);
+            // The thumb lands where the joystick rests (clear of the rider the camera frames); the base comes to it.
+            var rest = stickRect.ScreenRect.Center;
+            anchor = rest.X > 0f && rest.Y > 0f && rest.X < host.Screen.Width && rest.Y < host.Screen.Height
+                ? rest
+                : new Vector2(host.Screen.Width * ThumbRest.X, host.Screen.Height * ThumbRest.Y);
             pointer = anchor;
             held = true;
             lineOffset = 0f;
