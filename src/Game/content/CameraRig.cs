@@ -85,7 +85,7 @@ public sealed class FinishShot : Component
 
     protected override void OnFrame()
     {
-        if (IsAlive(follow) && follow.target && follow.target!.orientator) rider = follow.target.orientator;
+        if (IsAlive(follow) && IsAlive(follow.target) && follow.target.orientator) rider = follow.target.orientator;
     }
 
     IEnumerator Swing()

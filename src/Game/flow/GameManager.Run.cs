@@ -64,7 +64,7 @@ public partial class GameManager
         {
             followCam!.target = null;
             // The camera stays on the tumbling rider until the status panel comes.
-            var torso = IsAlive(player) && player.character ? player.character!.RagdollTorso : null;
+            var torso = IsAlive(player) && IsAlive(player.character) ? player.character.RagdollTorso : null;
             if (IsAlive(torso)) followCam.Watch(torso.Transform, EndGameController.CrashPanelDelay);
         }
         SetActive(progressBar, false);

@@ -73,7 +73,7 @@ public sealed class SkinsController : Component
             if (!store.IsUnlocked(rider.id)) continue;
             var button = IsAlive(skinsView) && i < skinsView.buttons.Count ? skinsView.buttons[i] : null;
             if (!IsAlive(button)) continue;
-            if (button.Image) button.Image!.Sprite = rider.portait;
+            button.Image.Alive()?.Sprite = rider.portait;
             int index = i;
             button.OnClick.AddListener(() =>
             {
