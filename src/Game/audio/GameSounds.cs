@@ -59,7 +59,7 @@ public sealed class GameSounds : Component
         var music = audio.Music;
         music.Paused = pause!.Paused;
         music.Wanted = WantedMusic();
-        music.Ducked = results && results!.Step != EndGameStep.Closed;
+        music.Ducked = IsAlive(results) && results.Step != EndGameStep.Closed;
         music.Update(Time.UnscaledDeltaTime);
         TickBonusBar();
     }
@@ -67,7 +67,7 @@ public sealed class GameSounds : Component
     /// <summary>The menu's piece until a run starts, then the course's (asked for as soon as the course is in place, so it is ready by then).</summary>
     MusicStyle WantedMusic()
     {
-        if (!manager || manager!.LoadedLevel < 0) return global::Music.Menu;
+        if (!IsAlive(manager) || manager.LoadedLevel < 0) return global::Music.Menu;
         var course = CoursePiece(manager);
         if (manager.Phase == RunPhase.Waiting)
         {
@@ -112,7 +112,7 @@ public sealed class GameSounds : Component
     /// <summary>While the bonus bar fills, a tick at every <see cref="TickStep"/> it passes, higher as it fills.</summary>
     void TickBonusBar()
     {
-        var slider = results && results!.Step == EndGameStep.Bonus ? results.view?.bonusProgView.rewardSlider : null;
+        var slider = IsAlive(results) && results.Step == EndGameStep.Bonus ? results.view?.bonusProgView.rewardSlider : null;
         if (!slider)
         {
             lastBar = -1f;

@@ -25,6 +25,7 @@ internal sealed class MusicDeck : IDisposable
     readonly AudioPlayer player;
     readonly AudioBus bus;
     readonly List<Track> tracks = new();
+    readonly HashSet<MusicStyle> failed = new(ReferenceEqualityComparer.Instance);
     float duck = 1f, dip = 1f, dipHeld;
     bool paused;
 
@@ -91,7 +92,14 @@ internal sealed class MusicDeck : IDisposable
     void StartWanted()
     {
         if (Wanted is not { } style || tracks.Exists(t => ReferenceEquals(t.Style, style))) return;
-        if (MusicLibrary.Ready(style) is not { } clip) return;
+        var render = MusicLibrary.Request(style);
+        if (render.IsFaulted)
+        {
+            if (failed.Add(style)) Log.Error($"The music {style.Name} could not be made: it stays silent. {render.Exception!.InnerException?.Message}");
+            return;
+        }
+        if (!render.IsCompletedSuccessfully) return;
+        var clip = render.Result;
         tracks.Add(new Track { Style = style, Loop = player.PlayLoop(clip, 0f, 1f, bus) });
         Log.Info($"Music: {style.Name}.");
     }

@@ -52,7 +52,7 @@ public sealed class RiderSounds : Component
         var p = rider!;
         bool riding = p.initialized && !p.IsCrashed && !p.AtGoal;
         bool grounded = p.isGrounded;
-        float speed = p.rBody ? p.rBody!.Velocity.Length() : 0f;
+        float speed = IsAlive(p.rBody) ? p.rBody.Velocity.Length() : 0f;
         float f = Math.Clamp(speed / TopSpeed, 0f, 1f);
         float dt = Time.UnscaledDeltaTime;
 
@@ -86,7 +86,7 @@ public sealed class RiderSounds : Component
     /// <summary>Leaving a ramp's lip: the rider's object hears the end of its contact with the ramp.</summary>
     protected override void OnCollisionEnd(Collision collision)
     {
-        if (!rider || !rider!.initialized || !collision.SceneObject.GetComponent<TrickRamp>()) return;
+        if (!IsAlive(rider) || !rider.initialized || !collision.SceneObject.GetComponent<TrickRamp>()) return;
         if (Once(ref lastWhoosh)) audio?.Play(b => b.RampWhoosh, 0.7f);
     }
 

@@ -118,10 +118,10 @@ public class CameraFollow : Component
         while (true)
         {
             var o = target?.orientator;
-            if (!target || !o) yield break;
-            Transform.Position = o!.Position - o.Forward * distance + Vector3.UnitY * MathF.Abs(offset.Y);
+            if (!target || !IsAlive(o)) yield break;
+            Transform.Position = o.Position - o.Forward * distance + Vector3.UnitY * MathF.Abs(offset.Y);
             Transform.LookAt(o.Position + shiftOffset, Vector3.UnitY);
-            if (cam) cam!.Transform.LocalRotation = Euler.ToQuaternion(0f, yRot, 0f);
+            cam.Alive()?.Transform.LocalRotation = Euler.ToQuaternion(0f, yRot, 0f);
             yield return Wait.Frame;
         }
     }
@@ -164,8 +164,8 @@ public class CameraFollow : Component
     {
         StopRoutine(gearViewCamRoutine);
         var camera = Camera.Main;
-        if (!camera || (gearMenu && !gearMenuPos)) return;
-        gearViewCamRoutine = StartRoutine(ViewBlend(camera!.Transform, gearMenu));
+        if (!IsAlive(camera) || (gearMenu && !IsAlive(gearMenuPos))) return;
+        gearViewCamRoutine = StartRoutine(ViewBlend(camera.Transform, gearMenu));
     }
 
     IEnumerator ViewBlend(Transform camera, bool gearMenu)

@@ -20,7 +20,7 @@ public partial class GameManager
     /// </summary>
     void Play()
     {
-        if (!levelLoaded || Phase != RunPhase.Waiting || !player || !player!.IsReady) return;
+        if (!levelLoaded || Phase != RunPhase.Waiting || !IsAlive(player) || !player!.IsReady) return;
         SetActive(progressBar, true);
         SetActive(playButton, false);
         StartGame();
@@ -59,13 +59,13 @@ public partial class GameManager
         won = false;
         EndGame();
         // The run is over and recorded; the rest is for the eye and may find its objects gone.
-        if (camManager) camManager!.Shake(ShakeDuration, ShakeAmount);
+        camManager.Alive()?.Shake(ShakeDuration, ShakeAmount);
         if (followCam)
         {
             followCam!.target = null;
             // The camera stays on the tumbling rider until the status panel comes.
-            var torso = player && player!.character ? player.character!.RagdollTorso : null;
-            if (torso) followCam.Watch(torso!.Transform, EndGameController.CrashPanelDelay);
+            var torso = IsAlive(player) && IsAlive(player.character) ? player.character.RagdollTorso : null;
+            if (IsAlive(torso)) followCam.Watch(torso.Transform, EndGameController.CrashPanelDelay);
         }
         SetActive(progressBar, false);
     }
@@ -76,7 +76,7 @@ public partial class GameManager
         won = true;
         EndGame();
         ShowFullBar();
-        if (followCam) followCam!.target = null;
+        followCam.Alive()?.target = null;
     }
 
     /// <summary>Publishes the run's record and advances the stored level when enough trails are found. Runs once per run.</summary>
@@ -107,14 +107,14 @@ public partial class GameManager
     {
         StopRoutine(fakeProgress);
         fakeProgress = null;
-        if (!progressBar) return;
-        progressBar!.SetFill(1f);
+        if (!IsAlive(progressBar)) return;
+        progressBar.SetFill(1f);
         StartRoutine(TimedAction(FullBarTime, () => SetActive(progressBar, false)));
     }
 
     void OnIsgroundedChanged(GameEvents.GameSpecific.IsGrounded record)
     {
-        if (record.isGrounded && camManager) camManager!.Shake(ShakeDuration, ShakeAmount);
+        if (record.isGrounded && IsAlive(camManager)) camManager.Shake(ShakeDuration, ShakeAmount);
     }
 
     void OnCoinObtained(GameEvents.CoinObtained record)

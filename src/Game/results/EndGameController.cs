@@ -123,12 +123,12 @@ public sealed partial class EndGameController : Component
     /// <summary>Shows the bonus panel and fills the bar by the base progress, then by <paramref name="trailsMult"/> trail bonuses.</summary>
     public void ShowRewardProgress(int trailsMult)
     {
-        if (Step != EndGameStep.Status || !view) return;
+        if (Step != EndGameStep.Status || !IsAlive(view)) return;
         Step = EndGameStep.Bonus;
         int stored = BonusPercent.ReadStored(Host.Settings);
         barFull = false;
         SetBar(BonusPercent.ToFraction(stored));
-        view!.ShowBonus();
+        view.ShowBonus();
         StartRoutine(LerpBonusBar(trailsMult * PercentPerTrail / 100f));
     }
 
@@ -144,25 +144,25 @@ public sealed partial class EndGameController : Component
     /// <summary>"Level" and "Content ID" of the level; empty for a result without a level (the development key).</summary>
     static void SendLevelEvent(string name, LevelManager? level)
     {
-        var start = level ? level!.startPoint : null;
+        var start = IsAlive(level) ? level.startPoint : null;
         SDKInitializer.Instance?.SendFBEvent(name, new Dictionary<string, object>
         {
-            ["Level"] = level ? level!.levelName ?? "" : "",
-            ["Content ID"] = start ? start!.SceneObject.Name : "",
+            ["Level"] = IsAlive(level) ? level.levelName ?? "" : "",
+            ["Content ID"] = IsAlive(start) ? start.SceneObject.Name : "",
         }, false);
     }
 
     /// <summary>Makes <paramref name="action"/> the button's one click action and shows the button.</summary>
     static void Wire(Button? button, Action action)
     {
-        if (!button) return;
-        button!.OnClick.RemoveAllListeners();
+        if (!IsAlive(button)) return;
+        button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(action);
         button.SceneObject.SetActive(true);
     }
 
     static void SetActive(Component? component, bool active)
     {
-        if (component) component!.SceneObject.SetActive(active);
+        component.Alive()?.SceneObject.SetActive(active);
     }
 }

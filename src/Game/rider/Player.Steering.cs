@@ -57,7 +57,7 @@ public partial class Player
 
     void PlayTurnHaptics(float absH)
     {
-        if (!isGrounded || !rBody || rBody!.Speed <= HapticSpeed) return;
+        if (!isGrounded || !IsAlive(rBody) || rBody.Speed <= HapticSpeed) return;
         var haptics = Host.Services.Haptics;
         if (absH >= SharpTurn) haptics.MediumImpact();
         else if (absH > HardTurn) haptics.LightImpact();

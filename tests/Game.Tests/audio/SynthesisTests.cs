@@ -67,4 +67,22 @@ public sealed class SynthesisTests
         var e = Assert.Throws<InvalidOperationException>(() => MusicRenderer.RenderSamples(style, 1));
         Assert.Contains("Broken", e.Message);
     }
+
+    [Fact]
+    public async Task A_piece_that_cannot_be_made_stays_silent_and_says_so_once()
+    {
+        var broken = Music.Menu with { Name = "Broken piece", Parts = [new("Broken", PartKind.Melody, Instruments.Bell, ["x..............."])] };
+        await Assert.ThrowsAsync<InvalidOperationException>(() => MusicLibrary.Request(broken));
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var player = new AudioPlayer(new RecordingAudioOutput());
+            using var deck = new MusicDeck(player, player.Bus("music")) { Wanted = broken };
+            for (int i = 0; i < 3; i++) deck.Update(0.1f);
+            Assert.Equal(0, player.LoopCount);
+            Assert.Single(log.Messages(LogLevel.Error), m => m.Contains("Broken piece", StringComparison.Ordinal) && m.Contains("'x'", StringComparison.Ordinal));
+        }
+        finally { Log.RemoveSink(log); }
+    }
 }

@@ -10,7 +10,8 @@ namespace Game.Tests.Course;
 public sealed class LevelLayoutTests : HostFixture
 {
     /// <summary>Story levels by build index; from <see cref="Generated"/> on, the generated course of the seed that far past it.</summary>
-    public static TheoryData<int> Levels => new() { 1, 2, Generated + 3, Generated + 1, Generated + 2, Generated + 20261225 % 1000 };
+    public static TheoryData<int> Levels =>
+        new([.. Enumerable.Range(BuildList.FirstLevel, BuildList.Levels.Count), Generated + 3, Generated + 1, Generated + 2, Generated + 20261225 % 1000]);
 
     const int Generated = 1_000_000;
 

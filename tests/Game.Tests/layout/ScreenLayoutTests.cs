@@ -134,6 +134,19 @@ public sealed class ScreenLayoutTests
         AssertInside(f, "start", f.Shown());
     }
 
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(320, 400, Hud.TitleScaleSquat)]
+    [InlineData(1280, 720, 1f)]
+    public void The_title_takes_its_scale_for_the_screens_shape_class(int width, int height, float scale)
+    {
+        using var f = new ScreenFixture(width, height);
+        f.ReadyToPlay();
+        var title = EngineObject.FindObjectOfType<QuorvinLibrary.ResolutionScaler>()!;
+        Assert.Equal("Title", title.SceneObject.Name);
+        Assert.Equal(scale, title.Transform.LocalScale.X, 3);
+    }
+
     [Fact]
     public void A_window_turned_from_portrait_to_landscape_lays_out_again_at_once()
     {
