@@ -27,7 +27,14 @@ sealed class MixdownOutput : IAudioOutput
 
     public bool IsAudible => true;
     public void SetMasterVolume(float volume) => master = volume;
-    public void PlayOneShot(AudioClip clip, float volume, float pitch) => shots.Add(new Voice { Clip = clip, Volume = volume, Pitch = pitch });
+    /// <summary>Every one-shot: when (seconds into the mix), what and how loud.</summary>
+    public readonly List<(float At, string Clip, float Volume)> Played = new();
+
+    public void PlayOneShot(AudioClip clip, float volume, float pitch)
+    {
+        shots.Add(new Voice { Clip = clip, Volume = volume, Pitch = pitch });
+        Played.Add((Mix.Count / 2f / Rate, clip.Name, volume));
+    }
     public void StartLoop(int loop, AudioClip clip, float volume, float pitch) => loops[loop] = new Voice { Clip = clip, Volume = volume, Pitch = pitch, Loop = true };
 
     public void SetLoop(int loop, float volume, float pitch)

@@ -31,7 +31,7 @@ foreach (var (name, build) in Recipes())
     Write(clip);
 }
 
-foreach (var style in new[] { Music.Menu, Music.Meadow, Music.Canyon })
+foreach (var style in new[] { Music.Menu, Music.Meadow, Music.Canyon, Music.Alpine })
 {
     var cold = Stopwatch.StartNew();
     var clip = MusicRenderer.Render(style);
@@ -70,12 +70,17 @@ void MixARun()
     }
     var run = bot.Runs.FirstOrDefault();
     Console.WriteLine($"a run mixed: {mix.Mix.Count / 2f / MixdownOutput.Rate:0.0} s ({run})");
+    Console.WriteLine("  played: " + string.Join(", ", mix.Played.GroupBy(p => p.Clip).Select(g => $"{g.Key} ×{g.Count()}")));
+    foreach (var clip in new[] { "RampWhoosh", "Landing", "Splash" })
+        Console.WriteLine($"  {clip} at: " + string.Join(" ", mix.Played.Where(p => p.Clip == clip).Select(p => $"{p.At:0.00}")));
     foreach (var (name, samples) in new[] { ("mix", mix.Mix), ("music", mix.Music), ("effects", mix.Effects) })
     {
         var s = SoundStats.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(samples).ToArray().Select(x => Math.Clamp(x, -1f, 1f)).ToArray(), 2);
         int over = samples.Count(x => MathF.Abs(x) > 1f);
         int loudest = samples.IndexOf(samples.MaxBy(MathF.Abs));
         Console.WriteLine($"  {name,-8} peak {samples.Max(MathF.Abs):0.000} at {loudest / 2f / MixdownOutput.Rate:0.00} s  rms {s.RmsDb:0.0} dBFS  samples past full scale {over}");
+        if (name == "mix" && over > 0)
+            Console.WriteLine("    sounding then: " + string.Join(", ", mix.Played.Where(p => MathF.Abs(p.At - loudest / 2f / MixdownOutput.Rate + 0.3f) < 0.6f).Select(p => $"{p.Clip} {p.Volume:0.00} at {p.At:0.00} s")));
         if (name == "mix") Write(AudioClip.FromSamples(samples.ToArray(), MixdownOutput.Rate, 2, "Run mix"));
     }
 }

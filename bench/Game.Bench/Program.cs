@@ -6,6 +6,8 @@ using Engine;
 //    riding frame). --alloc-trace lists what the riding frames allocate, by type.
 // 2. The reload of the main scene with level 0 (the next-stage path), from the request to a rider
 //    placed and ready for play (median and worst ms).
+// 3. Generated courses: riding one (frame cost as in 1), and a new course generated and built, from
+//    its seed to a rider placed and ready for play (median and worst ms over fresh seeds).
 const float Dt = 1f / 60f;
 int ridingFrames = ArgValue("--frames", 3000);
 int reloads = ArgValue("--reloads", 20);
@@ -45,6 +47,54 @@ foreach (int measured in new[] { 0, 1 })
     MeasureRiding();
 }
 
+// A generated course, ridden as the story levels are.
+const int BenchCourseSeed = 20261225;
+CourseSelection.For(host).Ride(host, CourseGenerator.Generate(BenchCourseSeed));
+GameEvents.Publish(new GameEvents.LoadNextStage());
+Console.WriteLine($"game bench: generated course {BenchCourseSeed} ({CourseSelection.For(host).Generated!.Name}, {CourseSelection.For(host).Generated!.Landscape})");
+MeasureRiding();
+
+// New courses, each generated and built from nothing: the terrain, its meshes and its navigation are made afresh.
+var generateMs = new List<double>();
+var buildMs = new List<double>();
+for (int seed = 7000; seed < 7000 + ArgValue("--courses", 9); seed++)
+{
+    var old = Manager();
+    long t0 = Stopwatch.GetTimestamp();
+    var course = CourseGenerator.Generate(seed);
+    generateMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+    CourseSelection.For(host).Ride(host, course);
+    GameEvents.Publish(new GameEvents.LoadNextStage());
+    for (int i = 0; i < 600; i++)
+    {
+        host.Frame(Dt);
+        var m = EngineObject.FindObjectOfType<GameManager>();
+        if (m && m != old && m!.levelLoaded && m.player && m.player!.IsReady) break;
+    }
+    buildMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+}
+generateMs.Sort();
+buildMs.Sort();
+CourseSelection.For(host).RideStory();
+
+// The course alone, on a host of its own: generated, then its scene built as a level load builds it.
+var aloneMs = new List<double>();
+using (var bare = new Host(new HostOptions { Seed = 1, Services = Engine.Platform.EngineServices.ForTests() }))
+{
+    for (int seed = 7100; seed < 7100 + ArgValue("--courses", 9); seed++)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        var course = CourseGenerator.Generate(seed);
+        bare.Scenes.Register(BuildList.GeneratedCourse, course.Name, CourseScene.Builder(course));
+        bare.Scenes.LoadNow(BuildList.GeneratedCourse);
+        aloneMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+    }
+}
+aloneMs.Sort();
+Console.WriteLine($"  a new course generated (with its fairness checks): median {generateMs[generateMs.Count / 2]:F1} ms, max {generateMs[^1]:F1} ms");
+Console.WriteLine($"  a new course generated and its scene built: median {aloneMs[aloneMs.Count / 2]:F1} ms, max {aloneMs[^1]:F1} ms over {aloneMs.Count}");
+Console.WriteLine($"  a new course generated, built and the main scene reloaded with it, to a rider ready for play: median {buildMs[buildMs.Count / 2]:F1} ms, max {buildMs[^1]:F1} ms over {buildMs.Count}");
+
 void MeasureRiding()
 {
     int runsBefore = bot.RunsEnded, wonBefore = bot.RunsWon;
@@ -81,7 +131,7 @@ void MeasureRiding()
     trace?.Dispose();
     samples.Sort();
 
-    Console.WriteLine($"game bench: level {level} headless, autopilot riding, {samples.Count} riding frames of {Dt * 1000:F1} ms, runs ended {bot.RunsEnded - runsBefore} (won {bot.RunsWon - wonBefore})");
+    Console.WriteLine($"game bench: {CourseSelection.For(host).Generated?.Name ?? $"level {level}"} headless, autopilot riding, {samples.Count} riding frames of {Dt * 1000:F1} ms, runs ended {bot.RunsEnded - runsBefore} (won {bot.RunsWon - wonBefore})");
     if (samples.Count > 0)
     {
         Console.WriteLine($"  riding frame µs: median {samples[samples.Count / 2]:F1}, p95 {samples[(int)(samples.Count * 0.95)]:F1}, p99 {samples[(int)(samples.Count * 0.99)]:F1}, max {samples[^1]:F1}");

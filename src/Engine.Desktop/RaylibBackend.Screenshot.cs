@@ -46,7 +46,8 @@ public sealed partial class RaylibBackend
         var image = new Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         bool ok = Raylib.ExportImage(image, fullPath);
         Raylib.UnloadImage(image);
-        if (ok) Log.Info($"Screenshot written to {fullPath}");
+        // Notice, so the console says where the picture went (F12 and --screenshot alike).
+        if (ok) Log.Notice($"Screenshot written to {fullPath}");
         else Log.Error($"Could not write the screenshot '{fullPath}'.");
     }
 }

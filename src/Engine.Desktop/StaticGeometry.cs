@@ -71,6 +71,12 @@ internal sealed class StaticGeometry : IDisposable
         syncedWorld = world;
         syncedStructure = world.StaticVersion;
         Rebuild(world);
+        // A rebuild (each load of a course) leaves tens of megabytes of vertex lists behind, nearly all in
+        // arrays large enough for the large-object heap, which the collector only sweeps in its rare full
+        // collections: in the window, memory then climbed run after run by about that much until one came.
+        // The load is a moment of standing still anyway; sweep them now, so memory stays where the first
+        // run put it.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     bool AnyMoved()

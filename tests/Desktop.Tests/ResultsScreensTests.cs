@@ -24,7 +24,8 @@ public sealed class ResultsScreensTests
     {
         var folder = Environment.GetEnvironmentVariable("DOWNSLOPE_SHOTS");
         var path = Path.Combine(folder ?? Path.GetTempPath(), $"results-{panel}-{width}x{height}.png");
-        int shotFrame = panel switch { "bonus" => 320, "reward" => 260, _ => 70 };
+        // A lost run's panel waits 1.5 s (90 frames) for the tumble to be seen.
+        int shotFrame = panel switch { "bonus" => 320, "reward" => 260, "status-lost" => 140, _ => 70 };
         var options = new DesktopOptions { Width = width, Height = height, Frames = shotFrame, ScreenshotPath = path, ScreenshotFrame = shotFrame, FixedDt = 1f / 60f, Title = "Desktop.Tests" };
         EndGameView? view = null;
         int code = DesktopApp.Run(options, backend =>

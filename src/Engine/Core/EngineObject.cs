@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -20,7 +22,8 @@ public abstract class EngineObject
 
     internal void MarkGone() => IsGone = true;
 
-    public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsGone;
+    /// <summary>True for an object that is there and not destroyed; the compiler then knows it is not null.</summary>
+    public static bool IsAlive([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsGone;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
@@ -84,4 +87,14 @@ public abstract class EngineObject
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         Host.Current.Scenes.FindObjectsOfType<T>(includeInactive);
+}
+
+/// <summary>Reading engine objects that may be gone.</summary>
+public static class EngineObjectExtensions
+{
+    /// <summary>
+    /// <paramref name="obj"/> while it is alive, else null (a destroyed object too), for null-conditional
+    /// calls: <c>camManager.Alive()?.Shake(0.2f, 0.1f)</c>.
+    /// </summary>
+    public static T? Alive<T>(this T? obj) where T : EngineObject => EngineObject.IsAlive(obj) ? obj : null;
 }

@@ -35,8 +35,22 @@ internal sealed class GameAudio : IDisposable
     public AudioBus MusicBus { get; }
     public MusicDeck Music { get; }
 
-    /// <summary>The bank once it is built; null before, and always where nothing can be heard.</summary>
-    public SoundBank? Bank => bank is { IsCompletedSuccessfully: true } ? bank.Result : null;
+    /// <summary>The bank once it is built; null before, and always where nothing can be heard (or if building it failed, which is logged once).</summary>
+    public SoundBank? Bank
+    {
+        get
+        {
+            if (bank is { IsCompletedSuccessfully: true }) return bank.Result;
+            if (bank is { IsFaulted: true } && !reported)
+            {
+                reported = true;
+                Log.Error("The sound bank could not be built: the game runs without its effects. " + bank.Exception!.InnerException?.Message);
+            }
+            return null;
+        }
+    }
+
+    bool reported;
 
     /// <summary>Plays an effect of the bank on the effects bus (nothing while the bank is not ready).</summary>
     public void Play(Func<SoundBank, AudioClip> effect, float volume = 1f, float pitch = 1f)

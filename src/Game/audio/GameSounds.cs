@@ -14,6 +14,9 @@ public sealed class GameSounds : Component
     /// <summary>The bar ticks each time it passes a multiple of this fraction.</summary>
     public const float TickStep = 0.05f;
 
+    /// <summary>Loudness of a trail's discovery (before the effects and master volumes).</summary>
+    public const float TrailVolume = 0.65f;
+
     static readonly int[] CoinSteps = [0, 2, 4, 5, 7, 9, 11, 12];
 
     GameAudio? audio;
@@ -37,10 +40,10 @@ public sealed class GameSounds : Component
         manager = FindObjectOfType<GameManager>();
         results = FindObjectOfType<EndGameController>();
         Subscribe(GameEvents.Receive<GameEvents.CoinObtained>(), OnCoin);
-        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.PlayerDeath>(), _ => audio.Play(b => b.Crash, 0.9f));
-        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.DiscoveredTrail>(), _ => audio.Play(b => b.TrailDiscovered, 0.8f));
-        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.ReachedGoal>(), _ => audio.Play(b => b.Fanfare, 0.75f));
-        Subscribe(GameEvents.Receive<GameEvents.UnlockedCharacter>(), _ => audio.Play(b => b.Fanfare, 0.9f));
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.PlayerDeath>(), _ => Stand(b => b.Crash, 0.9f));
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.DiscoveredTrail>(), _ => Stand(b => b.TrailDiscovered, TrailVolume));
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.ReachedGoal>(), _ => Stand(b => b.Fanfare, 0.7f));
+        Subscribe(GameEvents.Receive<GameEvents.UnlockedCharacter>(), _ => Stand(b => b.Fanfare, 0.9f));
         Subscribe(GameEvents.Receive<GameEvents.Purchase>(), _ => audio.Play(b => b.Purchase, 0.8f));
         Subscribe(GameEvents.Receive<GameEvents.PlayerSpawned>(), OnPlayerSpawned);
     }
@@ -56,16 +59,35 @@ public sealed class GameSounds : Component
         var music = audio.Music;
         music.Paused = pause!.Paused;
         music.Wanted = WantedMusic();
-        music.Ducked = results && results!.Step != EndGameStep.Closed;
+        music.Ducked = IsAlive(results) && results.Step != EndGameStep.Closed;
         music.Update(Time.UnscaledDeltaTime);
         TickBonusBar();
     }
 
-    /// <summary>The menu's piece until a run starts, then the course's.</summary>
+    /// <summary>The menu's piece until a run starts, then the course's (asked for as soon as the course is in place, so it is ready by then).</summary>
     MusicStyle WantedMusic()
     {
-        if (!manager || manager!.Phase == RunPhase.Waiting || manager.prevLoadedScene < 0) return global::Music.Menu;
-        return global::Music.ForLevel(manager.prevLoadedScene);
+        if (!IsAlive(manager) || manager.LoadedLevel < 0) return global::Music.Menu;
+        var course = CoursePiece(manager);
+        if (manager.Phase == RunPhase.Waiting)
+        {
+            MusicLibrary.Request(course);
+            return global::Music.Menu;
+        }
+        return course;
+    }
+
+    /// <summary>A generated course's piece follows its look and seed; a story level's, its number.</summary>
+    MusicStyle CoursePiece(GameManager m) =>
+        m.IsGeneratedLoaded && CourseSelection.For(Host).Generated is { } course
+            ? global::Music.ForCourse(course.Landscape, course.Seed)
+            : global::Music.ForLevel(m.LoadedLevel);
+
+    /// <summary>An effect the music dips under while it sounds.</summary>
+    void Stand(Func<SoundBank, AudioClip> effect, float volume)
+    {
+        audio!.Play(effect, volume);
+        if (audio.Bank is { } bank) audio.Music.Dip(effect(bank).Length * 0.6f);
     }
 
     /// <summary>A coin's chime; each coin soon after the one before rings a step higher, up to an octave.</summary>
@@ -76,7 +98,7 @@ public sealed class GameSounds : Component
         lastCoin = now;
         // A run's reward comes as one record of many coins: it rings the top of the run.
         int step = record.amount > 1 ? CoinSteps.Length - 1 : coinRun;
-        audio!.Play(b => b.Coin, 0.5f, Pitch.Ratio(CoinSteps[step]));
+        audio!.Play(b => b.Coin, 0.45f, Pitch.Ratio(CoinSteps[step]));
     }
 
     void OnButtonPressed(Button button) => audio?.Play(b => b.Click, 0.5f);
@@ -90,7 +112,7 @@ public sealed class GameSounds : Component
     /// <summary>While the bonus bar fills, a tick at every <see cref="TickStep"/> it passes, higher as it fills.</summary>
     void TickBonusBar()
     {
-        var slider = results && results!.Step == EndGameStep.Bonus ? results.view?.bonusProgView.rewardSlider : null;
+        var slider = IsAlive(results) && results.Step == EndGameStep.Bonus ? results.view?.bonusProgView.rewardSlider : null;
         if (!slider)
         {
             lastBar = -1f;

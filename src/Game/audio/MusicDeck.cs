@@ -12,6 +12,9 @@ internal sealed class MusicDeck : IDisposable
     /// <summary>Loudness of the music under the end-of-run panels.</summary>
     public const float DuckedLevel = 0.35f;
 
+    /// <summary>Loudness of the music under a big effect (see <see cref="Dip"/>), and how fast it goes there and back.</summary>
+    public const float DipLevel = 0.55f, DipDownSeconds = 0.08f, DipUpSeconds = 0.5f;
+
     sealed class Track
     {
         public required MusicStyle Style;
@@ -22,7 +25,8 @@ internal sealed class MusicDeck : IDisposable
     readonly AudioPlayer player;
     readonly AudioBus bus;
     readonly List<Track> tracks = new();
-    float duck = 1f;
+    readonly HashSet<MusicStyle> failed = new(ReferenceEqualityComparer.Instance);
+    float duck = 1f, dip = 1f, dipHeld;
     bool paused;
 
     public MusicDeck(AudioPlayer player, AudioBus bus)
@@ -49,6 +53,12 @@ internal sealed class MusicDeck : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lowers the music for <paramref name="seconds"/> (of frame time) under an effect that must stand out
+    /// (a trail found, a crash, a fanfare), so the two together stay clear and below full scale.
+    /// </summary>
+    public void Dip(float seconds) => dipHeld = Math.Max(dipHeld, seconds);
+
     /// <summary>The piece heard loudest now, if any.</summary>
     public MusicStyle? Playing => tracks.Count == 0 ? null : tracks.MaxBy(t => t.Fade)!.Style;
 
@@ -61,6 +71,8 @@ internal sealed class MusicDeck : IDisposable
         if (!player.IsAudible || paused) return;
         StartWanted();
         duck = Toward(duck, Ducked ? DuckedLevel : 1f, dt / DuckSeconds);
+        dip = dipHeld > 0f ? Toward(dip, DipLevel, dt / DipDownSeconds) : Toward(dip, 1f, dt / DipUpSeconds);
+        dipHeld = Math.Max(0f, dipHeld - dt);
         for (int i = tracks.Count - 1; i >= 0; i--)
         {
             var t = tracks[i];
@@ -73,14 +85,21 @@ internal sealed class MusicDeck : IDisposable
                 continue;
             }
             // Equal-power curves, so a crossfade keeps the loudness even.
-            t.Loop.Volume = MathF.Sin(t.Fade * MathF.PI / 2f) * duck;
+            t.Loop.Volume = MathF.Sin(t.Fade * MathF.PI / 2f) * duck * dip;
         }
     }
 
     void StartWanted()
     {
         if (Wanted is not { } style || tracks.Exists(t => ReferenceEquals(t.Style, style))) return;
-        if (MusicLibrary.Ready(style) is not { } clip) return;
+        var render = MusicLibrary.Request(style);
+        if (render.IsFaulted)
+        {
+            if (failed.Add(style)) Log.Error($"The music {style.Name} could not be made: it stays silent. {render.Exception!.InnerException?.Message}");
+            return;
+        }
+        if (!render.IsCompletedSuccessfully) return;
+        var clip = render.Result;
         tracks.Add(new Track { Style = style, Loop = player.PlayLoop(clip, 0f, 1f, bus) });
         Log.Info($"Music: {style.Name}.");
     }

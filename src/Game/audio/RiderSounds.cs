@@ -12,6 +12,9 @@ public sealed class RiderSounds : Component
     /// <summary>Seconds in the air after which touching down thumps.</summary>
     public const float LandingAirTime = 0.25f;
 
+    /// <summary>Seconds (game time) before a whoosh or a splash may sound again: a contact that flickers on a bumpy lip or a choppy surface sounds once.</summary>
+    public const float RepeatGap = 0.4f;
+
     /// <summary>How fast the loops' volumes move toward their targets (full scale per second).</summary>
     const float Slew = 8f;
 
@@ -20,6 +23,7 @@ public sealed class RiderSounds : Component
     GamePause? pause;
     AudioLoop? rolling, wind;
     float airTime;
+    float lastWhoosh = float.NegativeInfinity, lastSplash = float.NegativeInfinity;
     bool wasGrounded = true;
 
     internal AudioLoop? Rolling => rolling;
@@ -48,7 +52,7 @@ public sealed class RiderSounds : Component
         var p = rider!;
         bool riding = p.initialized && !p.IsCrashed && !p.AtGoal;
         bool grounded = p.isGrounded;
-        float speed = p.rBody ? p.rBody!.Velocity.Length() : 0f;
+        float speed = IsAlive(p.rBody) ? p.rBody.Velocity.Length() : 0f;
         float f = Math.Clamp(speed / TopSpeed, 0f, 1f);
         float dt = Time.UnscaledDeltaTime;
 
@@ -82,12 +86,22 @@ public sealed class RiderSounds : Component
     /// <summary>Leaving a ramp's lip: the rider's object hears the end of its contact with the ramp.</summary>
     protected override void OnCollisionEnd(Collision collision)
     {
-        if (rider && rider!.initialized && collision.SceneObject.GetComponent<TrickRamp>()) audio?.Play(b => b.RampWhoosh, 0.7f);
+        if (!IsAlive(rider) || !rider.initialized || !collision.SceneObject.GetComponent<TrickRamp>()) return;
+        if (Once(ref lastWhoosh)) audio?.Play(b => b.RampWhoosh, 0.7f);
     }
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (collision.SceneObject.GetComponent<WaterSplash>()) audio?.Play(b => b.Splash, 0.8f);
+        if (collision.SceneObject.GetComponent<WaterSplash>() && Once(ref lastSplash)) audio?.Play(b => b.Splash, 0.8f);
+    }
+
+    /// <summary>True, and the time kept, when <see cref="RepeatGap"/> has passed since <paramref name="last"/>.</summary>
+    static bool Once(ref float last)
+    {
+        float now = Time.GameTime;
+        if (now - last < RepeatGap) return false;
+        last = now;
+        return true;
     }
 
     protected override void OnDestroyed()

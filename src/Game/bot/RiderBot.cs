@@ -39,7 +39,7 @@ public sealed class RiderBot
     /// <summary>The lateral offset of the line being ridden, metres right of straight ahead at the look-ahead.</summary>
     public float LineOffset => lineOffset;
 
-    /// <summary>Where the joystick base sits while riding, as a fraction of the screen from its bottom left.</summary>
+    /// <summary>Where the thumb lands when the joystick has no place on screen, as a fraction of the screen from its bottom left.</summary>
     static readonly Vector2 ThumbRest = new(0.5f, 0.13f);
 
     /// <summary>The knob's reach from the base's centre, in base widths: full strength there.</summary>
@@ -87,7 +87,7 @@ public sealed class RiderBot
             clickTarget = null;
             held = false;
             endedAt = -1;
-            if (!manager) return;
+            if (!EngineObject.IsAlive(manager)) return;
         }
         if (clickTarget is not null)
         {
@@ -138,7 +138,7 @@ public sealed class RiderBot
     static Button? NextButton()
     {
         var view = EngineObject.FindObjectOfType<EndGameController>()?.view;
-        if (!view) return null;
+        if (!EngineObject.IsAlive(view)) return null;
         foreach (var next in new[] { view!.statRepView.nextButton, view.bonusProgView.nextButton, view.unlockView.nextButton })
             if (next && next!.IsActiveAndEnabled) return next;
         return null;
@@ -167,8 +167,11 @@ public sealed class RiderBot
         if (!player || !joystick || joystick!.rectTrans is not { } stickRect) return;
         if (!held)
         {
-            // The thumb lands on the touch area; the joystick's base comes to it.
-            anchor = new Vector2(host.Screen.Width * ThumbRest.X, host.Screen.Height * ThumbRest.Y);
+            // The thumb lands where the joystick rests (clear of the rider the camera frames); the base comes to it.
+            var rest = stickRect.ScreenRect.Center;
+            anchor = rest.X > 0f && rest.Y > 0f && rest.X < host.Screen.Width && rest.Y < host.Screen.Height
+                ? rest
+                : new Vector2(host.Screen.Width * ThumbRest.X, host.Screen.Height * ThumbRest.Y);
             pointer = anchor;
             held = true;
             lineOffset = 0f;
@@ -194,7 +197,7 @@ public sealed class RiderBot
     {
         listening?.Dispose();
         listening = null;
-        if (!manager || GameEvents.Receive<GameEvents.CoinObtained>() is not { } coinStream) return;
+        if (!EngineObject.IsAlive(manager) || GameEvents.Receive<GameEvents.CoinObtained>() is not { } coinStream) return;
         // The reward of a won run arrives as one record of its own; a pickup is one coin.
         listening = Disposable.Combine(
             coinStream.Subscribe(c => coins += c.amount == 1 ? 1 : 0),
@@ -209,7 +212,8 @@ public sealed class RiderBot
         runs.Add(record);
         // The rider's last position, to the millimetre: two rides of the same seed must end on the same spot.
         string where = manager!.player is { } rider && rider ? $" (rider at {rider.Transform.Position.X:0.000}, {rider.Transform.Position.Y:0.000}, {rider.Transform.Position.Z:0.000})" : "";
-        Log.Info($"Autopilot run {runs.Count}: {record}{where}");
+        // One line per run on the console too: someone watching the autopilot sees it ride.
+        Log.Notice($"Autopilot run {runs.Count}: {record}{where}");
     }
 
     float ChooseSteer(Player player)

@@ -58,6 +58,41 @@ public class CameraFollow : Component
         joystick.OnTap += OnTap;
     }
 
+    /// <summary>
+    /// After the following ended (a crash): for <paramref name="seconds"/> of game time the rig turns to keep
+    /// <paramref name="watched"/> in view and drifts after it to stay within its distance, keeping its height.
+    /// </summary>
+    public void Watch(Transform watched, float seconds)
+    {
+        StopRoutine(watching);
+        watching = StartRoutine(WatchRoutine(watched, seconds));
+    }
+
+    /// <summary>The running <see cref="Watch"/>, or none.</summary>
+    internal Routine? watching;
+
+    /// <summary>How fast the rig turns toward and drifts after what it watches: the factor per second.</summary>
+    const float WatchRate = 4f;
+
+    IEnumerator WatchRoutine(Transform watched, float seconds)
+    {
+        float elapsed = 0f;
+        while (elapsed < seconds && watched && !target)
+        {
+            float k = Math.Clamp(Time.DeltaTime * WatchRate, 0f, 1f);
+            var at = watched.Position;
+            var from = Transform.Position;
+            var flat = new Vector3(at.X - from.X, 0f, at.Z - from.Z);
+            float reach = distance + 2f;
+            if (flat.Length() > reach) Transform.Position = MathUtil.Lerp(from, from + flat - Vector3.Normalize(flat) * reach, k);
+            var look = MathUtil.LookRotation(at - Transform.Position);
+            Transform.Rotation = MathUtil.Nlerp(Transform.Rotation, look, k);
+            elapsed += Time.DeltaTime;
+            yield return Wait.Frame;
+        }
+        watching = null;
+    }
+
     /// <summary>Blends the camera to the gear-menu pose.</summary>
     public void GearViewCam() => StartViewBlend(gearMenu: true);
 
@@ -83,10 +118,10 @@ public class CameraFollow : Component
         while (true)
         {
             var o = target?.orientator;
-            if (!target || !o) yield break;
-            Transform.Position = o!.Position - o.Forward * distance + Vector3.UnitY * MathF.Abs(offset.Y);
+            if (!target || !IsAlive(o)) yield break;
+            Transform.Position = o.Position - o.Forward * distance + Vector3.UnitY * MathF.Abs(offset.Y);
             Transform.LookAt(o.Position + shiftOffset, Vector3.UnitY);
-            if (cam) cam!.Transform.LocalRotation = Euler.ToQuaternion(0f, yRot, 0f);
+            cam.Alive()?.Transform.LocalRotation = Euler.ToQuaternion(0f, yRot, 0f);
             yield return Wait.Frame;
         }
     }
@@ -129,8 +164,8 @@ public class CameraFollow : Component
     {
         StopRoutine(gearViewCamRoutine);
         var camera = Camera.Main;
-        if (!camera || (gearMenu && !gearMenuPos)) return;
-        gearViewCamRoutine = StartRoutine(ViewBlend(camera!.Transform, gearMenu));
+        if (!IsAlive(camera) || (gearMenu && !IsAlive(gearMenuPos))) return;
+        gearViewCamRoutine = StartRoutine(ViewBlend(camera.Transform, gearMenu));
     }
 
     IEnumerator ViewBlend(Transform camera, bool gearMenu)

@@ -12,12 +12,17 @@ public static class BuildList
     /// </summary>
     public const int GeneratedCourse = 100;
 
+    /// <summary>A story level: its name and the builder of its scene.</summary>
+    public readonly record struct Level(string Name, Action<Scene> Build);
+
+    /// <summary>The story levels in order: level <c>n</c> has build index <see cref="FirstLevel"/> + <c>n</c>.</summary>
+    public static IReadOnlyList<Level> Levels { get; } = [new(MeadowLevel.Name, MeadowLevel.Build), new(CanyonLevel.Name, CanyonLevel.Build)];
+
     /// <summary>Registers every scene of the game with the host.</summary>
     public static void Register(Host host)
     {
         host.Scenes.Register(MainScene, "Main", MainScene_.Build);
-        host.Scenes.Register(FirstLevel, MeadowLevel.Name, MeadowLevel.Build);
-        host.Scenes.Register(FirstLevel + 1, CanyonLevel.Name, CanyonLevel.Build);
+        for (int i = 0; i < Levels.Count; i++) host.Scenes.Register(FirstLevel + i, Levels[i].Name, Levels[i].Build);
     }
 
     /// <summary>Rides the generated course of <paramref name="seed"/> in place of the story level, from the next load of the main scene.</summary>

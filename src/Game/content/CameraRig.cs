@@ -85,15 +85,15 @@ public sealed class FinishShot : Component
 
     protected override void OnFrame()
     {
-        if (follow && follow!.target && follow.target!.orientator) rider = follow.target.orientator;
+        if (IsAlive(follow) && IsAlive(follow.target) && follow.target.orientator) rider = follow.target.orientator;
     }
 
     IEnumerator Swing()
     {
         // The game manager lets go of the rider in the same frame the goal is reached.
         yield return Wait.Frame;
-        if (!rider || !follow || follow!.target) yield break;
-        var centre = rider!.Position;
+        if (!IsAlive(rider) || !IsAlive(follow) || follow.target) yield break;
+        var centre = rider.Position;
         var forward = Flat(rider.Forward);
         var start = Transform.Position - centre;
         float startDistance = new Vector2(start.X, start.Z).Length();
@@ -104,7 +104,7 @@ public sealed class FinishShot : Component
         {
             if (!follow || follow.target) yield break;
             // The swing turns about the rider where it is now: it may roll on a little past the line.
-            if (rider) centre = rider!.Position;
+            if (IsAlive(rider)) centre = rider.Position;
             float p = t / Duration;
             float a = p * p * (3f - 2f * p);
             float angle = startAngle + (endAngle - startAngle) * a;

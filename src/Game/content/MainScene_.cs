@@ -49,7 +49,6 @@ internal static class MainScene_
         manager.discoveryView = hud.Toast;
         manager.progressBar = hud.Progress;
         manager.playButton = hud.Play;
-        ReplayUi.Build(root, hud, manager, endGame.view!);
 
         // Sounds of every record and button, the rider's loops and the music.
         new SceneObject("Sounds").AddComponent<GameSounds>();
@@ -59,6 +58,7 @@ internal static class MainScene_
         gearController.skinInfo = GearContent.Catalogue;
         gearController.view = gear.View;
         gearController.gearMenuButton = gear.OpenButton;
+        ReplayUi.Build(hud, manager, endGame.view!, gear.View);
         SkinMenuUi.Build(root, GearContent.Catalogue, active: false);
         BuildMenus(root, manager, hud, gear, endGame, frameRate);
     }
@@ -82,23 +82,11 @@ internal static class MainScene_
         new SceneObject("Options").AddComponent<OptionsApplier>().frameRateLabel = frameRate;
     }
 
+    /// <summary>The sun every level turns and colours, and the sky shown until the first level brings its own look.</summary>
     static void BuildDaylight()
     {
-        var sunObject = new SceneObject("Sun");
-        sunObject.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-        var sun = sunObject.AddComponent<Light>();
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogStartDistance = 40f;
-
-        var preset = new SceneObject("Lighting Day").AddComponent<LightingChanger>();
-        preset.skyboxMaterial = SharedAssets.Sky;
-        preset.environmentSourceColor = Palette.Ambient;
-        preset.useFog = true;
-        preset.fogColor = Palette.SkyHorizon;
-        preset.fogEndDistance = 180f;
-        preset.fogDensity = 0.01f;
-        preset.directionalLight = sun;
-        preset.directionalLightColor = Palette.Sun;
+        new SceneObject("Sun").AddComponent<Light>();
+        RenderSettings.Skybox = SharedAssets.Sky;
     }
 
     /// <summary>The frame-rate label in the top-left corner with the frame report under it, shown and hidden with F3.</summary>

@@ -30,7 +30,7 @@ public partial class GameManager
     }
 
     /// <summary>The generated course this host rides in place of the story level, if one is chosen.</summary>
-    CourseDescription? GeneratedCourse => CourseSelection.For(Host.Current).Generated;
+    CourseDescription? GeneratedCourse => CourseSelection.For(Host).Generated;
 
     /// <summary>The chosen generated course if there is one, else the story level <paramref name="index"/>.</summary>
     IEnumerator LoadCourse(int index, bool async) => GeneratedCourse is null ? LoadLevel(index, async) : LoadScene(BuildList.GeneratedCourse, async);
@@ -69,7 +69,7 @@ public partial class GameManager
     IEnumerator LevelLoaded()
     {
         yield return Wait.Frame;
-        if (player) Destroy(player!.SceneObject);
+        if (IsAlive(player)) Destroy(player.SceneObject);
         player = playerTemplate ? Instantiate(playerTemplate!) : null;
         levelManager = FindObjectOfType<LevelManager>();
         if (player is null || levelManager is null)
@@ -80,10 +80,10 @@ public partial class GameManager
         levelManager.Init(player);
         player.joystick = screenJoyStick;
         GameEvents.Publish(new GameEvents.PlayerSpawned(player));
-        distanceToGoal = levelManager.goal ? Vector3.Distance(player.Transform.Position, levelManager.goal!.Transform.Position) : 0f;
+        distanceToGoal = IsAlive(levelManager.goal) ? Vector3.Distance(player.Transform.Position, levelManager.goal.Transform.Position) : 0f;
         Quorvin.Log("Sent level loaded event", Color.Red);
         GameEvents.Publish(new GameEvents.GameSpecific.LoadedStage());
-        if (followCam) followCam!.Init(player);
+        followCam.Alive()?.Init(player);
         ReadyForPlay();
         levelLoaded = true;
     }

@@ -9,6 +9,10 @@ public partial class GameManager
     const float ShakeDuration = 0.25f, ShakeAmount = 0.5f;
 
     bool reloading;
+    Routine? toastHide;
+
+    /// <summary>Seconds the trail toast shows after the latest discovery.</summary>
+    public const float ToastTime = 2f;
 
     /// <summary>
     /// The play button. It acts only when the level is in place and the rider is complete (dressed, with its
@@ -16,7 +20,7 @@ public partial class GameManager
     /// </summary>
     void Play()
     {
-        if (!levelLoaded || Phase != RunPhase.Waiting || !player || !player!.IsReady) return;
+        if (!levelLoaded || Phase != RunPhase.Waiting || !IsAlive(player) || !player!.IsReady) return;
         SetActive(progressBar, true);
         SetActive(playButton, false);
         StartGame();
@@ -55,8 +59,14 @@ public partial class GameManager
         won = false;
         EndGame();
         // The run is over and recorded; the rest is for the eye and may find its objects gone.
-        if (camManager) camManager!.Shake(ShakeDuration, ShakeAmount);
-        if (followCam) followCam!.target = null;
+        camManager.Alive()?.Shake(ShakeDuration, ShakeAmount);
+        if (followCam)
+        {
+            followCam!.target = null;
+            // The camera stays on the tumbling rider until the status panel comes.
+            var torso = IsAlive(player) && IsAlive(player.character) ? player.character.RagdollTorso : null;
+            if (IsAlive(torso)) followCam.Watch(torso.Transform, EndGameController.CrashPanelDelay);
+        }
         SetActive(progressBar, false);
     }
 
@@ -65,8 +75,8 @@ public partial class GameManager
         if (Phase != RunPhase.Running) return;
         won = true;
         EndGame();
-        SetActive(progressBar, false);
-        if (followCam) followCam!.target = null;
+        ShowFullBar();
+        followCam.Alive()?.target = null;
     }
 
     /// <summary>Publishes the run's record and advances the stored level when enough trails are found. Runs once per run.</summary>
@@ -89,9 +99,22 @@ public partial class GameManager
         }
     }
 
+    /// <summary>Seconds the full bar stays at the goal before it goes with the rest of the ride's display.</summary>
+    public const float FullBarTime = 1f;
+
+    /// <summary>At the goal the bar fills, whatever the time rule of level 0 says, and goes a moment later.</summary>
+    void ShowFullBar()
+    {
+        StopRoutine(fakeProgress);
+        fakeProgress = null;
+        if (!IsAlive(progressBar)) return;
+        progressBar.SetFill(1f);
+        StartRoutine(TimedAction(FullBarTime, () => SetActive(progressBar, false)));
+    }
+
     void OnIsgroundedChanged(GameEvents.GameSpecific.IsGrounded record)
     {
-        if (record.isGrounded && camManager) camManager!.Shake(ShakeDuration, ShakeAmount);
+        if (record.isGrounded && IsAlive(camManager)) camManager.Shake(ShakeDuration, ShakeAmount);
     }
 
     void OnCoinObtained(GameEvents.CoinObtained record)
@@ -125,7 +148,9 @@ public partial class GameManager
         // The count is the rule; the toast only shows it, so it comes second and may be missing.
         trailsDiscovered++;
         SetActive(discoveryView, true);
-        StartRoutine(TimedAction(2f, () => SetActive(discoveryView, false)));
+        // Each discovery shows the toast for its own two seconds: an earlier one's timer must not cut it short.
+        StopRoutine(toastHide);
+        toastHide = StartRoutine(TimedAction(ToastTime, () => SetActive(discoveryView, false)));
     }
 
     IEnumerator TimedAction(float time, Action action)

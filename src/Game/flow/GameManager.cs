@@ -108,12 +108,12 @@ public partial class GameManager : Component
 
     void MeasureProgress()
     {
-        if (!player || levelManager?.goal is not { } goal || !goal) return;
-        float d = distanceToGoal - Vector3.Distance(player!.Transform.Position, goal.Transform.Position);
+        if (!IsAlive(player) || levelManager?.goal is not { } goal || !goal) return;
+        float d = distanceToGoal - Vector3.Distance(player.Transform.Position, goal.Transform.Position);
         if (d > distanceTraveled) distanceTraveled = d;
-        if (!progressBar || distanceToGoal <= 0f) return;
+        if (!IsAlive(progressBar) || distanceToGoal <= 0f) return;
         float ratio = distanceTraveled / distanceToGoal;
-        if (progressBar!.Fill < ratio) progressBar.SetFill(ratio);
+        if (progressBar.Fill < ratio) progressBar.SetFill(ratio);
     }
 
     /// <summary>
@@ -133,7 +133,7 @@ public partial class GameManager : Component
 
     void ShowCoins()
     {
-        if (currencyView) currencyView!.Text = balanceTexts.Of(Balance);
+        currencyView.Alive()?.Text = balanceTexts.Of(Balance);
     }
 
     static void SendAnalytics(string name, Dictionary<string, object>? parameters = null) =>
@@ -141,6 +141,6 @@ public partial class GameManager : Component
 
     static void SetActive(Component? component, bool active)
     {
-        if (component) component!.SceneObject.SetActive(active);
+        component.Alive()?.SceneObject.SetActive(active);
     }
 }

@@ -6,11 +6,11 @@ public class ProgressBarView : Component
     public Image? fill;
 
     /// <summary>The bar's current value; 0 when it has no fill image.</summary>
-    public float Fill => fill ? fill!.FillAmount : 0f;
+    public float Fill => IsAlive(fill) ? fill.FillAmount : 0f;
 
     public void SetFill(float newFill)
     {
-        if (fill) fill!.FillAmount = newFill;
+        fill.Alive()?.FillAmount = newFill;
     }
 
     // The game manager shows and hides the bar through its scene object; these stay for callers that ask the view.

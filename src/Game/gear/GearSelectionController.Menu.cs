@@ -65,7 +65,7 @@ public partial class GearSelectionController
         var bike = skinInfo!.bike[i];
         if (Host.Settings.IsUnlocked(bike.id)) return;
         previewing = true;
-        if (player) player!.SetBike(bike.indx);
+        player.Alive()?.SetBike(bike.indx);
         view?.ShowPreview(GearContent.TitleOf(bike), bike.cost, bike.cost < Coins);
     }
 
@@ -77,7 +77,7 @@ public partial class GearSelectionController
         view?.HidePreview();
         var selected = skinInfo?.bike.FindById(Host.Settings.GetString(PersistedKeys.SelectedBike, PersistedKeys.DefaultBike))
             ?? skinInfo?.bike.FindById(PersistedKeys.DefaultBike);
-        if (player && selected is not null) player!.SetBike(selected.indx);
+        if (IsAlive(player) && selected is not null) player.SetBike(selected.indx);
     }
 
     /// <summary>Bike button <paramref name="i"/> as an owned bike's: its portrait, no price, a click selects it.</summary>
@@ -90,7 +90,7 @@ public partial class GearSelectionController
         button.OnClick.RemoveAllListeners();
         if (button.SceneObject.GetComponent<PointerHover>() is { } hover) hover.entered = hover.exited = null;
         SetPicture(button, skinInfo!.bike[i].portait);
-        if (slot.cost) slot.cost!.SceneObject.SetActive(false);
+        slot.cost.Alive()?.SceneObject.SetActive(false);
         int index = i;
         button.OnClick.AddListener(() => SelectBike(index));
     }
@@ -100,13 +100,13 @@ public partial class GearSelectionController
 
     static void SetPicture(Button? button, Sprite? picture)
     {
-        if (button && button!.Image is { } image) image.Sprite = picture;
+        if (IsAlive(button) && button.Image is { } image) image.Sprite = picture;
     }
 
     void OpenMenu()
     {
-        if (!view || matchStarted) return;
-        view!.Show();
+        if (!IsAlive(view) || matchStarted) return;
+        view.Show();
         view.ShowBalance(Coins);
         SetShown(gearMenuButton, false);
         SetShown(view.closeBtn, true);
@@ -115,8 +115,8 @@ public partial class GearSelectionController
 
     void CloseMenu()
     {
-        if (!view) return;
-        view!.Hide();
+        if (!IsAlive(view)) return;
+        view.Hide();
         SetShown(gearMenuButton, !matchStarted);
         SetShown(view.closeBtn, false);
         FollowCamera()?.GameViewCam();
@@ -127,17 +127,17 @@ public partial class GearSelectionController
     {
         matchStarted = true;
         SetShown(gearMenuButton, false);
-        if (view && view!.SceneObject.ActiveSelf && !view.IsHiding) CloseMenu();
+        if (IsAlive(view) && view.SceneObject.ActiveSelf && !view.IsHiding) CloseMenu();
     }
 
     static CameraFollow? FollowCamera()
     {
         var camera = Camera.Main;
-        return camera ? camera!.Transform.Root.SceneObject.GetComponent<CameraFollow>() : null;
+        return IsAlive(camera) ? camera.Transform.Root.SceneObject.GetComponent<CameraFollow>() : null;
     }
 
     static void SetShown(Component? component, bool shown)
     {
-        if (component) component!.SceneObject.SetActive(shown);
+        component.Alive()?.SceneObject.SetActive(shown);
     }
 }

@@ -21,7 +21,7 @@ public partial class GearSelectionController
             rider = skinInfo.skins.FindById(PersistedKeys.DefaultRider);
             if (rider is null) return;
         }
-        if (player && rider!.skin) player!.SetCharacter(rider.skin!);
+        if (IsAlive(player) && rider!.skin) player.SetCharacter(rider.skin!);
         view?.MoveRiderMarker(skinInfo.skins.IndexOf(rider!));
         if (known) Host.Settings.SetString(PersistedKeys.SelectedRider, rider!.id);
     }
@@ -41,7 +41,7 @@ public partial class GearSelectionController
             bike = skinInfo.bike.FindById(PersistedKeys.DefaultBike);
             if (bike is null) return;
         }
-        if (player) player!.SetBike(bike!.indx);
+        player.Alive()?.SetBike(bike!.indx);
         view?.MoveBikeMarker(bike!.indx);
         if (known) Host.Settings.SetString(PersistedKeys.SelectedBike, bike!.id);
     }

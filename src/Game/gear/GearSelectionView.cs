@@ -36,6 +36,11 @@ public partial class GearSelectionView : Component
     /// <summary>What the open menu covers: hidden while it shows, back as it leaves.</summary>
     public List<SceneObject> covered = new();
 
+    /// <summary>A screen the open menu covers whole (the start screen): its shown children hide while the menu shows.</summary>
+    public Transform? coveredGroup;
+
+    readonly List<SceneObject> hiddenFromGroup = new();
+
     Routine? hiding;
     Routine? shaking;
 
@@ -50,8 +55,8 @@ public partial class GearSelectionView : Component
         hiding = null;
         SceneObject.SetActive(true);
         SetCovered(false);
-        if (!viewAnim) return;
-        viewAnim!.ResetTrigger(OutTrigger);
+        if (!IsAlive(viewAnim)) return;
+        viewAnim.ResetTrigger(OutTrigger);
         viewAnim.SetTrigger(InTrigger);
     }
 
@@ -85,21 +90,21 @@ public partial class GearSelectionView : Component
     /// <summary>Shows <paramref name="coins"/> as the menu's balance.</summary>
     public void ShowBalance(int coins)
     {
-        if (balance) balance!.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        balance.Alive()?.Text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Shows the tag for a bike for sale on the rider: its name, its price and whether a click buys it.</summary>
     public void ShowPreview(string name, int price, bool affordable)
     {
-        if (!preview) return;
-        preview!.Text = name;
-        if (previewPrice) previewPrice!.Text = $"{price.ToString(System.Globalization.CultureInfo.InvariantCulture)} coins · {(affordable ? "click to buy" : "not enough coins")}";
+        if (!IsAlive(preview)) return;
+        preview.Text = name;
+        previewPrice.Alive()?.Text = $"{price.ToString(System.Globalization.CultureInfo.InvariantCulture)} coins · {(affordable ? "click to buy" : "not enough coins")}";
         preview.Transform.Parent!.SceneObject.SetActive(true);
     }
 
     public void HidePreview()
     {
-        if (preview) preview!.Transform.Parent!.SceneObject.SetActive(false);
+        preview.Alive()?.Transform.Parent!.SceneObject.SetActive(false);
     }
 
     /// <summary>The trick list is shown for what it is; its markers have no rule yet.</summary>
@@ -137,12 +142,28 @@ public partial class GearSelectionView : Component
     {
         foreach (var so in covered)
             if (so) so.SetActive(shown);
+        if (!shown && coveredGroup)
+        {
+            // Whatever shows on the covered screen now, built by whoever, except this menu itself.
+            for (int i = 0; i < coveredGroup!.ChildCount; i++)
+                if (coveredGroup.GetChild(i) is var child && child.SceneObject.ActiveSelf && !Transform.IsChildOf(child))
+                {
+                    hiddenFromGroup.Add(child.SceneObject);
+                    child.SceneObject.SetActive(false);
+                }
+        }
+        else if (shown)
+        {
+            foreach (var so in hiddenFromGroup)
+                if (so) so.SetActive(true);
+            hiddenFromGroup.Clear();
+        }
     }
 
     static void MoveMarker(List<Label?> markers, int indx, string list)
     {
         foreach (var marker in markers)
-            if (marker) marker!.SceneObject.SetActive(false);
+            marker.Alive()?.SceneObject.SetActive(false);
         if ((uint)indx >= (uint)markers.Count)
         {
             Log.Error($"No {list} button {indx}: the {list} list has {markers.Count}.");

@@ -16,19 +16,19 @@ public sealed class SkinSelectionView : Component
 
     public void Show()
     {
-        if (background) background!.SetActive(true);
+        background.Alive()?.SetActive(true);
     }
 
     public void Hide()
     {
-        if (background) background!.SetActive(false);
+        background.Alive()?.SetActive(false);
     }
 
     /// <summary>Puts the marker under button <paramref name="index"/>, keeping its world placement, then centres it there.</summary>
     public void MoveMarker(int index)
     {
-        if (!marker || (uint)index >= (uint)buttons.Count || !buttons[index]) return;
-        marker!.SetParent(buttons[index].Transform, keepWorldPose: true);
+        if (!IsAlive(marker) || (uint)index >= (uint)buttons.Count || !buttons[index]) return;
+        marker.SetParent(buttons[index].Transform, keepWorldPose: true);
         marker.AnchoredPosition = Vector2.Zero;
     }
 }

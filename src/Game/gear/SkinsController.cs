@@ -71,9 +71,9 @@ public sealed class SkinsController : Component
             var rider = skins[i];
             store.RegisterIfAbsent(rider.id, UnlockRule.SkinMenu);
             if (!store.IsUnlocked(rider.id)) continue;
-            var button = skinsView && i < skinsView!.buttons.Count ? skinsView.buttons[i] : null;
-            if (!button) continue;
-            if (button!.Image) button.Image!.Sprite = rider.portait;
+            var button = IsAlive(skinsView) && i < skinsView.buttons.Count ? skinsView.buttons[i] : null;
+            if (!IsAlive(button)) continue;
+            button.Image.Alive()?.Sprite = rider.portait;
             int index = i;
             button.OnClick.AddListener(() =>
             {
@@ -86,12 +86,12 @@ public sealed class SkinsController : Component
     void Open()
     {
         skinsView?.Show();
-        if (skinMenuBtn) skinMenuBtn!.SceneObject.SetActive(false);
+        skinMenuBtn.Alive()?.SceneObject.SetActive(false);
     }
 
     void Close()
     {
         skinsView?.Hide();
-        if (skinMenuBtn) skinMenuBtn!.SceneObject.SetActive(true);
+        skinMenuBtn.Alive()?.SceneObject.SetActive(true);
     }
 }

@@ -41,7 +41,7 @@ public sealed class KeySteering : Component, IJoystickFeed
 
     public void Feed(OnscreenJoyStick joystick)
     {
-        var host = Host.Current;
+        var host = Host;
         joystick.sensitivity = GameOptions.Of(host).SteerFactor;
         // Paused, the press stays exactly as it was; the arrows belong to the pause menu.
         if (GamePause.Of(host).Paused) return;

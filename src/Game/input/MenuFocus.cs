@@ -173,7 +173,7 @@ public sealed class MenuFocus : Component
     /// </summary>
     void PlaceRing()
     {
-        if (!ring || ring!.Parent is not RectTransform parent) return;
+        if (!IsAlive(ring) || ring.Parent is not RectTransform parent) return;
         bool show = RingShown && Focused is { } f && f && f.IsActiveAndEnabled;
         if (ring.SceneObject.ActiveSelf != show) ring.SceneObject.SetActive(show);
         if (!show) return;

@@ -51,7 +51,7 @@ public sealed class FPSCounter : Component
             return;
         }
         int length = Prefix.Length + written;
-        if (Host.Current.Registry.TryGet<FrameReport>(out var report) && report.Frames > 0)
+        if (Host.Registry.TryGet<FrameReport>(out var report) && report.Frames > 0)
         {
             if (++sinceReport < ReportEvery) return;
             sinceReport = 0;

@@ -64,7 +64,7 @@ public static class Navigation
     static int AreaMask(string areaName) => 1 << (NavMesh.GetAreaFromName(areaName) % 32);
 
     /// <summary>The box of the whole navigation mesh: a temporary mesh of its triangulation, read and destroyed at once.</summary>
-    static Bounds GetNavMeshBounds()
+    internal static Bounds GetNavMeshBounds()
     {
         var triangulation = NavMesh.CalculateTriangulation();
         var mesh = new Mesh(triangulation.Vertices, triangulation.Indices);

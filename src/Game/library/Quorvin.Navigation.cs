@@ -2,7 +2,7 @@ using Engine.Navigation;
 
 public partial class Quorvin : Component
 {
-    /// <summary>Navigation helpers for gameplay code: one random walkable point.</summary>
+    /// <summary>Navigation helpers for gameplay code: one random walkable point, drawn in the box the library's navigation measures.</summary>
     public static class Navigation
     {
         /// <summary>Samples taken before giving up, so a mesh without a walkable point still ends the search.</summary>
@@ -12,7 +12,7 @@ public partial class Quorvin : Component
         /// <summary>A point on the "Walkable" area of the mesh, or the zero vector when none was found.</summary>
         public static Vector3 GetValidPointInNavMesh()
         {
-            var bounds = GetNavMeshBounds();
+            var bounds = QuorvinLibrary.Navigation.GetNavMeshBounds();
             for (int attempt = 0; attempt < MaxAttempts; attempt++)
             {
                 var point = RandomVector3InBounds(bounds);
@@ -20,15 +20,6 @@ public partial class Quorvin : Component
                 if (NavMesh.SamplePosition(point, out var hit, MaxSampleDistance, 1 << (walkable % 32))) return hit.Position;
             }
             return Vector3.Zero;
-        }
-
-        static Bounds GetNavMeshBounds()
-        {
-            var triangulation = NavMesh.CalculateTriangulation();
-            var mesh = new Mesh(triangulation.Vertices, triangulation.Indices);
-            var bounds = mesh.Bounds;
-            DestroyImmediate(mesh);
-            return bounds;
         }
 
         // x, then y, then z, each in [min, max] of the box.

@@ -21,9 +21,9 @@ public class SkinBonesAssignment : Component
     /// <summary>Rebinds the extra mesh's bones, by name, to the base skeleton's transforms.</summary>
     public void Execute()
     {
-        if (!baseSkinRenderer) return;
+        if (!IsAlive(baseSkinRenderer)) return;
         var animator = GetComponent<Animator>();
-        if (animator) animator!.Enabled = false;
+        animator.Alive()?.Enabled = false;
 
         var extra = GetComponentInChildren<SkinnedMeshRenderer>();
         if (extra is null)
@@ -53,7 +53,7 @@ public class SkinBonesAssignment : Component
             }
             bones[i] = match;
         }
-        extra.rootBone = baseSkinRenderer!.rootBone;
+        extra.rootBone = baseSkinRenderer.rootBone;
         extra.bones = bones;
     }
 

@@ -35,7 +35,7 @@ public sealed class OptionsApplier : Component
     {
         foreach (var option in GameOptions.All) Apply(option);
         lastFullScreen = Host.Screen.FullScreen;
-        lastLabelShown = frameRateLabel && frameRateLabel!.ActiveSelf;
+        lastLabelShown = IsAlive(frameRateLabel) && frameRateLabel.ActiveSelf;
     }
 
     void Apply(GameOptions.Option option)
@@ -72,7 +72,7 @@ public sealed class OptionsApplier : Component
             lastFullScreen = Host.Screen.FullScreen;
             o.FullScreen = lastFullScreen;
         }
-        bool shown = frameRateLabel && frameRateLabel!.ActiveSelf;
+        bool shown = IsAlive(frameRateLabel) && frameRateLabel.ActiveSelf;
         if (shown != lastLabelShown)
         {
             lastLabelShown = shown;

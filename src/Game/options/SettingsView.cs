@@ -23,7 +23,7 @@ public sealed class SettingsView : Component
     int resetStep;
 
     /// <summary>True while the screen shows.</summary>
-    public bool IsOpen => screen && screen!.ActiveSelf;
+    public bool IsOpen => IsAlive(screen) && screen.ActiveSelf;
 
     /// <summary>Where the reset stands: 0 not asked, 1 and 2 asked once and twice.</summary>
     public int ResetStep => resetStep;
@@ -32,19 +32,19 @@ public sealed class SettingsView : Component
     {
         backButton?.OnClick.AddListener(Close);
         resetButton?.OnClick.AddListener(AskReset);
-        if (screen) screen!.SetActive(false);
+        screen.Alive()?.SetActive(false);
     }
 
     /// <summary>Shows the screen over every other; <paramref name="closed"/> runs when it closes.</summary>
     public void Open(Action? closed = null)
     {
-        if (!screen) return;
+        if (!IsAlive(screen)) return;
         onClosed = closed;
         SetReset(0);
         Refresh();
-        screen!.SetActive(true);
+        screen.SetActive(true);
         screen.Transform.SetAsLastSibling();
-        if (focus && focus!.RingShown) focus.Focus(null);
+        if (IsAlive(focus) && focus.RingShown) focus.Focus(null);
     }
 
     public void Close()
@@ -85,6 +85,6 @@ public sealed class SettingsView : Component
     void SetReset(int step)
     {
         resetStep = step;
-        if (resetCaption) resetCaption!.Text = ResetSteps[step];
+        resetCaption.Alive()?.Text = ResetSteps[step];
     }
 }

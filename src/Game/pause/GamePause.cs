@@ -5,7 +5,10 @@
 /// </summary>
 public sealed class GamePause
 {
+    readonly Clock clock;
     float scaleBefore = 1f;
+
+    GamePause(Clock clock) => this.clock = clock;
 
     /// <summary>True while the run is paused.</summary>
     public bool Paused { get; private set; }
@@ -14,7 +17,7 @@ public sealed class GamePause
     public event Action<bool>? Changed;
 
     /// <summary>The pause state of <paramref name="host"/>, made on first use.</summary>
-    public static GamePause Of(Host host) => host.Registry.GetOrAdd(() => new GamePause());
+    public static GamePause Of(Host host) => host.Registry.GetOrAdd(() => new GamePause(host.Time));
 
     /// <summary>The pause state of the current host.</summary>
     public static GamePause Current => Of(Host.Current);
@@ -23,7 +26,6 @@ public sealed class GamePause
     public void Pause()
     {
         if (Paused) return;
-        var clock = Host.Current.Time;
         scaleBefore = clock.TimeScale;
         clock.TimeScale = 0f;
         Paused = true;
@@ -35,7 +37,7 @@ public sealed class GamePause
     public void Resume()
     {
         if (!Paused) return;
-        Host.Current.Time.TimeScale = scaleBefore;
+        clock.TimeScale = scaleBefore;
         Paused = false;
         Log.Info("The run goes on.");
         Changed?.Invoke(false);

@@ -28,7 +28,7 @@ public sealed class PauseController : Component
     bool Autopilot => ControlFlags.Of(Host).Autopilot;
 
     /// <summary>True while a run is on and not paused: the moments a pause may begin.</summary>
-    public bool CanPause => !Autopilot && manager && manager!.Phase == RunPhase.Running && !Pause.Paused;
+    public bool CanPause => !Autopilot && IsAlive(manager) && manager.Phase == RunPhase.Running && !Pause.Paused;
 
     protected override void OnCreate()
     {
@@ -50,7 +50,7 @@ public sealed class PauseController : Component
 
     protected override void OnDestroyed()
     {
-        if (focus) focus!.BackUnhandled.Remove(BackDuringRun);
+        focus.Alive()?.BackUnhandled.Remove(BackDuringRun);
     }
 
     protected override void OnFrame()
@@ -60,9 +60,9 @@ public sealed class PauseController : Component
         if (input.GetKeyDown(Key.P) || input.GetPadButtonDown(PadButton.Start))
         {
             if (CanPause) PauseRun();
-            else if (Pause.Paused && overlay && overlay!.ActiveSelf && !(settings && settings!.IsOpen)) Resume();
+            else if (Pause.Paused && IsAlive(overlay) && overlay.ActiveSelf && !(IsAlive(settings) && settings.IsOpen)) Resume();
         }
-        if (pauseButton) SetShown(pauseButton!.SceneObject, CanPause);
+        if (IsAlive(pauseButton)) SetShown(pauseButton.SceneObject, CanPause);
     }
 
     /// <summary>The window losing the focus it had pauses a run; gaining it back leaves the overlay up for the player.</summary>
@@ -92,24 +92,24 @@ public sealed class PauseController : Component
         if (!CanPause) return;
         Pause.Pause();
         SetShown(overlay, true);
-        if (overlay) overlay!.Transform.SetAsLastSibling();
-        if (focus && resumeButton) focus!.Focus(focus.RingShown ? resumeButton : null);
+        overlay.Alive()?.Transform.SetAsLastSibling();
+        if (IsAlive(focus) && resumeButton) focus.Focus(focus.RingShown ? resumeButton : null);
     }
 
     /// <summary>Hides the overlay and lets the run go on exactly where it stood.</summary>
     public void Resume()
     {
-        if (settings && settings!.IsOpen) settings.Close();
+        if (IsAlive(settings) && settings.IsOpen) settings.Close();
         SetShown(overlay, false);
         Pause.Resume();
     }
 
     void OpenSettings()
     {
-        if (!settings) return;
-        settings!.Open(() =>
+        if (!IsAlive(settings)) return;
+        settings.Open(() =>
         {
-            if (focus && settingsButton && overlay && overlay!.ActiveSelf) focus!.Focus(focus.RingShown ? settingsButton : null);
+            if (IsAlive(focus) && settingsButton && IsAlive(overlay) && overlay.ActiveSelf) focus.Focus(focus.RingShown ? settingsButton : null);
         });
     }
 
@@ -118,7 +118,7 @@ public sealed class PauseController : Component
     {
         SetShown(overlay, false);
         Pause.Resume();
-        if (manager) manager!.QuitToStart();
+        manager.Alive()?.QuitToStart();
     }
 
     void Quit()
@@ -129,6 +129,6 @@ public sealed class PauseController : Component
 
     static void SetShown(SceneObject? target, bool shown)
     {
-        if (target && target!.ActiveSelf != shown) target.SetActive(shown);
+        if (IsAlive(target) && target.ActiveSelf != shown) target.SetActive(shown);
     }
 }

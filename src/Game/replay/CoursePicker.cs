@@ -22,18 +22,18 @@ public sealed class CoursePicker : Component
         daily?.OnClick.AddListener(PickDaily);
         previous?.OnClick.AddListener(() => Step(-1));
         next?.OnClick.AddListener(() => Step(1));
-        if (dailyDate) dailyDate!.Text = DailyRide.Of(Host).Today.ToString("d MMM", System.Globalization.CultureInfo.InvariantCulture);
+        dailyDate.Alive()?.Text = DailyRide.Of(Host).Today.ToString("d MMM", System.Globalization.CultureInfo.InvariantCulture);
         if (GameEvents.IsInitialized) Subscribe(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>(), _ => ShowArrows());
     }
 
     /// <summary>The story levels the player may pick: every one up to the stored level.</summary>
-    public int ReachedLevels => Math.Clamp(Host.Settings.GetInt(PersistedKeys.CurrentLevel) + 1, 1, Math.Max(1, manager ? manager!.LevelCount : 1));
+    public int ReachedLevels => Math.Clamp(Host.Settings.GetInt(PersistedKeys.CurrentLevel) + 1, 1, Math.Max(1, IsAlive(manager) ? manager.LevelCount : 1));
 
     void ShowArrows()
     {
-        bool shown = ReachedLevels > 1 || (manager && manager!.IsGeneratedLoaded);
-        if (previous) previous!.SceneObject.SetActive(shown);
-        if (next) next!.SceneObject.SetActive(shown);
+        bool shown = ReachedLevels > 1 || (IsAlive(manager) && manager.IsGeneratedLoaded);
+        previous.Alive()?.SceneObject.SetActive(shown);
+        next.Alive()?.SceneObject.SetActive(shown);
     }
 
     /// <summary>Loads today's course, clearing what other generated courses left.</summary>

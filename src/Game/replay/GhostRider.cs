@@ -56,7 +56,7 @@ public sealed class GhostRider : Component
         }
         var pose = track[step];
         Transform.SetPositionAndRotation(pose.Position, pose.Facing);
-        if (leanPivot) leanPivot!.LocalRotation = pose.LeanRotation;
+        leanPivot.Alive()?.LocalRotation = pose.LeanRotation;
         if (animator && step > 0)
         {
             float speed = Vector3.Distance(pose.Position, track[step - 1].Position) / Clock.PhysicsStep;

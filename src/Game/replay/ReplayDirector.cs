@@ -17,6 +17,7 @@ public sealed class ReplayDirector : Component
     public GhostRider? ghostTemplate;
 
     GhostTrack? track;
+    GameOptions? options;
     string course = "";
     ulong version;
     int coins;
@@ -44,6 +45,21 @@ public sealed class ReplayDirector : Component
         Subscribe(GameEvents.Receive<GameEvents.MatchStart>(), _ => OnPlay());
         Subscribe(GameEvents.Receive<GameEvents.CoinObtained>(), OnCoin);
         Subscribe(GameEvents.Receive<GameEvents.GameOver>(), OnRunEnded);
+        options = GameOptions.Of(Host);
+        options.Changed += OnOptionChanged;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (options is not null) options.Changed -= OnOptionChanged;
+    }
+
+    /// <summary>The switch turned off takes the ghost away at once, mid-run too; turned on, the ghost rides from the next play.</summary>
+    void OnOptionChanged(GameOptions.Option option)
+    {
+        if (option != GameOptions.GhostOption || GhostWanted || !IsAlive(Ghost)) return;
+        Destroy(Ghost.SceneObject);
+        Ghost = null;
     }
 
     bool GhostWanted => GameOptions.Of(Host).Ghost;
@@ -52,7 +68,7 @@ public sealed class ReplayDirector : Component
     {
         recording = false;
         track = null;
-        if (!manager || manager!.levelManager is not { } level) return;
+        if (!IsAlive(manager) || manager.levelManager is not { } level) return;
         course = CourseOf(manager, Host);
         version = CourseId.Version(level);
         ShowStartBest();
@@ -65,12 +81,12 @@ public sealed class ReplayDirector : Component
 
     void ShowStartBest()
     {
-        if (view.startBest) view.startBest!.Text = RunBoardView.StartLine(BestRuns.Of(Host).Get(course));
+        view.startBest.Alive()?.Text = RunBoardView.StartLine(BestRuns.Of(Host).Get(course));
     }
 
     void PlaceGhost()
     {
-        if (Ghost) Destroy(Ghost!.SceneObject);
+        if (IsAlive(Ghost)) Destroy(Ghost.SceneObject);
         Ghost = null;
         if (!GhostWanted) return;
         var run = GhostLibrary.Of(Host).Find(course, version);
@@ -89,21 +105,21 @@ public sealed class ReplayDirector : Component
         // The switch may have changed on the start screen since the course was put in place.
         bool wanted = GhostWanted;
         if (wanted && !Ghost) PlaceGhost();
-        if (Ghost && wanted) Ghost!.Begin();
-        else if (Ghost) Ghost!.SceneObject.SetActive(false);
+        if (IsAlive(Ghost) && wanted) Ghost.Begin();
+        else if (IsAlive(Ghost)) Ghost.SceneObject.SetActive(false);
     }
 
     /// <summary>One pose per physics step while the run is live, from the step after the play press.</summary>
     protected override void OnPhysicsStep()
     {
-        if (!recording || track is null || !manager || manager!.Phase != RunPhase.Running || !manager.player) return;
+        if (!recording || track is null || !IsAlive(manager) || manager.Phase != RunPhase.Running || !manager.player) return;
         track.Add(GhostPose.Of(manager.player!));
     }
 
     void OnCoin(GameEvents.CoinObtained record)
     {
         // The goal's reward comes after the run has ended; only what was picked up on the way counts.
-        if (recording && manager && manager!.Phase == RunPhase.Running) coins += record.amount;
+        if (recording && IsAlive(manager) && manager.Phase == RunPhase.Running) coins += record.amount;
     }
 
     void OnRunEnded(GameEvents.GameOver record)
@@ -125,7 +141,7 @@ public sealed class ReplayDirector : Component
         SetText(view.bestDistance, $"{best.Distance} m");
         SetText(view.bestTime, best.TimeMs > 0 ? BestRun.Time(best.TimeMs) : RunBoardView.NoTime);
         SetText(view.bestCoins, best.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (view.newBest) view.newBest!.SetActive(LastNewBest != NewBest.None);
+        view.newBest.Alive()?.SetActive(LastNewBest != NewBest.None);
     }
 
     void KeepGhost(GameEvents.GameOver record, GhostTrack recorded)
@@ -138,6 +154,6 @@ public sealed class ReplayDirector : Component
 
     static void SetText(Label? label, string text)
     {
-        if (label) label!.Text = text;
+        label.Alive()?.Text = text;
     }
 }

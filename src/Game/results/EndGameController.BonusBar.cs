@@ -84,7 +84,7 @@ public sealed partial class EndGameController
         }
         // The next button can open the reward panel at once, during the pause, so its picture is set first.
         var reward = view.unlockView;
-        if (reward.rewardImg) reward.rewardImg!.Sprite = rider.toastPortrait;
+        reward.rewardImg.Alive()?.Sprite = rider.toastPortrait;
         Wire(panel.nextButton, ShowReward);
         yield return Wait.Seconds(PauseSeconds);
         Log.Info("Sending event for unlock");
@@ -96,9 +96,9 @@ public sealed partial class EndGameController
     /// <summary>The bonus panel's next button after a full bar: the reward panel, once.</summary>
     void ShowReward()
     {
-        if (Step != EndGameStep.Bonus || !view) return;
+        if (Step != EndGameStep.Bonus || !IsAlive(view)) return;
         Step = EndGameStep.Reward;
-        view!.ShowReward();
+        view.ShowReward();
     }
 
     /// <summary>Sets the bar (held in 0 to 1), its percentage label and the next reward's picture.</summary>
@@ -106,9 +106,9 @@ public sealed partial class EndGameController
     {
         var panel = view!.bonusProgView;
         barValue = Math.Clamp(value, 0f, 1f);
-        if (panel.rewardSlider) panel.rewardSlider!.Value = barValue;
-        if (panel.percentageTxt) panel.percentageTxt!.Text = BonusPercent.ToShown(barValue).ToString(CultureInfo.InvariantCulture) + "%";
-        if (panel.rewardImg && nextUnlock is not null) panel.rewardImg!.Sprite = nextUnlock.toastPortrait;
+        panel.rewardSlider.Alive()?.Value = barValue;
+        panel.percentageTxt.Alive()?.Text = BonusPercent.ToShown(barValue).ToString(CultureInfo.InvariantCulture) + "%";
+        if (IsAlive(panel.rewardImg) && nextUnlock is not null) panel.rewardImg.Sprite = nextUnlock.toastPortrait;
     }
 
     void StoreProgress() => StoreProgress(BonusPercent.ToStored(barValue));

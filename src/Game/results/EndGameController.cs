@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.UI;
 using QuorvinLibrary;
 using R3;
@@ -90,9 +91,11 @@ public sealed partial class EndGameController : Component
             SendLevelEvent(record.won ? "Level Complete" : "Level Failed", levelManager);
             return;
         }
-        view!.ShowStatus(record.won, record.distance, record.trailsDiscovered, record.trailsAmount, record.lastTrails, reward);
-        var next = view.statRepView.nextButton;
-        SetActive(next, true);
+        var next = view!.statRepView.nextButton;
+        // A crash is seen before it is scored: its panel waits while the ragdoll tumbles. What the run pays
+        // and reports goes out now all the same.
+        if (record.won) ShowStatus(record, reward);
+        else StartRoutine(ShowStatusAfter(CrashPanelDelay, record, reward));
         int trails = record.trailsDiscovered;
         if (next)
         {
@@ -102,15 +105,30 @@ public sealed partial class EndGameController : Component
         SendLevelEvent(record.won ? "Level Complete" : "Level Failed", levelManager);
     }
 
+    /// <summary>Seconds of game time a crashed run's status panel waits, so the tumble shows with the camera on it.</summary>
+    public const float CrashPanelDelay = 1.5f;
+
+    IEnumerator ShowStatusAfter(float seconds, GameEvents.GameOver record, int reward)
+    {
+        yield return Wait.Seconds(seconds);
+        if (Step == EndGameStep.Status) ShowStatus(record, reward);
+    }
+
+    void ShowStatus(GameEvents.GameOver record, int reward)
+    {
+        view!.ShowStatus(record.won, record.distance, record.trailsDiscovered, record.trailsAmount, record.lastTrails, reward);
+        SetActive(view.statRepView.nextButton, true);
+    }
+
     /// <summary>Shows the bonus panel and fills the bar by the base progress, then by <paramref name="trailsMult"/> trail bonuses.</summary>
     public void ShowRewardProgress(int trailsMult)
     {
-        if (Step != EndGameStep.Status || !view) return;
+        if (Step != EndGameStep.Status || !IsAlive(view)) return;
         Step = EndGameStep.Bonus;
         int stored = BonusPercent.ReadStored(Host.Settings);
         barFull = false;
         SetBar(BonusPercent.ToFraction(stored));
-        view!.ShowBonus();
+        view.ShowBonus();
         StartRoutine(LerpBonusBar(trailsMult * PercentPerTrail / 100f));
     }
 
@@ -126,25 +144,25 @@ public sealed partial class EndGameController : Component
     /// <summary>"Level" and "Content ID" of the level; empty for a result without a level (the development key).</summary>
     static void SendLevelEvent(string name, LevelManager? level)
     {
-        var start = level ? level!.startPoint : null;
+        var start = IsAlive(level) ? level.startPoint : null;
         SDKInitializer.Instance?.SendFBEvent(name, new Dictionary<string, object>
         {
-            ["Level"] = level ? level!.levelName ?? "" : "",
-            ["Content ID"] = start ? start!.SceneObject.Name : "",
+            ["Level"] = IsAlive(level) ? level.levelName ?? "" : "",
+            ["Content ID"] = IsAlive(start) ? start.SceneObject.Name : "",
         }, false);
     }
 
     /// <summary>Makes <paramref name="action"/> the button's one click action and shows the button.</summary>
     static void Wire(Button? button, Action action)
     {
-        if (!button) return;
-        button!.OnClick.RemoveAllListeners();
+        if (!IsAlive(button)) return;
+        button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(action);
         button.SceneObject.SetActive(true);
     }
 
     static void SetActive(Component? component, bool active)
     {
-        if (component) component!.SceneObject.SetActive(active);
+        component.Alive()?.SceneObject.SetActive(active);
     }
 }

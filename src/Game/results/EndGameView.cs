@@ -63,11 +63,11 @@ public sealed class EndGameView : Component
 
     static void SetText(Engine.UI.Label? label, string text)
     {
-        if (label) label!.Text = text;
+        label.Alive()?.Text = text;
     }
 
     static void SetActive(Component? component, bool active)
     {
-        if (component) component!.SceneObject.SetActive(active);
+        component.Alive()?.SceneObject.SetActive(active);
     }
 }

@@ -19,7 +19,7 @@ public class BikeMechanics : Component
     {
         finalAngle += Input.GetAxis("Horizontal") * Time.DeltaTime * speed;
         finalAngle = MathUtil.Clamp01(finalAngle);
-        if (!handle || handle!.ChildCount == 0) return;
+        if (!IsAlive(handle) || handle.ChildCount == 0) return;
         var bar = handle.GetChild(0);
         var euler = bar.LocalEulerAngles;
         bar.LocalEulerAngles = euler.WithY(MathUtil.LerpAngle(minmax.X, minmax.Y, finalAngle));

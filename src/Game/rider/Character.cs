@@ -31,9 +31,9 @@ public class Character : Component
     public SkinnedMeshRenderer? fakeBike;
 
     /// <summary>The scene object of the bike currently shown.</summary>
-    public SceneObject? FakeBike => fakeBike ? fakeBike!.SceneObject : null;
+    public SceneObject? FakeBike => IsAlive(fakeBike) ? fakeBike.SceneObject : null;
     public string[] TrickTriggers => trickTriggers;
-    public SceneObject? BikeRagdoll => bikeRagdoll ? bikeRagdoll!.SceneObject : null;
+    public SceneObject? BikeRagdoll => IsAlive(bikeRagdoll) ? bikeRagdoll.SceneObject : null;
     public MainRagdollBone? RagdollTorso => ragdollTorso;
     public ParticleSystem? SkidRVFX => skidRVFX;
     public ParticleSystem? SkidLVFX => skidLVFX;
@@ -52,16 +52,16 @@ public class Character : Component
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, bikes.Length);
 
         foreach (var bike in bikes)
-            if (bike) bike!.SceneObject.SetActive(false);
+            bike.Alive()?.SceneObject.SetActive(false);
         fakeBike = bikes[index];
-        if (!fakeBike) return;
-        fakeBike!.SceneObject.SetActive(true);
+        if (!IsAlive(fakeBike)) return;
+        fakeBike.SceneObject.SetActive(true);
 
-        if (!bikeRagdoll) return;
+        if (!IsAlive(bikeRagdoll)) return;
         var mesh = fakeBike.sharedMesh;
-        var filter = bikeRagdoll!.GetComponent<MeshFilter>();
-        if (filter) filter!.mesh = mesh;
+        var filter = bikeRagdoll.GetComponent<MeshFilter>();
+        filter.Alive()?.mesh = mesh;
         var collider = bikeRagdoll.GetComponent<MeshCollider>();
-        if (collider) collider!.sharedMesh = mesh;
+        collider.Alive()?.sharedMesh = mesh;
     }
 }

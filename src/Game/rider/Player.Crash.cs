@@ -31,7 +31,7 @@ public partial class Player
         }
         initialized = false;
         var ownCollider = GetComponent<Collider>();
-        if (ownCollider) ownCollider!.Enabled = false;
+        ownCollider.Alive()?.Enabled = false;
 
         BreakApart();
 
@@ -48,20 +48,20 @@ public partial class Player
         if (physicalBike)
         {
             var bikeCollider = physicalBike!.GetComponent<Collider>();
-            if (bikeCollider) bikeCollider!.Enabled = true;
+            bikeCollider.Alive()?.Enabled = true;
             var bikeBody = physicalBike.GetComponent<Rigidbody>();
-            if (bikeBody) bikeBody!.isKinematic = false;
+            bikeBody.Alive()?.isKinematic = false;
         }
         foreach (var joint in ragdollJoints)
             if (joint) joint.SceneObject.SetActive(true);
         var torso = c?.RagdollTorso;
-        var torsoBody = torso ? torso!.GetComponent<Rigidbody>() : null;
+        var torsoBody = IsAlive(torso) ? torso.GetComponent<Rigidbody>() : null;
         if (torsoBody)
         {
-            var forward = orientator ? orientator!.Forward : Transform.Forward;
+            var forward = IsAlive(orientator) ? orientator.Forward : Transform.Forward;
             torsoBody!.AddForce(forward * CrashForwardImpulse + Vector3.UnitY * CrashUpImpulse, ForceMode.Impulse);
         }
-        if (animator) animator!.Enabled = false;
-        if (physicalBike) physicalBike!.SetActive(true);
+        animator.Alive()?.Enabled = false;
+        physicalBike.Alive()?.SetActive(true);
     }
 }

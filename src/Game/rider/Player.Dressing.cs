@@ -16,12 +16,12 @@ public partial class Player
     public void SetCharacter(Character charPref)
     {
         ArgumentNullException.ThrowIfNull(charPref);
-        if (character) Destroy(character!.SceneObject);
+        if (IsAlive(character)) Destroy(character.SceneObject);
 
         var instance = Instantiate(charPref);
         character = instance;
         var t = instance.Transform;
-        if (model) t.SetParent(model!.Transform, keepWorldPose: true);
+        if (IsAlive(model)) t.SetParent(model.Transform, keepWorldPose: true);
         if (modelPivot) t.SetParent(modelPivot, keepWorldPose: true);
         t.LocalPosition = CharacterOffset;
         t.LocalRotation = Quaternion.Identity;
@@ -35,14 +35,14 @@ public partial class Player
     void CollectRagdoll()
     {
         ragdollJoints = new List<Collider>();
-        if (!model) return;
-        model!.GetComponentsInChildren(ragdollJoints);
+        if (!IsAlive(model)) return;
+        model.GetComponentsInChildren(ragdollJoints);
         foreach (var joint in ragdollJoints) joint.SceneObject.SetActive(false);
     }
 
     /// <summary>Shows bike <paramref name="bikeIndex"/> (a <c>Bike.indx</c>) on the character model.</summary>
     public void SetBike(int bikeIndex)
     {
-        if (character) character!.UseBike(bikeIndex);
+        character.Alive()?.UseBike(bikeIndex);
     }
 }

@@ -59,6 +59,6 @@ public partial class Player
 
     static void Stop(ParticleSystem? effect)
     {
-        if (effect && effect!.IsPlaying) effect.Stop();
+        if (IsAlive(effect) && effect.IsPlaying) effect.Stop();
     }
 }

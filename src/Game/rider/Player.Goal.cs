@@ -13,8 +13,8 @@ public partial class Player
         GameEvents.Publish(new GameEvents.GameSpecific.ReachedGoal());
         if (animator)
         {
-            animator!.ResetTrigger("Start");
-            animator.SetTrigger("End");
+            animator!.ResetTrigger(RiderAnimation.Start);
+            animator.SetTrigger(RiderAnimation.End);
         }
         initialized = true;
         if (rBody)

@@ -28,33 +28,33 @@ public partial class Player
     void ChooseRidingState()
     {
         // At the goal the animator plays its finish; the riding states would cut it off.
-        if (doingTrick || atGoal || !animator) return;
-        animator!.Play(isGrounded ? "SoftTurn" : "NoPedal");
+        if (doingTrick || atGoal || !IsAlive(animator)) return;
+        animator.Play(isGrounded ? RiderAnimation.SoftTurn : RiderAnimation.NoPedal);
     }
 
     void FollowBody()
     {
         var position = Transform.Position;
-        if (orientator) orientator!.Position = position;
-        if (model) model!.Transform.Position = position;
+        orientator.Alive()?.Position = position;
+        model.Alive()?.Transform.Position = position;
     }
 
     protected override void OnPhysicsStep()
     {
-        if (!initialized || !rBody) return;
-        if (isGrounded && rBody!.Speed < maxSpeed && orientator)
+        if (!initialized || !IsAlive(rBody)) return;
+        if (isGrounded && rBody.Speed < maxSpeed && orientator)
             rBody.AddForce(orientator!.Forward * (currentMoveSpeed * Time.FixedDeltaTime), ForceMode.VelocityChange);
-        rBody!.AddForce(inputForce, ForceMode.Force);
+        rBody.AddForce(inputForce, ForceMode.Force);
     }
 
     protected override void OnAfterFrame()
     {
-        if (!initialized || !rBody) return;
-        var velocity = rBody!.Velocity;
+        if (!initialized || !IsAlive(rBody)) return;
+        var velocity = rBody.Velocity;
         float speed = velocity.Length();
         if (isGrounded) FaceVelocity(velocity, speed);
         else EaseInAir();
-        if (animator) animator!.SetFloat("Speed", speed);
+        animator.Alive()?.SetFloat(RiderAnimation.Speed, speed);
         CheckDirectionalCrash(velocity, speed);
         if (freeMovement && orientator && speed > MinLookSpeed)
             orientator!.Rotation = MathUtil.Nlerp(orientator.Rotation, MathUtil.LookRotation(velocity / speed), Time.DeltaTime);
@@ -62,8 +62,8 @@ public partial class Player
 
     void FaceVelocity(Vector3 velocity, float speed)
     {
-        if (!model || speed < MinLookSpeed) return;
-        model!.Transform.Rotation = MathUtil.LookRotation(velocity, Vector3.UnitY);
+        if (!IsAlive(model) || speed < MinLookSpeed) return;
+        model.Transform.Rotation = MathUtil.LookRotation(velocity, Vector3.UnitY);
     }
 
     void EaseInAir()
@@ -76,12 +76,12 @@ public partial class Player
             t.LocalRotation = MathUtil.Nlerp(t.LocalRotation, Euler.ToQuaternion(AirPitch, euler.Y, euler.Z), f);
         }
         if (modelPivot) modelPivot!.LocalRotation = MathUtil.Nlerp(modelPivot.LocalRotation, Quaternion.Identity, f);
-        if (animator) animator!.SetFloat("Direction", 0f);
+        animator.Alive()?.SetFloat(RiderAnimation.Direction, 0f);
     }
 
     void CheckDirectionalCrash(Vector3 velocity, float speed)
     {
-        if (speed <= 5f || !orientator) return;
-        if (Vector3.Dot(orientator!.Forward, velocity / speed) < 0.5f && initialized && directionalCrash) Crash();
+        if (speed <= 5f || !IsAlive(orientator)) return;
+        if (Vector3.Dot(orientator.Forward, velocity / speed) < 0.5f && initialized && directionalCrash) Crash();
     }
 }

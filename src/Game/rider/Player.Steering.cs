@@ -29,8 +29,8 @@ public partial class Player
         float f = EaseRate * Time.DeltaTime;
         if (animator)
         {
-            animator!.SetFloat("Magnitude", MathUtil.Lerp(animator.GetFloat("Magnitude"), percent, f));
-            if (percent > 0f) animator.SetFloat("Direction", MathUtil.Lerp(animator.GetFloat("Direction"), h * percent, f));
+            animator!.SetFloat(RiderAnimation.Magnitude, MathUtil.Lerp(animator.GetFloat(RiderAnimation.Magnitude), percent, f));
+            if (percent > 0f) animator.SetFloat(RiderAnimation.Direction, MathUtil.Lerp(animator.GetFloat(RiderAnimation.Direction), h * percent, f));
         }
         float absH = MathF.Abs(h);
         currentMoveSpeed = movSpeed + absH * (movSpeed * -0.25f);
@@ -57,7 +57,7 @@ public partial class Player
 
     void PlayTurnHaptics(float absH)
     {
-        if (!isGrounded || !rBody || rBody!.Speed <= HapticSpeed) return;
+        if (!isGrounded || !IsAlive(rBody) || rBody.Speed <= HapticSpeed) return;
         var haptics = Host.Services.Haptics;
         if (absH >= SharpTurn) haptics.MediumImpact();
         else if (absH > HardTurn) haptics.LightImpact();
@@ -94,7 +94,7 @@ public partial class Player
             elapsed += Time.DeltaTime;
             float t = elapsed / SmoothReturnDuration;
             if (modelPivot) modelPivot!.LocalRotation = MathUtil.Nlerp(modelPivot.LocalRotation, Quaternion.Identity, t);
-            if (animator) animator!.SetFloat("Direction", MathUtil.Lerp(animator.GetFloat("Direction"), 0f, t));
+            if (animator) animator!.SetFloat(RiderAnimation.Direction, MathUtil.Lerp(animator.GetFloat(RiderAnimation.Direction), 0f, t));
             yield return Wait.Frame;
             if (elapsed >= SmoothReturnDuration) break;
         }

@@ -8,10 +8,10 @@ public partial class Player
     public void DoTrick()
     {
         if (Physics.Raycast(Transform.Position, -Vector3.UnitY, TrickClearance, Physics.DefaultRaycastLayers)) return;
-        if (!character || !animator) return;
-        var triggers = character!.TrickTriggers;
+        if (!IsAlive(character) || !IsAlive(animator)) return;
+        var triggers = character.TrickTriggers;
         if (triggers is null || triggers.Length == 0) return;
-        animator!.SetTrigger(triggers[Rand.Range(0, triggers.Length)]);
+        animator.SetTrigger(triggers[Rand.Range(0, triggers.Length)]);
         Log.Info("DoingTrick", this);
         doingTrick = true;
     }

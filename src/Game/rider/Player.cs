@@ -101,7 +101,7 @@ public partial class Player : Component
         currentMoveSpeed = movSpeed;
         currRotSpeed = rotSpeed;
         rBody = GetComponent<Rigidbody>();
-        if (rBody) rBody!.isKinematic = true;
+        rBody.Alive()?.isKinematic = true;
     }
 
     /// <summary>
@@ -124,19 +124,19 @@ public partial class Player : Component
         var frame = new SceneObject("Orientator", Transform.Parent);
         frame.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
         orientator = frame.Transform;
-        if (model) model!.Transform.SetParent(orientator, keepWorldPose: true);
+        model.Alive()?.Transform.SetParent(orientator, keepWorldPose: true);
         // A second start leaves the earlier frame empty: nothing else would ever remove it.
-        if (previous && previous != orientator) Destroy(previous!.SceneObject);
+        if (IsAlive(previous) && previous != orientator) Destroy(previous.SceneObject);
 
         rBody.isKinematic = false;
         initialized = true;
-        animator!.SetTrigger("Start");
+        animator!.SetTrigger(RiderAnimation.Start);
     }
 
     protected override void OnDestroyed()
     {
         UnsubscribeJoystick();
         // The course frame carries the model and lives beside the rider: it goes with the rider.
-        if (orientator) Destroy(orientator!.SceneObject);
+        if (IsAlive(orientator)) Destroy(orientator.SceneObject);
     }
 }

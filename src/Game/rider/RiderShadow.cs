@@ -30,7 +30,7 @@ public sealed class RiderShadow : Component
     {
         player = GetComponent<Player>();
         // Each rider fades its own copy: the template's material is shared by every spawn.
-        if (discRenderer && discRenderer!.sharedMaterial is { } shared)
+        if (IsAlive(discRenderer) && discRenderer.sharedMaterial is { } shared)
             discRenderer.sharedMaterial = ownMaterial = new Material(shared.color, shared.Name) { shading = shared.shading };
     }
 
@@ -39,15 +39,15 @@ public sealed class RiderShadow : Component
 
     protected override void OnAfterFrame()
     {
-        if (!disc || ownMaterial is null) return;
+        if (!IsAlive(disc) || ownMaterial is null) return;
         var origin = Transform.Position;
         RaycastHit hit = default;
-        bool found = !(player && player!.IsCrashed)
+        bool found = !(IsAlive(player) && player.IsCrashed)
             && Physics.Raycast(origin, -Vector3.UnitY, out hit, rayLength, Player.GroundMask);
         float height = found ? MathF.Max(0f, hit.Distance - restHeight) : 0f;
         float alpha = found ? AlphaAt(height) : 0f;
         bool shown = alpha > 0.01f;
-        if (disc!.SceneObject.ActiveSelf != shown) disc.SceneObject.SetActive(shown);
+        if (disc.SceneObject.ActiveSelf != shown) disc.SceneObject.SetActive(shown);
         if (!shown) return;
 
         disc.Position = hit.Point + hit.Normal * Lift;

@@ -21,6 +21,6 @@ public class TrickRamp : Component
     protected override void OnCollisionEnd(Collision collision)
     {
         var rider = collision.SceneObject.GetComponent<Player>();
-        if (rider) rider!.DoTrick();
+        rider.Alive()?.DoTrick();
     }
 }

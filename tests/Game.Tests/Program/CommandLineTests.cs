@@ -31,6 +31,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless", "--frames", "5", "--screenshot", "shot.png")]
     [InlineData("--headless", "--frames", "5", "--data-dir", " ")]
     [InlineData("--headless", "--frames", "5", "--data-dir", "")]
+    [InlineData("--headless", "--frames", "5", "--course-seed", "today")]
+    [InlineData("--headless", "--frames", "5", "--course-seed", "12.5")]
+    [InlineData("--headless", "--frames", "5", "--course-seed")]
     public void Bad_command_lines_print_the_usage_and_exit_2(params string[] args)
     {
         var r = ProgramRunner.Run(args);

@@ -93,8 +93,11 @@ public sealed class GameSoundsTests : FlowFixture
         host.Run(1, Dt);
         Assert.False(Heard(global::Music.Meadow)!.Paused);
 
+        // The crash's sound dips the music at once; the results' duck holds it low after.
         GameEvents.Publish(new GameEvents.GameSpecific.PlayerDeath());
-        host.Run(40, Dt);
+        host.Run(3, Dt);
+        Assert.True(Level(global::Music.Meadow) < 0.6f);
+        host.Run(80, Dt);
         Assert.Equal(MusicDeck.DuckedLevel, Level(global::Music.Meadow), 0.01f);
     }
 
@@ -132,7 +135,7 @@ public sealed class GameSoundsTests : FlowFixture
         t.host.Run(70, Dt);
         Assert.Equal(heardMaster, t.output.MasterVolume, 1e-4f);
         GameEvents.Publish(new GameEvents.GameSpecific.DiscoveredTrail());
-        Assert.Equal(0.8f * heardEffects, t.output.OneShots[^1].Volume, 1e-4f);
+        Assert.Equal(GameSounds.TrailVolume * heardEffects, t.output.OneShots[^1].Volume, 1e-4f);
         Assert.Equal(heardMusic, t.Heard(global::Music.Menu)?.Volume ?? 0f, 1e-4f);
         Assert.Equal(warnings, t.log.Messages(LogLevel.Warning).Count(m => m.Contains("opt.", StringComparison.Ordinal)));
 
@@ -144,7 +147,7 @@ public sealed class GameSoundsTests : FlowFixture
         Assert.Equal(1f, t.output.MasterVolume);
         Assert.Equal(0.2f, t.Heard(global::Music.Menu)!.Volume, 1e-4f);
         GameEvents.Publish(new GameEvents.GameSpecific.DiscoveredTrail());
-        Assert.Equal(0.4f, t.output.OneShots[^1].Volume, 1e-4f);
+        Assert.Equal(GameSounds.TrailVolume * 0.5f, t.output.OneShots[^1].Volume, 1e-4f);
     }
 
     static void Store(ISettingsStore store, string key, object? value)

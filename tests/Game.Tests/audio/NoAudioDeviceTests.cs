@@ -24,7 +24,7 @@ public sealed class NoAudioDeviceTests : IDisposable
                 "--data-dir", dir, "--screenshot", Path.Combine(dir, "shot.png"), "--screenshot-frame", "3");
             Assert.True(r.ExitCode == 0, r.Err);
             // Nothing of the sound library's own complaints reaches the console: only the game's one line.
-            var said = (r.Out + r.Err).Split('\n').Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)
+            var said = (r.Out + r.Err).Split('\n').Where(l => !l.Contains("Screenshot written", StringComparison.Ordinal)).Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)
                 || l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("sound", StringComparison.OrdinalIgnoreCase)).ToList();
             Assert.True(said.Count == lines, $"{device}: {string.Join(" | ", said)}");
             if (lines == 1) Assert.Contains("No audio device: the game runs silent.", said[0]);

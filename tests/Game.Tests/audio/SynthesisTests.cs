@@ -38,12 +38,26 @@ public sealed class SynthesisTests
     [InlineData("Music Menu")]
     [InlineData("Music Meadow")]
     [InlineData("Music Canyon")]
+    [InlineData("Music Alpine")]
     public async Task Every_music_loop_is_clean_at_its_wrap(string name)
     {
-        var style = new[] { Music.Menu, Music.Meadow, Music.Canyon }.Single(m => m.Name == name);
+        var style = new[] { Music.Menu, Music.Meadow, Music.Canyon, Music.Alpine }.Single(m => m.Name == name);
         var s = SoundStats.Of(await MusicLibrary.Request(style));
         Assert.True(s.Peak is > 0.4f and <= 0.9f && s.Clipped == 0 && s.Offset < 1e-3f, $"{name}: {s}");
         Assert.True(s.WrapJump <= s.MaxJump * 0.25f, $"{name} jumps at its wrap: {s}");
+    }
+
+    [Fact]
+    public void A_generated_course_plays_its_looks_piece_in_a_key_its_seed_picks_the_same_every_time()
+    {
+        var keys = Enumerable.Range(0, 7).Select(seed => Music.ForCourse(Landscape.Alpine, seed)).ToList();
+        Assert.Same(keys[3], Music.ForCourse(Landscape.Alpine, 3));
+        Assert.Same(Music.Alpine, keys[0]);
+        Assert.Equal(7, keys.Select(k => k.Tonic).Distinct().Count());
+        var moved = keys[1];
+        int shift = moved.Tonic - Music.Alpine.Tonic;
+        Assert.All(moved.Parts.Zip(Music.Alpine.Parts), p => Assert.Equal(p.Second.Kind == PartKind.Drum ? 0 : shift, p.First.Root - p.Second.Root));
+        Assert.Same(Music.Canyon, Music.ForCourse(Landscape.Canyon, 0));
     }
 
     [Fact]
@@ -52,5 +66,23 @@ public sealed class SynthesisTests
         var style = Music.Menu with { Parts = [new("Broken", PartKind.Drum, Instruments.Kick, ["x...x...x..."])] };
         var e = Assert.Throws<InvalidOperationException>(() => MusicRenderer.RenderSamples(style, 1));
         Assert.Contains("Broken", e.Message);
+    }
+
+    [Fact]
+    public async Task A_piece_that_cannot_be_made_stays_silent_and_says_so_once()
+    {
+        var broken = Music.Menu with { Name = "Broken piece", Parts = [new("Broken", PartKind.Melody, Instruments.Bell, ["x..............."])] };
+        await Assert.ThrowsAsync<InvalidOperationException>(() => MusicLibrary.Request(broken));
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var player = new AudioPlayer(new RecordingAudioOutput());
+            using var deck = new MusicDeck(player, player.Bus("music")) { Wanted = broken };
+            for (int i = 0; i < 3; i++) deck.Update(0.1f);
+            Assert.Equal(0, player.LoopCount);
+            Assert.Single(log.Messages(LogLevel.Error), m => m.Contains("Broken piece", StringComparison.Ordinal) && m.Contains("'x'", StringComparison.Ordinal));
+        }
+        finally { Log.RemoveSink(log); }
     }
 }

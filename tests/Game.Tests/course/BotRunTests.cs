@@ -19,13 +19,13 @@ public sealed class BotRunTests
         }
     }
 
-    public static TheoryData<string> Levels => [MeadowLevel.Name, CanyonLevel.Name];
+    public static TheoryData<string> Levels => new(BuildList.Levels.Select(l => l.Name));
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void A_bot_run_wins_the_level_collecting_coins_finding_segments_and_doing_a_trick(string name)
     {
-        using var rides = new Rides(name == MeadowLevel.Name ? MeadowLevel.Build : CanyonLevel.Build, 1);
+        using var rides = new Rides(BuildList.Levels.Single(l => l.Name == name).Build, 1);
         var run = Assert.Single(rides.RideAll());
 
         Assert.True(run.Won, run.ToString());

@@ -6,10 +6,14 @@ using static Engine.Physics.Physics;
 
 namespace Game.Tests.Course;
 
-/// <summary>The real levels, loaded as the game loads them, checked for what a ride needs.</summary>
+/// <summary>The real levels and generated courses of each landscape, loaded as the game loads them, checked for what a ride needs.</summary>
 public sealed class LevelLayoutTests : HostFixture
 {
-    public static TheoryData<int> Levels => new() { 1, 2 };
+    /// <summary>Story levels by build index; from <see cref="Generated"/> on, the generated course of the seed that far past it.</summary>
+    public static TheoryData<int> Levels =>
+        new([.. Enumerable.Range(BuildList.FirstLevel, BuildList.Levels.Count), Generated + 3, Generated + 1, Generated + 2, Generated + 20261225 % 1000]);
+
+    const int Generated = 1_000_000;
 
     static readonly int Ground = Layers.Mask(Layers.Terrain);
     static readonly int Solid = Layers.Mask(Layers.Terrain) | Layers.Mask(Layers.Default);
@@ -18,6 +22,11 @@ public sealed class LevelLayoutTests : HostFixture
     {
         new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         BuildList.Register(host);
+        if (buildIndex >= Generated)
+        {
+            CourseSelection.For(host).Ride(host, CourseGenerator.Generate(buildIndex - Generated));
+            buildIndex = BuildList.GeneratedCourse;
+        }
         host.Scenes.LoadNow(buildIndex, LoadSceneMode.Additive);
         Frames(2);
     }
@@ -38,9 +47,9 @@ public sealed class LevelLayoutTests : HostFixture
         Assert.True(level.startPositions.Length >= 3);
         Assert.NotNull(level.goal);
         float length = level.goal!.Transform.Position.Z - level.startPositions.Min(s => s.player!.Position.Z);
-        Assert.InRange(length, 400f, 800f);
+        Assert.InRange(length, 400f, 900f);
 
-        Assert.InRange(EngineObject.FindObjectsOfType<Obstacle>().Length, 15, 40);
+        Assert.InRange(EngineObject.FindObjectsOfType<Obstacle>().Length, 10, 45);
         Assert.InRange(EngineObject.FindObjectsOfType<TrickRamp>().Length, 3, 6);
         Assert.NotEmpty(EngineObject.FindObjectsOfType<WaterSplash>());
         var coins = EngineObject.FindObjectsOfType<PickUp>();

@@ -1,6 +1,6 @@
 namespace Game.Tests.Courses;
 
-/// <summary>The course generator on its descriptions: the same seed writes the same course, and every course it hands out is fair.</summary>
+/// <summary>The course generator on its descriptions: the same seed writes the same course, and every course it hands out is fair and full.</summary>
 public sealed class CourseGeneratorTests
 {
     public static TheoryData<int, Landscape> Seeds => new()
@@ -37,19 +37,56 @@ public sealed class CourseGeneratorTests
         Assert.Equal(a.Scenery, b.Scenery);
     }
 
+    [Fact]
+    public void Nearby_seeds_write_different_courses_and_a_seed_without_a_landscape_takes_its_own()
+    {
+        var courses = Enumerable.Range(500, 6).Select(s => CourseGenerator.Generate(s)).ToList();
+
+        Assert.Equal([Landscape.Alpine, Landscape.Meadow, Landscape.Canyon, Landscape.Alpine, Landscape.Meadow, Landscape.Canyon], courses.Select(c => c.Landscape));
+        Assert.Equal(courses.Count, courses.Select(c => (c.GoalAlong, c.Obstacles.Count, c.CoinCount, c.Spine[2].X)).Distinct().Count());
+        Assert.All(courses, c => Assert.DoesNotContain('.', c.TrailPrefix + string.Concat(c.Trails.Select(t => t.Name))));
+        Assert.Equal(courses.Count, courses.Select(c => c.TrailPrefix).Distinct().Count());
+    }
+
+    static readonly SectionKind[] EveryKind = [SectionKind.Ramp, SectionKind.RockGarden, SectionKind.Chicane, SectionKind.Stream, SectionKind.Ridge];
+
     [Theory]
     [InlineData(Landscape.Meadow)]
     [InlineData(Landscape.Canyon)]
     [InlineData(Landscape.Alpine)]
     public void Every_course_of_200_seeds_is_fair_and_full(Landscape landscape)
     {
-        var skipped = new List<string>();
+        int movedOn = 0;
         for (int seed = 1000; seed < 1200; seed++)
         {
-            var draft = CourseGenerator.Write(seed, seed, landscape);
-            var faults = CourseCheck.Faults(draft);
-            if (faults.Count > 0) skipped.Add($"{seed}: {string.Join("; ", faults.Take(3))}");
+            var c = CourseGenerator.Generate(seed, landscape);
+            string which = $"seed {seed} (course {c.Seed})";
+            if (c.Seed != seed) movedOn++;
+            Assert.True(CourseCheck.Faults(c).Count == 0, which);
+
+            Assert.InRange(c.GoalAlong, 450f, 900f);
+            Assert.True(c.End >= c.GoalAlong + 40f, which);
+            // The rhythm: a warm-up, a ramp first, every kind of section, the run-in to the finish, no gaps.
+            Assert.Equal(SectionKind.WarmUp, c.Sections[0].Kind);
+            Assert.Equal(SectionKind.Ramp, c.Sections[1].Kind);
+            Assert.Equal(SectionKind.RunIn, c.Sections[^1].Kind);
+            Assert.All(EveryKind, k => Assert.Contains(c.Sections, s => s.Kind == k));
+            Assert.Equal(0f, c.Sections[0].From);
+            Assert.Equal(c.GoalAlong, c.Sections[^1].To);
+            for (int i = 1; i < c.Sections.Count; i++) Assert.Equal(c.Sections[i - 1].To, c.Sections[i].From);
+
+            Assert.InRange(c.CoinCount, 80, 150);
+            Assert.Equal(c.Sections.Count(s => s.Kind == SectionKind.Ramp), c.Ramps.Count);
+            Assert.Equal(c.Ramps.Select(r => r.Along), c.CoinArcs.Select(a => a.RampAlong));
+            Assert.All(c.CoinArcs, a => Assert.InRange(a.Count, 6, 11));
+            var trails = c.Trails.GroupBy(t => t.Name).ToList();
+            Assert.Equal(3, trails.Count);
+            Assert.All(trails, t => Assert.InRange(t.Count(), 3, 5));
+            Assert.InRange(c.Obstacles.Count, 10, 45);
+            Assert.True(c.Starts.Count >= 3, which);
+            Assert.All(c.Starts, s => Assert.True(c.Trails.All(t => s.Along < t.From - CourseBuilder.TrailWidth), which));
         }
-        Assert.True(skipped.Count < 20, $"{skipped.Count} drafts unfair:\n" + string.Join("\n", skipped));
+        // Fair by construction: a seed rarely has to give way to the next.
+        Assert.True(movedOn < 20, $"{movedOn} of 200 seeds moved on");
     }
 }

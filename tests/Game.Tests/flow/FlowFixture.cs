@@ -99,6 +99,9 @@ public abstract class FlowFixture : IDisposable
         return limit;
     }
 
+    /// <summary>Runs the frames a crashed run's status panel waits before it shows.</summary>
+    protected void WaitForCrashPanel() => host.Run((int)MathF.Ceiling(EndGameController.CrashPanelDelay / Dt) + 1, Dt);
+
     public virtual void Dispose()
     {
         host.Dispose();

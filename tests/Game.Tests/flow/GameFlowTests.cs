@@ -124,11 +124,17 @@ public sealed class GameFlowTests : FlowFixture
         Assert.Equal(won ? 500 : 0, over.coinReward);
         Assert.Same(Manager.levelManager, over.levelManager);
         Assert.Equal(RunPhase.Ended, Manager.Phase);
-        // The end-of-run screens take over; the retry button stays away.
-        Assert.True(EngineObject.FindObjectOfType<EndGameView>()!.statRepView.root!.SceneObject.ActiveSelf);
-        Assert.False(Manager.retrybutton!.SceneObject.ActiveSelf);
-        Assert.False(Manager.progressBar!.SceneObject.ActiveSelf);
         Assert.Null(Manager.followCam!.target);
+        var status = EngineObject.FindObjectOfType<EndGameView>()!.statRepView.root!.SceneObject;
+        // A won run's panel shows at once, over a bar filled to the end that goes a second later; a crash's
+        // panel waits for the tumble, its bar gone at once.
+        Assert.Equal(won, status.ActiveSelf);
+        Assert.Equal(won, Manager.progressBar!.SceneObject.ActiveSelf);
+        if (won) Assert.Equal(1f, Manager.progressBar.Fill);
+        WaitForCrashPanel();
+        Assert.True(status.ActiveSelf);
+        Assert.False(Manager.retrybutton!.SceneObject.ActiveSelf);
+        Assert.False(Manager.progressBar.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -228,6 +234,7 @@ public sealed class GameFlowTests : FlowFixture
         {
             Play();
             GameEvents.Publish(new GameEvents.GameSpecific.PlayerDeath());
+            WaitForCrashPanel();
             var old = Manager;
             Click(EngineObject.FindObjectOfType<EndGameView>()!.statRepView.nextButton);
             host.Run(3, Dt);
@@ -251,5 +258,39 @@ public sealed class GameFlowTests : FlowFixture
         var sent = ((RecordingSocialSdk)host.Services.Social).Events.Where(e => e.Name == name).Select(e => e.Parameters);
         var queued = SDKInitializer.Instance!.eventsToSend.Where(e => e.eventName == name).Select(e => (IReadOnlyDictionary<string, object>)e.parameters);
         return sent.Concat(queued);
+    }
+
+    [Fact]
+    public void A_second_discovery_keeps_the_toast_up_for_its_own_two_seconds()
+    {
+        StartUp();
+        Play();
+        var toast = Manager.discoveryView!.SceneObject;
+        GameEvents.Publish(new GameEvents.GameSpecific.DiscoveredTrail());
+        host.Run(50, Dt);
+        GameEvents.Publish(new GameEvents.GameSpecific.DiscoveredTrail());
+        // 1.5 s after the first the first's timer would have run out; the second's has not.
+        host.Run(75, Dt);
+        Assert.True(toast.ActiveSelf);
+        host.Run(30, Dt);
+        Assert.False(toast.ActiveSelf);
+        Assert.Equal(2, Manager.trailsDiscovered);
+    }
+
+    [Fact]
+    public void On_level_0_the_bar_creeps_by_time_then_fills_at_the_goal()
+    {
+        StartUp();
+        Assert.Equal(0, Manager.currentLevel);
+        Play();
+        host.Run(100, Dt);
+        // Two seconds of the forty: the time rule holds the bar low, whatever the distance.
+        Assert.Equal(0.4f * 2.06f / 40f, Manager.progressBar!.Fill, 0.01f);
+        GameEvents.Publish(new GameEvents.GameSpecific.ReachedGoal());
+        host.Run(10, Dt);
+        Assert.Equal(1f, Manager.progressBar.Fill);
+        Assert.True(Manager.progressBar.SceneObject.ActiveSelf);
+        host.Run((int)(GameManager.FullBarTime / Dt) + 1, Dt);
+        Assert.False(Manager.progressBar.SceneObject.ActiveSelf);
     }
 }

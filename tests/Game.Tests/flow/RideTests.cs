@@ -22,6 +22,10 @@ public sealed class RideTests : FlowFixture
         host.Frame(Dt);
         bool shaken = shake.LocalPosition != rest;
         host.Run(60, Dt);
+        var panel = EngineObject.FindObjectOfType<EndGameView>()!.statRepView;
+        // The tumble shows first, the camera turned to it; the status panel comes after.
+        Assert.False(panel.root!.SceneObject.ActiveSelf);
+        WaitForCrashPanel();
 
         Assert.Single(Recorded<GameEvents.GameSpecific.PlayerDeath>());
         Assert.False(Assert.Single(Recorded<GameEvents.GameOver>()).won);

@@ -58,6 +58,7 @@ public sealed class ScreenLayoutTests
         AssertClearOf("start", f.RiderBoxes(), start);
         AssertThumbSized(f, f.Manager.playButton);
         AssertThumbSized(f, EngineObject.FindObjectOfType<GearSelectionController>()!.gearMenuButton);
+        AssertThumbSized(f, EngineObject.FindObjectOfType<CoursePicker>()!.daily);
 
         f.Click(f.Manager.playButton);
         f.host.Run(30, ScreenFixture.Dt);
@@ -131,6 +132,19 @@ public sealed class ScreenLayoutTests
         Assert.NotEqual(new Rect(0, 0, f.host.Screen.Width, f.host.Screen.Height), f.SafeArea);
         Assert.Equal(f.SafeArea, f.SafeRoot.ScreenRect);
         AssertInside(f, "start", f.Shown());
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(320, 400, Hud.TitleScaleSquat)]
+    [InlineData(1280, 720, 1f)]
+    public void The_title_takes_its_scale_for_the_screens_shape_class(int width, int height, float scale)
+    {
+        using var f = new ScreenFixture(width, height);
+        f.ReadyToPlay();
+        var title = EngineObject.FindObjectOfType<QuorvinLibrary.ResolutionScaler>()!;
+        Assert.Equal("Title", title.SceneObject.Name);
+        Assert.Equal(scale, title.Transform.LocalScale.X, 3);
     }
 
     [Fact]

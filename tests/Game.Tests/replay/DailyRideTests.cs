@@ -42,6 +42,13 @@ public sealed class DailyRideTests : ReplayFixture
         Assert.Equal(12, Bests.Get(CourseId.Story(0)).Distance);
         Assert.True(Picker.previous!.SceneObject.ActiveSelf);
 
+        // Every segment already found: on a story level this run would move the stored level on.
+        foreach (var segment in EngineObject.FindObjectsOfType<DiscoveryTrigger>())
+        {
+            Assert.StartsWith(DailyRide.TrailPrefix + seed + ":", segment.id);
+            host.Settings.SetInt(segment.id, 1);
+        }
+
         // The day turns during the ride: the course in place is the one ridden and kept.
         clock.Now = clock.Now.AddDays(1);
         int picked = 0;
@@ -51,6 +58,7 @@ public sealed class DailyRideTests : ReplayFixture
         var run = Recorded<GameEvents.GameOver>().Single();
         host.Run(3, Dt);
 
+        Assert.True(run.trailsAmount > 3 && run.lastTrails == run.trailsAmount, $"{run.lastTrails} of {run.trailsAmount} segments found before");
         Assert.Equal(0, host.Settings.GetInt(PersistedKeys.CurrentLevel));
         Assert.True(picked > (run.won ? (int)(run.distance * 0.1f) : 0), $"{picked} coins in a {(run.won ? "won" : "lost")} run of {run.distance} m");
         Assert.Equal(10 + picked, host.Settings.GetInt(PersistedKeys.Coins));

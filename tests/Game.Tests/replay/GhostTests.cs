@@ -85,7 +85,7 @@ public sealed class GhostTests : ReplayFixture
     }
 
     [Fact]
-    public void The_ghost_switch_off_leaves_the_course_without_a_ghost_but_the_run_is_still_kept()
+    public void The_ghost_switch_keeps_the_ghost_away_and_the_run_is_recorded_all_the_same()
     {
         using var t = new GhostTests(s => s.SetInt(GameOptions.GhostOption.Key, 0));
         t.StartUp();
@@ -93,5 +93,15 @@ public sealed class GhostTests : ReplayFixture
         t.Reload();
         Assert.Null(t.Director.Ghost);
         Assert.NotNull(t.Ghosts.Find(CourseId.Story(0), t.Director.CourseVersion));
+
+        // Switched on at the start screen, it rides from the next play; switched off mid-run, it goes at once.
+        GameOptions.Of(t.host).Ghost = true;
+        t.Play();
+        t.host.Run(10, Dt);
+        Assert.True(t.Director.Ghost is { IsRiding: true });
+        GameOptions.Of(t.host).Ghost = false;
+        t.host.Run(2, Dt);
+        Assert.Null(t.Director.Ghost);
+        Assert.Empty(EngineObject.FindObjectsOfType<GhostRider>());
     }
 }

@@ -28,7 +28,9 @@ public sealed class EndOfRunFlowTests : FlowFixture
         for (int i = 0; i < 5; i++) GameEvents.Publish(new GameEvents.GameSpecific.NewTrail(false));
         GameEvents.Publish(new GameEvents.GameSpecific.PlayerDeath());
 
+        // Reported at once; the panel comes once the tumble has been seen.
         var failed = Assert.Single(Analytics("Level Failed"));
+        WaitForCrashPanel();
         Assert.Equal((FixtureCourse.Name, "Start Rider"), (failed["Level"], failed["Content ID"]));
         Assert.Equal("31", View.statRepView.distance!.Text);
         Assert.Equal(0, host.Settings.GetInt(PersistedKeys.Coins));

@@ -76,6 +76,9 @@ public abstract class ResultsFixture : IDisposable
 
     protected int? Stored => host.Settings.HasKey(PersistedKeys.BonusProgress) ? host.Settings.GetInt(PersistedKeys.BonusProgress) : null;
 
+    /// <summary>Runs the frames a crashed run's status panel waits before it shows.</summary>
+    protected void WaitForCrashPanel() => host.Run((int)MathF.Ceiling(EndGameController.CrashPanelDelay / Dt) + 1, Dt);
+
     public virtual void Dispose()
     {
         host.Dispose();

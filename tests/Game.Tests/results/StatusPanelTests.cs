@@ -26,6 +26,7 @@ public sealed class StatusPanelTests : ResultsFixture
     {
         GameEvents.Publish(new GameEvents.GameOver(won, 123, 1, 4, 9, won ? 500 : 0, null));
         host.Frame(Dt);
+        if (!won) WaitForCrashPanel();
 
         var v = View.statRepView;
         Assert.Equal((true, false, false), Shown());
@@ -68,6 +69,7 @@ public sealed class StatusPanelTests : ResultsFixture
     public void A_lost_run_is_paid_nothing_and_its_next_goes_on_to_the_next_stage_once()
     {
         GameEvents.Publish(new GameEvents.GameOver(false, 400, 0, 0, 5, 0, null));
+        WaitForCrashPanel();
         Assert.Empty(Recorded<GameEvents.CoinObtained>());
         var next = View.statRepView.nextButton!;
         next.Press();

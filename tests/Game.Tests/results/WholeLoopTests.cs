@@ -97,7 +97,7 @@ public sealed class WholeLoopTests : IDisposable
         Assert.NotEqual(level0, level1);
         int coins = GameManager.coins;
         GameEvents.Publish(new GameEvents.GameSpecific.PlayerDeath());
-        host.Frame(Dt);
+        host.Run((int)MathF.Ceiling(EndGameController.CrashPanelDelay / Dt) + 1, Dt);
         Assert.False(View.statRepView.coins!.SceneObject.ActiveSelf);
         Assert.Equal(coins, Stored().GetProperty("Coins").GetInt32());
         Click(View.statRepView.nextButton);

@@ -44,6 +44,17 @@ internal static class Instruments
         },
     ];
 
+    /// <summary>A reedy accordion: two squares a little apart in tune, so they beat, softened on top.</summary>
+    public static IEnumerable<Voice> Reed(float midi, float seconds, float velocity) =>
+    [
+        new Voice
+        {
+            Wave = Wave.Square, PulseWidth = 0.42f, Detune = 14f, Hz = Pitch.Hz(midi), Length = seconds * 0.9f,
+            Envelope = new(0.015f, 0.2f, 0.8f, 0.06f), Filter = FilterKind.LowPass, Cutoff = 2600f, Resonance = 0.9f,
+            Tremolo = 0.12f, TremoloRate = 6.5f, Gain = 0.2f * velocity,
+        },
+    ];
+
     /// <summary>A glassy bell, for arpeggios and the menu's tune.</summary>
     public static IEnumerable<Voice> Bell(float midi, float seconds, float velocity) =>
     [

@@ -87,9 +87,57 @@ internal static class Music
         ],
     };
 
-    /// <summary>The course pieces, by level; a level beyond them takes one in turn.</summary>
+    /// <summary>The alpine look: a brisk oom-pah in A major at 132 beats a minute, a reedy accordion on top.</summary>
+    public static readonly MusicStyle Alpine = new()
+    {
+        Name = "Music Alpine",
+        Bpm = 132f,
+        Tonic = 69,
+        Scale = MusicStyle.Major,
+        Chords = [0, 3, 0, 4, 0, 3, 4, 0],
+        Bars = 8,
+        EchoDelay = 0.34f,
+        EchoFeedback = 0.25f,
+        Parts =
+        [
+            new("Bass", PartKind.ChordTone, Instruments.Bass, ["0.......2.......", "0.......2...1..."]) { Root = 45 },
+            new("Pah", PartKind.Chord, Instruments.Stab, ["....x.......x..."]) { Root = 57, Gain = 0.9f, Pan = 0.2f },
+            new("Accordion", PartKind.Melody, Instruments.Reed,
+            [
+                "1-3-5-8-5-3-5---", "6-4-6-8---6-4---", "5-3-1-3-5-8-5---", "7-5-2-5-7---5---",
+                "8-7-8-5-3-5-8---", "8-9-8-6-4-6-8---", "9-7-5-7-9---7---", "8---5---1-------",
+            ]) { Root = 69, Pan = -0.15f, Echo = 0.2f },
+            new("Glockenspiel", PartKind.ChordTone, Instruments.Bell, ["..3...4...5...4.", "..5...4...3....."]) { Root = 69, Gain = 0.3f, Pan = 0.35f, Echo = 0.3f },
+            new("Kick", PartKind.Drum, Instruments.Kick, ["x.......x......."]),
+            new("Rim", PartKind.Drum, Instruments.Rim, ["....x.......x..."]) { Gain = 0.7f },
+            new("Shaker", PartKind.Drum, Instruments.Shaker, ["..x...x...x...X."]) { Gain = 0.7f },
+        ],
+    };
+
+    /// <summary>The story levels' pieces, by level; a level beyond them takes one in turn.</summary>
     public static readonly MusicStyle[] Courses = [Meadow, Canyon];
 
-    /// <summary>The piece of level <paramref name="level"/>.</summary>
+    /// <summary>The piece of story level <paramref name="level"/>.</summary>
     public static MusicStyle ForLevel(int level) => Courses[((level % Courses.Length) + Courses.Length) % Courses.Length];
+
+    /// <summary>Semitones a generated course moves its look's piece by, chosen by its seed: each course its own key.</summary>
+    static readonly int[] KeyShifts = [0, 2, -3, 5, -2, 3, -5];
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Landscape, int), MusicStyle> transposed = new();
+
+    /// <summary>The piece of a generated course: its look's, in a key its seed picks (the same piece for the same course every time).</summary>
+    public static MusicStyle ForCourse(Landscape landscape, int seed)
+    {
+        var piece = landscape switch { Landscape.Canyon => Canyon, Landscape.Alpine => Alpine, _ => Meadow };
+        int shift = KeyShifts[(int)((uint)seed % (uint)KeyShifts.Length)];
+        return shift == 0 ? piece : transposed.GetOrAdd((landscape, shift), k => Transpose(piece, k.Item2));
+    }
+
+    /// <summary><paramref name="piece"/> moved by <paramref name="semitones"/>, every part with it.</summary>
+    static MusicStyle Transpose(MusicStyle piece, int semitones) => piece with
+    {
+        Name = $"{piece.Name} {(semitones > 0 ? "+" : "")}{semitones}",
+        Tonic = piece.Tonic + semitones,
+        Parts = piece.Parts.Select(p => p.Kind == PartKind.Drum ? p : p with { Root = p.Root + semitones }).ToArray(),
+    };
 }

@@ -177,16 +177,16 @@ internal static class Sounds
     /// <summary>Air rushing past: bands of noise that swell and fade in slow gusts.</summary>
     static AudioClip Wind()
     {
-        const float Seconds = 3f, Fade = 0.5f;
+        const float Seconds = 2.4f, Fade = 0.4f;
         static Voice Gust(FilterKind filter, float cutoff, float q, float gain, float tremolo, float rate, int seed) => new()
         {
             Wave = Wave.Noise, Filter = filter, Cutoff = cutoff, Resonance = q, Gain = gain, Seed = seed,
             Tremolo = tremolo, TremoloRate = rate, Length = Seconds + Fade, Envelope = Envelope.Pad(0.005f, 0.005f),
         };
         return new SoundBuilder(Seconds + Fade)
-            .Add(Gust(FilterKind.BandPass, 700f, 1.2f, 0.6f, 0.5f, 0.37f, 61))
-            .Add(Gust(FilterKind.BandPass, 1600f, 2f, 0.35f, 0.6f, 0.61f, 62))
-            .Add(Gust(FilterKind.LowPass, 300f, 0.707f, 0.45f, 0.3f, 0.23f, 63))
+            .Add(Gust(FilterKind.BandPass, 700f, 1.2f, 0.6f, 0.5f, 0.42f, 61))
+            .Add(Gust(FilterKind.BandPass, 1600f, 2f, 0.35f, 0.6f, 0.83f, 62))
+            .Add(Gust(FilterKind.LowPass, 300f, 0.707f, 0.45f, 0.3f, 0.21f, 63))
             .BuildLoop("Wind", Fade, peak: 0.7f);
     }
 }

@@ -34,7 +34,7 @@ public static class GearContent
     ];
 
     /// <summary>How any trick is done: every rider throws one, at random, off a ramp with high air below.</summary>
-    public const string TrickHowTo = "Ride over a ramp at speed: with high air below, your rider throws one of these.";
+    public const string TrickHowTo = "Jump a ramp fast: high in the air, your rider does one.";
 
     static readonly Lazy<SkinConfig> catalogue = new(Build);
 

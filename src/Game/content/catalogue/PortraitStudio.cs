@@ -80,7 +80,7 @@ public sealed class PortraitStudio : Component
         if ((uint)bike < (uint)subject.bikes.Length) subject.UseBike(bike);
         if (kind == PortraitKind.Bike) HideRider(subject);
         var animator = subject.GetComponent<Animator>();
-        if (state is not null && animator) animator!.Play(state, 0.5f);
+        if (state is not null && IsAlive(animator)) animator.Play(state, 0.5f);
 
         yield return Wait.Frame;
         Frame(kind);
@@ -95,8 +95,8 @@ public sealed class PortraitStudio : Component
     static void HideRider(Character subject)
     {
         var shown = subject.fakeBike;
-        if (!shown) return;
-        var pivot = shown!.Transform.Parent!;
+        if (!IsAlive(shown)) return;
+        var pivot = shown.Transform.Parent!;
         for (int i = 0; i < pivot.ChildCount; i++)
         {
             var part = pivot.GetChild(i);

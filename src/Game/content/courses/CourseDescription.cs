@@ -84,7 +84,7 @@ internal readonly record struct SceneryPlan(SceneryKind Kind, float From, float 
 /// line, ramps and streams, its starts, obstacles, warning signs, coins, trail segments and scenery, and
 /// the finish. <see cref="CourseGenerator"/> writes one from a seed; <see cref="CourseScene"/> builds it.
 /// </summary>
-internal sealed class CourseDescription
+internal sealed record CourseDescription
 {
     /// <summary>The seed this course was made from (the one asked for, or the first fair one after it).</summary>
     public required int Seed { get; init; }
@@ -128,14 +128,18 @@ internal sealed class CourseDescription
 
     public LevelLook Look => CourseGenerator.LookOf(Landscape);
 
+    readonly object shapeLock = new();
     CourseShape? shape;
 
-    /// <summary>The course's ground, made once per description: every build of it shares the terrain and its meshes.</summary>
+    /// <summary>
+    /// The course's ground, made once per description: every build of it shares the terrain and its meshes. A
+    /// copy made with <c>with</c> shares it too, so a copy may change the starts, coins or obstacles, not the ground.
+    /// </summary>
     public CourseShape Shape
     {
         get
         {
-            lock (this) return shape ??= MakeShape();
+            lock (shapeLock) return shape ??= MakeShape();
         }
     }
 

@@ -61,11 +61,11 @@ internal static partial class CourseGenerator
             ["Clover", "Buttercup", "Foxglove", "Bluebell", "Hawthorn", "Sorrel", "Linnet", "Primrose"],
             ["Hollow", "Bend", "Downs", "Lea", "Vale", "Run"],
             ["Orchard", "Brook", "Hedgerow", "Skylark", "Willow", "Clover"]),
-        Landscape.Canyon => new Style(14f, 17f, 0.11f, 0.13f, 3.5f, 4f, 9f,
+        Landscape.Canyon => new Style(14f, 17f, 0.105f, 0.125f, 3.5f, 4f, 8f,
             ["Rust", "Coyote", "Sunset", "Ember", "Copper", "Juniper", "Ochre", "Sidewinder"],
             ["Wash", "Gulch", "Draw", "Narrows", "Rim", "Canyon"],
             ["Gulch", "Mesa", "Dustline", "Arroyo", "Coyote", "Redrock"]),
-        _ => new Style(16f, 20f, 0.115f, 0.135f, 3.25f, 4f, 8f,
+        _ => new Style(16f, 20f, 0.1f, 0.12f, 3.25f, 4f, 8f,
             ["Larch", "Snowmelt", "Edelweiss", "Ptarmigan", "Granite", "Glacier", "Chamois", "Gentian"],
             ["Pass", "Col", "Saddle", "Traverse", "Descent", "Couloir"],
             ["Larch", "Cornice", "Meltwater", "Moraine", "Marmot", "Edelweiss"]),
@@ -74,10 +74,10 @@ internal static partial class CourseGenerator
     static readonly Dictionary<SectionKind, float> MinLengths = new()
     {
         [SectionKind.Ramp] = 72f,
-        [SectionKind.RockGarden] = 42f,
-        [SectionKind.Chicane] = 42f,
-        [SectionKind.Stream] = 34f,
-        [SectionKind.Ridge] = 34f,
+        [SectionKind.RockGarden] = 46f,
+        [SectionKind.Chicane] = 50f,
+        [SectionKind.Stream] = 32f,
+        [SectionKind.Ridge] = 30f,
         [SectionKind.Cruise] = 30f,
     };
 
@@ -281,8 +281,16 @@ internal static partial class CourseGenerator
 
         void Warn(float along, float side) => warnings.Add(new Spot(along, Round(side * (Half(along) + 2f))));
 
-        /// <summary>A tree on the edge of the floor, where it narrows the line without closing it.</summary>
-        void EdgeTree(float along, float side) => Obstacle(ObstacleKind.Tree, along, side * (Half(along) - 1.5f), random.Step(1f, 1.2f, 0.1f));
+        /// <summary>
+        /// A tree on the edge of the floor, where it narrows the line without closing it; none beside a ridge,
+        /// whose risky line comes down off the bank just there.
+        /// </summary>
+        void EdgeTree(float along, float side)
+        {
+            float size = random.Step(1f, 1.2f, 0.1f);
+            if (sections.Any(s => s.Kind == SectionKind.Ridge && along > s.From - 25f && along < s.To + 25f)) return;
+            Obstacle(ObstacleKind.Tree, along, side * (Half(along) - 1.5f), size);
+        }
 
         void Lay(Section s)
         {
@@ -321,7 +329,8 @@ internal static partial class CourseGenerator
                 }
                 case SectionKind.RockGarden:
                 {
-                    int rocks = random.Int(3, len >= 56f ? 5 : 4);
+                    // Rocks on alternate sides at least 10 m apart, the line weaving gently between them.
+                    int rocks = Math.Clamp((int)((len - 12f) / 12f), 3, 5);
                     float spacing = MathF.Floor((len - 12f) / rocks * 2f) / 2f;
                     relief.Add(new Relief(ReliefKind.Dip, mid, MathF.Round(len * 0.8f), random.Step(0.8f, 1.6f, 0.1f)));
                     Warn(s.From - 2f, -side);
@@ -329,9 +338,9 @@ internal static partial class CourseGenerator
                     {
                         float along = s.From + ClearStart + spacing * i + spacing / 2f;
                         float half = Half(along);
-                        float across = side * random.Step(0.5f, MathF.Max(0.5f, half * 0.45f), 0.5f);
+                        float across = side * random.Step(3f, Math.Clamp(half - 2.5f, 3f, 5f), 0.5f);
                         Obstacle(ObstacleKind.Rock, along, across, random.Step(1.1f, 1.5f, 0.1f));
-                        float coins = Clamp(across - side * 3.5f, half - 1f);
+                        float coins = -side * 0.8f;
                         Line(along - 3f, coins, along + 3f, coins, 3);
                         side = -side;
                     }
@@ -341,18 +350,22 @@ internal static partial class CourseGenerator
                 }
                 case SectionKind.Chicane:
                 {
-                    int gates = len >= 58f ? 3 : 2;
+                    // Gates 20 m apart or more: a swing from one side to the other a rider makes without braking.
+                    int gates = len >= 70f ? 3 : 2;
                     float spacing = MathF.Floor((len - 10f) / gates);
                     Warn(s.From - 2f, side);
                     for (int i = 0; i < gates; i++)
                     {
                         float along = s.From + ClearStart + spacing * i + MathF.Floor(spacing / 2f);
                         float half = Half(along);
-                        bool fence = random.Chance(50);
+                        // Logs, the longer of the two, only where the floor is wide.
+                        bool fence = random.Chance(50) || half < 9f;
                         float yaw = fence ? -side * random.Step(4f, 8f, 1f) : side * random.Step(6f, 10f, 1f);
-                        Obstacle(fence ? ObstacleKind.Fence : ObstacleKind.Log, along, side * half * 0.45f, yaw);
-                        float coins = -side * half * 0.35f;
-                        Line(along - 5f, coins, along + 4f, coins, 4);
+                        // The inner end stops well short of the middle, where the line swings past.
+                        float reach = (fence ? CourseMeshes.FenceLength / 2f + 0.15f : CourseMeshes.LogLength / 2f + CourseMeshes.LogRadius) + 2.6f;
+                        Obstacle(fence ? ObstacleKind.Fence : ObstacleKind.Log, along, side * MathF.Max(half * 0.45f, reach), yaw);
+                        float coins = -side * half * 0.2f;
+                        Line(along - 3f, coins, along + 3f, coins, 3);
                         side = -side;
                     }
                     Slot(s.From + 4f, s.To - 4f, 0f);

@@ -42,9 +42,10 @@ internal sealed partial class CourseBuilder
     public void Ground()
     {
         var ground = new SceneObject("Terrain", course) { Layer = Layers.Terrain };
-        ground.AddComponent<TerrainCollider>().terrainData = Shape.Memo("collision", () => CollisionMesh.FromHeightField(Shape.Terrain, "Course"));
-        ground.AddComponent<NavMeshSurface>().navMeshData = Shape.Memo("navigation", BuildNavMesh);
-        foreach (var chunk in Shape.Memo("ground", BuildGroundChunks))
+        var (collision, navigation, chunks) = Prepare(Shape, Look);
+        ground.AddComponent<TerrainCollider>().terrainData = collision;
+        ground.AddComponent<NavMeshSurface>().navMeshData = navigation;
+        foreach (var chunk in chunks)
             Draw(new SceneObject(chunk.Name, ground.Transform), chunk);
         foreach (var ramp in Shape.Ramps) Ramp(ramp);
         foreach (var stream in Shape.Streams) Water(stream);
@@ -53,65 +54,75 @@ internal sealed partial class CourseBuilder
     // Pieces of about 32 × 32 m: the narrow portrait view culls the sides as well as what lies behind.
     const int CellsPerChunk = 16;
 
-    Mesh[] BuildGroundChunks()
+    /// <summary>
+    /// The ground's collider, navigation and drawn chunks of <paramref name="shape"/> in <paramref name="look"/>, made
+    /// the first time and kept by the shape. Touches no scene, so a course can be prepared on a worker thread
+    /// before its scene is built.
+    /// </summary>
+    public static (CollisionMesh Collision, NavMeshData Navigation, Mesh[] Chunks) Prepare(CourseShape shape, LevelLook look) =>
+        (shape.Memo("collision", () => CollisionMesh.FromHeightField(shape.Terrain, "Course")),
+         shape.Memo("navigation", () => BuildNavMesh(shape)),
+         shape.Memo("ground", () => BuildGroundChunks(shape, look)));
+
+    static Mesh[] BuildGroundChunks(CourseShape shape, LevelLook look)
     {
-        var field = Shape.Terrain;
+        var field = shape.Terrain;
         int rows = field.CountZ - 1, columns = field.CountX - 1;
         var chunks = new List<Mesh>();
         for (int row = 0; row < rows; row += CellsPerChunk)
             for (int column = 0; column < columns; column += CellsPerChunk)
-                chunks.Add(Mesh.FacetedHeightField(field, GroundColor, row, row + CellsPerChunk, column, column + CellsPerChunk,
+                chunks.Add(Mesh.FacetedHeightField(field, (centroid, normal) => GroundColor(shape, look, centroid, normal), row, row + CellsPerChunk, column, column + CellsPerChunk,
                     $"Ground {row / CellsPerChunk}.{column / CellsPerChunk}"));
         return [.. chunks];
     }
 
     /// <summary>The course line in its dirt, the banks and beyond in the ground colours, shaded where steep.</summary>
-    Color GroundColor(Vector3 centroid, Vector3 normal)
+    static Color GroundColor(CourseShape shape, LevelLook look, Vector3 centroid, Vector3 normal)
     {
         float along = centroid.Z;
-        float d = MathF.Abs(centroid.X - Shape.Spine.CentreX(along));
-        float half = Shape.HalfWidth(along);
+        float d = MathF.Abs(centroid.X - shape.Spine.CentreX(along));
+        float half = shape.HalfWidth(along);
         uint h = (uint)(centroid.X * 97f) * 2654435761u ^ (uint)(centroid.Z * 131f) * 40503u;
         float jitter = 1f + (((h >> 8) & 255) / 255f - 0.5f) * 0.08f;
         Color c;
         // The packed line meanders down the middle of the floor; grass grows either side of it.
-        float signed = centroid.X - Shape.Spine.CentreX(along);
+        float signed = centroid.X - shape.Spine.CentreX(along);
         float line = half * 0.45f + 1.2f * MathF.Sin(along * 0.05f) * MathF.Sign(signed + 0.001f) + 0.8f * MathF.Sin(along * 0.13f + 1f);
         if (d < line)
         {
-            c = Look.CourseLine;
+            c = look.CourseLine;
         }
         else if (d < line + 1.2f)
         {
-            c = Mix(Look.CourseLine, Look.Ground, 0.5f);
+            c = Mix(look.CourseLine, look.Ground, 0.5f);
         }
         else
         {
             float steep = Math.Clamp((0.97f - normal.Y) * 5f, 0f, 1f);
-            c = Mix(Look.Ground, Look.GroundShade, steep);
+            c = Mix(look.Ground, look.GroundShade, steep);
             // A few faces in flower, where the look has flowers.
-            if (Look.Flowers.Length > 0 && (h & 1023) < 22) c = Mix(c, Look.Flowers[(int)((h >> 10) % (uint)Look.Flowers.Length)], 0.6f);
-            if (d < half + 0.5f) c = Mix(c, Look.CourseLine, 0.5f);
+            if (look.Flowers.Length > 0 && (h & 1023) < 22) c = Mix(c, look.Flowers[(int)((h >> 10) % (uint)look.Flowers.Length)], 0.6f);
+            if (d < half + 0.5f) c = Mix(c, look.CourseLine, 0.5f);
         }
-        foreach (var s in Shape.Streams)
-            if (MathF.Abs(along - s.Along) < s.Width / 2f) c = Mix(c, Look.GroundShade, 0.6f);
+        foreach (var s in shape.Streams)
+            if (MathF.Abs(along - s.Along) < s.Width / 2f) c = Mix(c, look.GroundShade, 0.6f);
         return new Color(c.R * jitter, c.G * jitter, c.B * jitter);
     }
 
     static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
 
     /// <summary>The walkable part of the ground: the course floor and its banks.</summary>
-    NavMeshData BuildNavMesh()
+    static NavMeshData BuildNavMesh(CourseShape shape)
     {
-        var field = Shape.Terrain;
+        var field = shape.Terrain;
         var points = field.Points();
         var all = field.Triangles();
         var kept = new List<int>();
         for (int i = 0; i < all.Length; i += 3)
         {
             var c = (points[all[i]] + points[all[i + 1]] + points[all[i + 2]]) / 3f;
-            float d = MathF.Abs(c.X - Shape.Spine.CentreX(c.Z));
-            if (d <= Shape.HalfWidth(c.Z) + CourseShape.BankRun) kept.AddRange([all[i], all[i + 1], all[i + 2]]);
+            float d = MathF.Abs(c.X - shape.Spine.CentreX(c.Z));
+            if (d <= shape.HalfWidth(c.Z) + CourseShape.BankRun) kept.AddRange([all[i], all[i + 1], all[i + 2]]);
         }
         return new NavMeshData(points, [.. kept], name: "Course");
     }

@@ -124,7 +124,7 @@ public sealed class JoystickLook : Component
 
     protected override void OnAfterFrame()
     {
-        bool pressed = joystick && joystick!.pointerDown;
+        bool pressed = IsAlive(joystick) && joystick.pointerDown;
         float baseTarget = !running ? 0f : pressed ? PressedBase : RestBase;
         float knobTarget = !running ? 0f : pressed ? PressedKnob : RestKnob;
         // The first frame lands on the target: a joystick that starts hidden never flashes in.
@@ -135,8 +135,8 @@ public sealed class JoystickLook : Component
 
     static void Collect(RectTransform? part, List<(Graphic, Color)> into)
     {
-        if (!part) return;
-        foreach (var g in part!.SceneObject.GetComponentsInChildren<Graphic>()) into.Add((g, g.Color));
+        if (!IsAlive(part)) return;
+        foreach (var g in part.SceneObject.GetComponentsInChildren<Graphic>()) into.Add((g, g.Color));
     }
 
     static float Fade(List<(Graphic Graphic, Color Authored)> graphics, float from, float to, float k)

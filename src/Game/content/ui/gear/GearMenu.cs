@@ -50,11 +50,11 @@ internal static class GearMenu
 
     public const string WinHint = "Fill the bonus bar to win the next rider";
 
-    static readonly Color Sheet = new(0.10f, 0.12f, 0.16f, 1f);
-    static readonly Color Tile = new(1f, 1f, 1f, 0.12f);
-    static readonly Color Coin = new(1f, 0.78f, 0.24f);
-    static readonly Color CoinRim = new(1f, 0.90f, 0.55f);
-    static readonly Color Hint = new(1f, 0.80f, 0.55f);
+    static readonly Color Sheet = Palette.Sheet;
+    static readonly Color Tile = Palette.Tile;
+    static readonly Color Coin = Palette.Gold;
+    static readonly Color CoinRim = Palette.GoldRim;
+    static readonly Color Hint = Palette.AccentLight;
 
     static readonly Lazy<AnimatorController> controller = new(BuildController);
 
@@ -110,10 +110,8 @@ internal static class GearMenu
 
         PreviewTag(menu, view);
 
-        // The start screen's words would sit over the rider while the menu shows it.
-        if (startScreen.startGroup!.Transform.Find(Hud.WordsName) is { } covered) view.covered.Add(covered.SceneObject);
-        // Beside the landscape sheet PLAY would stay in view: a run started under the open menu.
-        if (startScreen.startGroup.Transform.Find("Play") is { } play) view.covered.Add(play.SceneObject);
+        // The start screen's words and buttons would sit over the rider, or peek out beside the sheet.
+        view.coveredGroup = startScreen.startGroup!.Transform;
         menu.SceneObject.SetActive(false);
         return new GearMenuParts(view, OpenButton(startScreen));
     }

@@ -11,10 +11,10 @@ using Engine.UI;
 internal static class Hud
 {
     static readonly Vector2 ButtonSize = new(560f, 170f);
-    static readonly Color AccentDark = new(0.80f, 0.38f, 0.05f);
-    static readonly Color AccentLight = new(1f, 0.80f, 0.55f);
-    static readonly Color Coin = new(1f, 0.78f, 0.24f);
-    static readonly Color CoinRim = new(1f, 0.90f, 0.55f);
+    static readonly Color AccentDark = Palette.AccentDark;
+    static readonly Color AccentLight = Palette.AccentLight;
+    static readonly Color Coin = Palette.Gold;
+    static readonly Color CoinRim = Palette.GoldRim;
     static readonly Vector2 ToastSize = new(760f, 120f);
     static readonly Vector2 WordsSize = new(1000f, 460f);
     static readonly Vector2 EndTitleSize = new(1000f, 180f);
@@ -145,6 +145,7 @@ internal static class Hud
         var words = Ui.Element(WordsName, group, Vector2.Zero, WordsSize);
         ShapeLayout.On(words, WordsPlace);
         var title = Text("Title", words, new Vector2(0f, 130f), new Vector2(1000f, 200f), "Downslope", 140f);
+        TitleScale((RectTransform)title.Transform.Parent!);
         var levelName = Text("LevelName", words, Vector2.Zero, new Vector2(1000f, 100f), "", 64f, color: AccentLight);
         // Under the level's name, on a dark pill so it reads over the sky.
         var hintPill = Ui.Panel("Hint", words, new Vector2(0f, -130f), new Vector2(460f, 96f), Palette.PanelShade, 48f);
@@ -167,6 +168,22 @@ internal static class Hud
         view.confetti = Confetti();
         return view;
     }
+
+    /// <summary>
+    /// The title's size by the screen's shape class, set once when the start screen first shows: a squat
+    /// portrait screen (the 4:3 class) has the least room above the rider, so its title is a little smaller.
+    /// </summary>
+    static void TitleScale(RectTransform title)
+    {
+        var scaler = title.SceneObject.AddComponent<QuorvinLibrary.ResolutionScaler>();
+        scaler.isPortrait = Screen.Height >= Screen.Width;
+        foreach (var (ratio, portrait) in (ValueTuple<QuorvinLibrary.AspectRatio, float>[])
+                 [(QuorvinLibrary.AspectRatio._19_5x9, 1f), (QuorvinLibrary.AspectRatio._16x9, 1f), (QuorvinLibrary.AspectRatio._4x3, TitleScaleSquat)])
+            scaler.scalesByRatio.Add(new QuorvinLibrary.ResolutionScaler.ScaleByAspectRatio { ratio = ratio, scale = Vector3.One, portraitScale = new Vector3(portrait, portrait, 1f) });
+    }
+
+    /// <summary>The title's scale on a squat portrait screen.</summary>
+    public const float TitleScaleSquat = 0.85f;
 
     static DiscoveryToastView Toast(Transform root)
     {

@@ -13,8 +13,8 @@ public sealed class LabelShadow : Component
 
     protected override void OnAfterFrame()
     {
-        if (!source || !own) return;
+        if (!IsAlive(source) || !IsAlive(own)) return;
         // Same string instance most frames: a reference compare, no work and no garbage.
-        if (!ReferenceEquals(own!.Text, source!.Text)) own.Text = source.Text;
+        if (!ReferenceEquals(own.Text, source.Text)) own.Text = source.Text;
     }
 }

@@ -31,7 +31,7 @@ public sealed class PopIn : Component
         float p = Math.Clamp(elapsed / Duration, 0f, 1f);
         float scale = From + (1f - From) * p + 0.12f * MathF.Sin(p * MathF.PI);
         // A laid-out element pops about the scale its layout gives it.
-        if (layout) scale *= layout!.Scale;
+        if (IsAlive(layout)) scale *= layout.Scale;
         Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 }

@@ -44,7 +44,7 @@ public sealed class StartScreenView : Component
     {
         ended = false;
         var level = FindObjectOfType<LevelManager>();
-        if (levelName) levelName!.Text = level?.levelName ?? "";
+        levelName.Alive()?.Text = level?.levelName ?? "";
         SetShown(startGroup, true);
         SetShown(endGroup, false);
     }
@@ -55,10 +55,10 @@ public sealed class StartScreenView : Component
         ended = true;
         // A crash has its word on the end-of-run card already; the goal gets its title over the card.
         if (!won) return;
-        if (endTitle) endTitle!.Text = FinishText;
+        endTitle.Alive()?.Text = FinishText;
         SetShown(toast, false);
         // Drawn last, over the end-of-run card's dimmed screen.
-        if (endGroup) endGroup!.Transform.SetAsLastSibling();
+        endGroup.Alive()?.Transform.SetAsLastSibling();
         SetShown(endGroup, true);
         Celebrate();
     }
@@ -67,16 +67,16 @@ public sealed class StartScreenView : Component
     void Celebrate()
     {
         var camera = Camera.Main;
-        if (!confetti || !camera) return;
-        var forward = camera!.Transform.Forward;
+        if (!IsAlive(confetti) || !IsAlive(camera)) return;
+        var forward = camera.Transform.Forward;
         forward.Y = 0f;
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        confetti!.Position = camera.Transform.Position + forward * ConfettiAhead + new Vector3(0f, -2f, 0f);
+        confetti.Position = camera.Transform.Position + forward * ConfettiAhead + new Vector3(0f, -2f, 0f);
         foreach (var burst in confetti.SceneObject.GetComponentsInChildren<ParticleSystem>()) burst.Play();
     }
 
     static void SetShown(SceneObject? group, bool shown)
     {
-        if (group) group!.SetActive(shown);
+        group.Alive()?.SetActive(shown);
     }
 }

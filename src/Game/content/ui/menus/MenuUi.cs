@@ -7,10 +7,10 @@ using Engine.UI;
 /// </summary>
 internal static class MenuUi
 {
-    public static readonly Color AccentDark = new(0.80f, 0.38f, 0.05f);
-    public static readonly Color Card = new(0.10f, 0.12f, 0.16f, 0.88f);
-    public static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
-    public static readonly Color Muted = new(0.33f, 0.36f, 0.42f);
+    public static readonly Color AccentDark = Palette.AccentDark;
+    public static readonly Color Card = Palette.MenuCard;
+    public static readonly Color Dim = Palette.Shade;
+    public static readonly Color Muted = Palette.Muted;
 
     /// <summary>
     /// A screen over everything built before it: a dim layer that takes every press, and a card of

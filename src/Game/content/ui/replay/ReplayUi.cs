@@ -5,14 +5,14 @@ using static ResultsWidgets;
 /// The screens' share of bests, ghost and courses: the bests line under the course's name and the course
 /// arrows beside it, the DAILY button right of PLAY (GEAR is on its left), and on the status panel a small
 /// table of this run's figures against the bests with a "New best!" badge. Built after the display and the
-/// end-of-run screens, into them.
+/// end-of-run screens and the gear menu, into them.
 /// </summary>
 internal static class ReplayUi
 {
-    static readonly Color AccentDark = new(0.80f, 0.38f, 0.05f);
+    static readonly Color AccentDark = Palette.AccentDark;
     static readonly Vector2 DailySize = new(200f, 170f);
 
-    public static ReplayDirector Build(Transform root, HudParts hud, GameManager manager, EndGameView endGame)
+    public static ReplayDirector Build(HudParts hud, GameManager manager, EndGameView endGame, GearSelectionView gearMenu)
     {
         var startGroup = hud.StartScreen.startGroup!.Transform;
         // The course's words (title, name, hint) are one block laid out for the screen's shape; the bests and arrows go in it.
@@ -25,6 +25,8 @@ internal static class ReplayUi
         var picker = new SceneObject("CoursePicker").AddComponent<CoursePicker>();
         picker.manager = manager;
         picker.daily = DailyButton(startGroup, out picker.dailyDate);
+        // The open gear menu would leave the button's edge showing beside its sheet.
+        gearMenu.covered.Add(picker.daily.SceneObject);
         picker.previous = Arrow("Previous", words, -1);
         picker.next = Arrow("Next", words, 1);
         return director;
@@ -55,10 +57,10 @@ internal static class ReplayUi
     /// <summary>A round arrow left (−1) or right (+1) of the course's name, shown once a second story level is reached.</summary>
     static Button Arrow(string name, Transform group, int side)
     {
-        var pill = Ui.Panel(name + "Course", group, new Vector2(side * 440f, 0f), new Vector2(110f, 110f), Palette.PanelShade, 55f);
+        var pill = Ui.Panel(name + "Course", group, new Vector2(side * 430f, 0f), new Vector2(130f, 130f), Palette.PanelShade, 65f);
         var button = pill.SceneObject.AddComponent<Button>();
         button.TargetGraphic = pill;
-        Hud.Text("Caption", pill.Transform, new Vector2(0f, 4f), new Vector2(110f, 110f), side < 0 ? "<" : ">", 64f);
+        Hud.Text("Caption", pill.Transform, new Vector2(0f, 4f), new Vector2(130f, 130f), side < 0 ? "<" : ">", 72f);
         pill.SceneObject.SetActive(false);
         return button;
     }

@@ -76,10 +76,10 @@ internal static class EndGameUi
         var header = Header(card);
         var v = new BonusProgView { root = root };
         v.title = Text("Title", header, Vector2.Zero, new Vector2(900f, 200f), "RIDER BONUS", 104f);
-        v.rewardImg = Portrait("Reward", body, new Vector2(0f, 225f), 340f, new Color(1f, 0.62f, 0.2f, 0.45f));
-        Text("Caption", body, new Vector2(0f, 20f), new Vector2(860f, 80f), "Fill the bar to win a new rider", 50f, color: Soft);
+        v.rewardImg = Portrait("Reward", body, new Vector2(0f, 260f), 300f, new Color(1f, 0.62f, 0.2f, 0.45f));
+        Text("Caption", body, new Vector2(0f, 45f), new Vector2(860f, 80f), "Fill the bar to win a new rider", 50f, color: Soft);
 
-        var track = Ui.Panel("Bar", body, new Vector2(0f, -80f), new Vector2(800f, 84f), Well, 42f);
+        var track = Ui.Panel("Bar", body, new Vector2(0f, -45f), new Vector2(800f, 84f), Well, 42f);
         track.RaycastTarget = false;
         var fill = Ui.Panel("Fill", track.Transform, Vector2.Zero, Vector2.Zero, Palette.Accent, 34f);
         fill.RaycastTarget = false;
@@ -89,8 +89,8 @@ internal static class EndGameUi
         slider.Interactable = false;
         slider.FillRect = fill.RectTransform;
         v.rewardSlider = slider;
-        v.percentageTxt = Text("Percent", body, new Vector2(0f, -190f), new Vector2(600f, 130f), "0%", 110f);
-        v.bonusTxt = Text("TrailBonus", body, new Vector2(0f, -280f), new Vector2(880f, 80f), "+5% for every trail you discovered!", 50f, color: Gold);
+        v.percentageTxt = Text("Percent", body, new Vector2(0f, -140f), new Vector2(600f, 130f), "0%", 110f);
+        v.bonusTxt = Text("TrailBonus", body, new Vector2(0f, -250f), new Vector2(880f, 80f), "+5% for every trail you discovered!", 50f, color: Gold);
         v.bonusTxt.SceneObject.SetActive(false);
 
         v.watchAd = WatchAd(card, "WATCH AD: +10%");
@@ -105,12 +105,12 @@ internal static class EndGameUi
         var header = Header(card);
         var v = new UnlockedRewardView { root = root };
         v.title = Text("Title", header, Vector2.Zero, new Vector2(900f, 200f), "NEW RIDER!", 116f);
-        v.rewardImg = Portrait("Reward", body, new Vector2(0f, 150f), 500f, new Color(1f, 0.83f, 0.35f, 0.55f));
+        v.rewardImg = Portrait("Reward", body, new Vector2(0f, 185f), 460f, new Color(1f, 0.83f, 0.35f, 0.55f));
         // The prize floats gently, so the moment of winning it does not look like a still picture.
         var bob = v.rewardImg.Transform.Parent!.Parent!.SceneObject.AddComponent<QuorvinLibrary.Oscillator>();
         bob.amplitudeY = 14f;
         bob.frequencyY = 0.8f;
-        v.rewardText = Text("Text", body, new Vector2(0f, -240f), new Vector2(860f, 150f), "Unlocked! Your new rider is ready for the next stage.", 54f, color: Soft);
+        v.rewardText = Text("Text", body, new Vector2(0f, -200f), new Vector2(860f, 150f), "Unlocked! Your new rider is ready for the next stage.", 54f, color: Soft);
         v.rewardText.Wrap = true;
         var shadow = v.rewardText.Transform.Parent!.GetComponent<TextShadow>()!.shadow!;
         shadow.Wrap = true;

@@ -29,7 +29,7 @@ public sealed class PanelMotion : Component
 
     protected override void OnCreate()
     {
-        if (backdrop) backdropColor = backdrop!.Color;
+        if (IsAlive(backdrop)) backdropColor = backdrop.Color;
     }
 
     protected override void OnEnable()
@@ -63,7 +63,7 @@ public sealed class PanelMotion : Component
         elapsed = 0f;
         // The copy's first activation started a fade-in; the way out fades from the full dim, while the
         // next panel's dim fades in under it.
-        if (backdrop) backdrop!.Color = backdropColor;
+        backdrop.Alive()?.Color = backdropColor;
         foreach (var graphic in SceneObject.GetComponentsInChildren<Graphic>())
         {
             graphic.RaycastTarget = false;
@@ -88,13 +88,13 @@ public sealed class PanelMotion : Component
             foreach (var (graphic, color) in faded)
                 if (graphic) graphic.Color = color with { A = color.A * alpha };
         }
-        else if (backdrop) backdrop!.Color = backdropColor with { A = backdropColor.A * alpha };
+        else if (IsAlive(backdrop)) backdrop.Color = backdropColor with { A = backdropColor.A * alpha };
     }
 
     /// <summary>The largest scale, at most 1, at which the card and its margin fit inside the room it stands in (its parent).</summary>
     float Fit()
     {
-        if (!card || card!.Parent is not RectTransform parent) return 1f;
+        if (!IsAlive(card) || card.Parent is not RectTransform parent) return 1f;
         // The card stands off the middle by its anchored position: that much less room on one side, both sides kept even.
         var off = card.AnchoredPosition;
         var room = parent.Rect.Size - (margin + new Vector2(MathF.Abs(off.X), MathF.Abs(off.Y))) * 2f;

@@ -15,15 +15,15 @@ internal static class ResultsWidgets
 
     /// <summary>Height kept free above a card on a portrait screen, for the goal's title.</summary>
     const float TitleRoom = 180f;
-    public static readonly Color Card = new(0.13f, 0.16f, 0.22f);
-    public static readonly Color CardRim = new(1f, 1f, 1f, 0.10f);
-    public static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.55f);
-    public static readonly Color AccentDark = new(0.80f, 0.38f, 0.05f);
-    public static readonly Color Gold = new(1f, 0.78f, 0.24f);
-    public static readonly Color GoldRim = new(1f, 0.90f, 0.55f);
-    public static readonly Color Soft = new(0.78f, 0.84f, 0.92f);
-    public static readonly Color Well = new(0.07f, 0.09f, 0.13f, 1f);
-    static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
+    public static readonly Color Card = Palette.Card;
+    public static readonly Color CardRim = Palette.CardRim;
+    public static readonly Color Dim = Palette.Dim;
+    public static readonly Color AccentDark = Palette.AccentDark;
+    public static readonly Color Gold = Palette.Gold;
+    public static readonly Color GoldRim = Palette.GoldRim;
+    public static readonly Color Soft = Palette.Soft;
+    public static readonly Color Well = Palette.Well;
+    static readonly Color Shade = Palette.Shade;
 
     /// <summary>A panel: its root covers the screen (dimmed, taking every press), its card sits in the middle, inactive until shown.</summary>
     public static (Transform root, RectTransform card) Panel(string name, Transform parent, float height)

@@ -9,7 +9,7 @@ public sealed class ShowWith : Component
 
     protected override void OnAfterFrame()
     {
-        if (!source || !target) return;
-        if (target!.ActiveSelf != source!.ActiveSelf) target.SetActive(source.ActiveSelf);
+        if (!IsAlive(source) || !IsAlive(target)) return;
+        if (target.ActiveSelf != source.ActiveSelf) target.SetActive(source.ActiveSelf);
     }
 }

@@ -11,9 +11,9 @@ public sealed class TextShadow : Component
 
     protected override void OnAfterFrame()
     {
-        if (!source || !shadow) return;
-        bool shown = source!.SceneObject.ActiveSelf;
-        if (shadow!.SceneObject.ActiveSelf != shown) shadow.SceneObject.SetActive(shown);
+        if (!IsAlive(source) || !IsAlive(shadow)) return;
+        bool shown = source.SceneObject.ActiveSelf;
+        if (shadow.SceneObject.ActiveSelf != shown) shadow.SceneObject.SetActive(shown);
         if (!ReferenceEquals(shadow.Text, source.Text)) shadow.Text = source.Text;
     }
 }
