@@ -54,6 +54,7 @@ internal sealed class StaticGeometry : IDisposable
     readonly List<(Vector2 Min, Vector2 Max)> sourcePlans = new();
     readonly FacetWelder welder = new();
     int pendingCount;
+    bool sweepDue;
 
     /// <summary>Whether chunks are still waiting to be built.</summary>
     public bool AnyPending => pendingCount > 0;
@@ -209,6 +210,7 @@ internal sealed class StaticGeometry : IDisposable
         {
             chunk.Pending = null;
             pendingCount--;
+            sweepDue = pendingCount == 0;
         }
     }
 
@@ -227,7 +229,7 @@ internal sealed class StaticGeometry : IDisposable
     /// <summary>Builds waiting chunks until <paramref name="seconds"/> have gone (at least one); returns how many.</summary>
     public int BuildPending(double seconds)
     {
-        if (pendingCount == 0) return 0;
+        if (pendingCount == 0 && !sweepDue) return 0;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int built = 0;
         foreach (var c in chunks)
@@ -237,6 +239,13 @@ internal sealed class StaticGeometry : IDisposable
             Build(c, far: true);
             built++;
             if (pendingCount == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds) break;
+        }
+        // The faces waiting to be welded were held in large lists, now all garbage: swept at once, as
+        // after a rebuild, so the window's memory does not climb course after course.
+        if (pendingCount == 0 && sweepDue)
+        {
+            sweepDue = false;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         }
         return built;
     }
