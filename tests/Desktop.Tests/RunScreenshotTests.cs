@@ -83,7 +83,7 @@ public sealed class RunScreenshotTests
             else if (m is { Phase: RunPhase.Running } && m.player)
             {
                 if (obstacles.Length == 0)
-                    obstacles = EngineObject.FindObjectsOfType<Obstacle>().Select(o => o.Transform.Position).OrderBy(p => p.Z).ToArray();
+                    obstacles = EngineObject.FindObjectsOfType<Obstacle>().Where(o => o.Transform.Parent?.Name == "Obstacles").Select(o => o.Transform.Position).OrderBy(p => p.Z).ToArray();
                 var thumb = new Vector2(host.Screen.Width * 0.5f, host.Screen.Height * 0.13f);
                 if (!held) pointer = thumb;
                 else

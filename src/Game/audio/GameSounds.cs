@@ -59,10 +59,21 @@ public sealed class GameSounds : Component
         var music = audio.Music;
         music.Paused = pause!.Paused;
         music.Wanted = WantedMusic();
-        music.Ducked = IsAlive(results) && results.Step != EndGameStep.Closed;
+        music.Ducked = UnderResults();
         music.Update(Time.UnscaledDeltaTime);
         TickBonusBar();
     }
+
+    /// <summary>While an end-of-run panel shows (not during the tumble before the crash panel), and from "next stage" to the reload.</summary>
+    bool UnderResults()
+    {
+        if (!IsAlive(results) || results.Step == EndGameStep.Closed) return false;
+        if (results.Step == EndGameStep.Leaving) return true;
+        var v = results.view;
+        return IsAlive(v) && (Shows(v.statRepView.root) || Shows(v.bonusProgView.root) || Shows(v.unlockView.root));
+    }
+
+    static bool Shows(Transform? panel) => IsAlive(panel) && panel.SceneObject.ActiveInHierarchy;
 
     /// <summary>The menu's piece until a run starts, then the course's (asked for as soon as the course is in place, so it is ready by then).</summary>
     MusicStyle WantedMusic()

@@ -93,6 +93,41 @@ public class CameraFollow : Component
         watching = null;
     }
 
+    /// <summary>Height above the rider's course frame of the point the camera must always see.</summary>
+    const float FocusHeight = 1.2f;
+
+    /// <summary>Metres kept between the camera and what would block its view.</summary>
+    const float ClearMargin = 0.6f;
+
+    /// <summary>The camera never comes closer to the rider than this, whatever stands behind.</summary>
+    const float NearestView = 1.5f;
+
+    /// <summary>Metres per second the camera eases back out once nothing blocks it.</summary>
+    const float EaseOut = 6f;
+
+    float pulledTo = float.PositiveInfinity;
+
+    /// <summary>
+    /// Where the rig may stand on the line from <paramref name="focus"/> (the rider) to <paramref name="wanted"/>:
+    /// in front of the ground, a solid object or a piece of scenery that would come between them or take the
+    /// camera inside. It pulls in at once and eases back out, so no frame shows the inside of an object.
+    /// </summary>
+    Vector3 KeepInView(Vector3 focus, Vector3 wanted)
+    {
+        var d = wanted - focus;
+        float full = d.Length();
+        if (full < 1e-4f) return wanted;
+        var dir = d / full;
+        float clear = full;
+        if (Physics.Raycast(focus, dir, out var hit, full + ClearMargin, Physics.DefaultRaycastLayers) && hit.Rigidbody is null)
+            clear = MathF.Min(clear, hit.Distance - ClearMargin);
+        if (ViewBlockers.Of(Host).FirstHit(focus, focus + dir * (full + ClearMargin)) is { } t)
+            clear = MathF.Min(clear, t * (full + ClearMargin) - ClearMargin);
+        clear = Math.Clamp(clear, MathF.Min(NearestView, full), full);
+        pulledTo = clear < pulledTo ? clear : MathF.Min(clear, pulledTo + EaseOut * Time.DeltaTime);
+        return focus + dir * pulledTo;
+    }
+
     /// <summary>Blends the camera to the gear-menu pose.</summary>
     public void GearViewCam() => StartViewBlend(gearMenu: true);
 
@@ -119,7 +154,8 @@ public class CameraFollow : Component
         {
             var o = target?.orientator;
             if (!target || !IsAlive(o)) yield break;
-            Transform.Position = o.Position - o.Forward * distance + Vector3.UnitY * MathF.Abs(offset.Y);
+            var wanted = o.Position - o.Forward * distance + Vector3.UnitY * MathF.Abs(offset.Y);
+            Transform.Position = KeepInView(o.Position + Vector3.UnitY * FocusHeight, wanted);
             Transform.LookAt(o.Position + shiftOffset, Vector3.UnitY);
             cam.Alive()?.Transform.LocalRotation = Euler.ToQuaternion(0f, yRot, 0f);
             yield return Wait.Frame;

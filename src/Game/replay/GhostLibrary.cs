@@ -20,6 +20,8 @@ public sealed class GhostLibrary : IDisposable
     readonly Dictionary<string, GhostRun?> known = new(StringComparer.Ordinal);
     readonly Lock gate = new();
     Task writes = Task.CompletedTask;
+    static int instances;
+    readonly int instance = Interlocked.Increment(ref instances);
 
     /// <param name="dataDirectory">The data directory; null keeps the ghosts in memory only.</param>
     /// <param name="clock">Stamps the name a corrupt file is moved aside under.</param>
@@ -68,7 +70,9 @@ public sealed class GhostLibrary : IDisposable
         known[run.Course] = run;
         if (PathOf(run.Course) is not { } path) return;
         var bytes = GhostFile.Write(run);
-        lock (gate) writes = writes.ContinueWith(_ => WriteAtomically(path, bytes), TaskScheduler.Default);
+        // Unique per process and library, so two libraries on one folder never share a temporary file.
+        string temp = $"{path}{TempInfix}{Environment.ProcessId}-{instance}";
+        lock (gate) writes = writes.ContinueWith(_ => WriteAtomically(path, temp, bytes), TaskScheduler.Default);
     }
 
     /// <summary>Forgets the ghosts of every course whose name starts with <paramref name="prefix"/> except <paramref name="keep"/>, files included.</summary>
@@ -165,9 +169,8 @@ public sealed class GhostLibrary : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    static void WriteAtomically(string path, byte[] bytes)
+    static void WriteAtomically(string path, string temp, byte[] bytes)
     {
-        string temp = $"{path}{TempInfix}{Environment.ProcessId}";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

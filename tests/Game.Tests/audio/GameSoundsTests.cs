@@ -30,6 +30,8 @@ public sealed class GameSoundsTests : FlowFixture
         return output.Loops.Values.SingleOrDefault(l => l.Clip == clip);
     }
 
+    static EndGameController Results => EngineObject.FindObjectOfType<EndGameController>()!;
+
     /// <summary>The loop's volume on the music bus, before the bus's own volume.</summary>
     float Level(MusicStyle style) => (Heard(style)?.Volume ?? 0f) / Audio.MusicBus.Volume;
 
@@ -93,11 +95,16 @@ public sealed class GameSoundsTests : FlowFixture
         host.Run(1, Dt);
         Assert.False(Heard(global::Music.Meadow)!.Paused);
 
-        // The crash's sound dips the music at once; the results' duck holds it low after.
+        // The crash's sound dips the music at once, and it comes back while the rider tumbles; the crash
+        // panel that follows holds it low.
         GameEvents.Publish(new GameEvents.GameSpecific.PlayerDeath());
         host.Run(3, Dt);
         Assert.True(Level(global::Music.Meadow) < 0.6f);
-        host.Run(80, Dt);
+        host.Run(60, Dt);
+        Assert.False(Results.view!.statRepView.root!.SceneObject.ActiveInHierarchy);
+        Assert.True(Level(global::Music.Meadow) > 0.95f);
+        RunUntil(() => Results.view!.statRepView.root!.SceneObject.ActiveInHierarchy, 60);
+        host.Run(30, Dt);
         Assert.Equal(MusicDeck.DuckedLevel, Level(global::Music.Meadow), 0.01f);
     }
 

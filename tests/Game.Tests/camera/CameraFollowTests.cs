@@ -179,6 +179,38 @@ public sealed class CameraFollowTests : JoystickFixture
         Idle(5);
         Assert.Equal(0f, Yaw);
     }
+
+    public static TheoryData<string> Blockers => new() { "tree", "wall" };
+
+    [Theory]
+    [MemberData(nameof(Blockers))]
+    public void The_camera_pulls_in_before_what_stands_behind_the_rider_and_eases_back_out(string what)
+    {
+        var o = GiveOrientator(rider, new Vector3(0f, 0f, 30f), 0f);
+        Idle(2);
+        var open = rig.Follow.Transform.Position;
+        // Something standing where the camera wants to be: a tree's crown (scenery) or a solid wall.
+        var thing = new SceneObject(what);
+        thing.Transform.Position = new Vector3(0f, 0f, 30f - CameraRig.Distance + 1f);
+        if (what == "tree")
+        {
+            var blocker = thing.AddComponent<ViewBlocker>();
+            blocker.radius = 2f;
+            blocker.height = 8f;
+        }
+        else thing.AddComponent<Engine.Physics.BoxCollider>().size = new Vector3(10f, 10f, 1f);
+        Idle(1);
+        var pulled = rig.Follow.Transform.Position;
+        float toRider = Vector3.Distance(pulled, o.Position + Vector3.UnitY * 1.2f);
+        Assert.True(toRider < Vector3.Distance(open, o.Position + Vector3.UnitY * 1.2f) - 2f, $"pulled in to {pulled}");
+        Assert.True(toRider >= 1.5f - 1e-3f);
+        if (what == "tree") Assert.True(Vector2.Distance(new(pulled.X, pulled.Z), new(0f, 30f - CameraRig.Distance + 1f)) > 2f, "outside the crown");
+        else Assert.True(pulled.Z > 30f - CameraRig.Distance + 1.5f, "in front of the wall");
+
+        thing.SetActive(false);
+        Idle((int)Fps);
+        Near(open, rig.Follow.Transform.Position, 1e-2f);
+    }
 }
 
 static class QuaternionTestExtensions

@@ -49,7 +49,10 @@ public sealed class LevelLayoutTests : HostFixture
         float length = level.goal!.Transform.Position.Z - level.startPositions.Min(s => s.player!.Position.Z);
         Assert.InRange(length, 400f, 900f);
 
-        Assert.InRange(EngineObject.FindObjectsOfType<Obstacle>().Length, 10, 45);
+        // On the course; the scenery beyond the banks ends a run too, where a rider could reach it.
+        var obstacles = EngineObject.FindObjectsOfType<Obstacle>();
+        Assert.InRange(obstacles.Count(o => o.Transform.Parent?.Name == "Obstacles"), 10, 45);
+        Assert.All(obstacles.Where(o => o.Transform.Parent?.Name == "Scenery"), o => Assert.NotNull(o.GetComponent<Engine.Physics.Collider>()));
         Assert.InRange(EngineObject.FindObjectsOfType<TrickRamp>().Length, 3, 6);
         Assert.NotEmpty(EngineObject.FindObjectsOfType<WaterSplash>());
         var coins = EngineObject.FindObjectsOfType<PickUp>();

@@ -49,6 +49,7 @@ internal sealed partial class CourseBuilder
         trunk.radius = 0.4f;
         trunk.height = 4f;
         trunk.center = new Vector3(0f, 2f, 0f);
+        ViewBlocker.Around(so, meshes.Trees[0]);
         hazards.Add((so.Transform.Position, 0.6f * scale));
     }
 

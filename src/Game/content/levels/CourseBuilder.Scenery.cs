@@ -20,6 +20,7 @@ internal sealed partial class CourseBuilder
             float across = Beyond(along, 1.5f, reach);
             var tree = Prop("Tree", scenery, At(along, across) - new Vector3(0f, 0.1f, 0f), Next(0f, 360f), meshes.Trees[0], Next(0.8f, 1.6f));
             Vary(tree, meshes.Trees);
+            SolidTree(tree, meshes.Trees[0]);
         }
     }
 
@@ -31,6 +32,7 @@ internal sealed partial class CourseBuilder
             float along = Next(from, to);
             var bush = Prop("Bush", scenery, At(along, Beyond(along, -1f, 4f)), Next(0f, 360f), meshes.Bushes[0], Next(0.7f, 1.4f));
             Vary(bush, meshes.Bushes);
+            SolidRound(bush, meshes.Bushes[0], obstacle: false);
         }
     }
 
@@ -42,6 +44,7 @@ internal sealed partial class CourseBuilder
             float along = Next(from, to);
             var rock = Prop("Boulder", scenery, At(along, Beyond(along, 2f, 20f)) - new Vector3(0f, 0.4f, 0f), Next(0f, 360f), meshes.Boulders[0], Next(2f, 4.5f));
             Vary(rock, meshes.Boulders);
+            SolidRound(rock, meshes.Boulders[0], obstacle: true);
         }
     }
 
@@ -62,6 +65,7 @@ internal sealed partial class CourseBuilder
     public void Windmill(float along, float across)
     {
         var mill = Prop("Windmill", scenery, At(along, across) - new Vector3(0f, 0.3f, 0f), 200f, CourseMeshes.WindmillTower);
+        SolidPillar(mill, CourseMeshes.WindmillTower);
         var sails = Draw(new SceneObject("Sails", mill.Transform), CourseMeshes.WindmillSails, isStatic: false);
         sails.Transform.LocalPosition = new Vector3(0f, 8.2f, -1.3f);
         var spin = sails.AddComponent<Rotator>();
@@ -96,7 +100,8 @@ internal sealed partial class CourseBuilder
         for (int i = 0; i < count; i++)
         {
             float along = Next(from, to);
-            Prop("Hoodoo", scenery, At(along, Beyond(along, 4f, 18f)) - new Vector3(0f, 0.5f, 0f), Next(0f, 360f), meshes.Hoodoo, Next(0.8f, 1.4f));
+            var pillar = Prop("Hoodoo", scenery, At(along, Beyond(along, 4f, 18f)) - new Vector3(0f, 0.5f, 0f), Next(0f, 360f), meshes.Hoodoo, Next(0.8f, 1.4f));
+            SolidPillar(pillar, meshes.Hoodoo);
         }
     }
 

@@ -76,7 +76,10 @@ internal static class MeadowLevel
         // The brook: ride the water for a splash.
         c.Coins.Line((206f, 2f), (230f, 2f), count: 6);
         c.Tree(along: 238f, across: 8.5f, scale: 1.1f);
-        c.Rock(along: 246f, across: -3f, size: 1.2f);
+        // Clear of the line from the ridge's coins down to the brook ramp (it stood on it at 246 m, where riders
+        // leaving the ridge met it), and signed from the brook.
+        c.Rock(along: 240f, across: -1f, size: 1.2f);
+        c.Warning(along: 226f, across: 12f);
         c.Coins.Line((250f, 1f), (264f, 4f), count: 4).Arc(BrookRamp, count: 10);
         c.Tree(along: 262f, across: -8.5f);
 

@@ -51,7 +51,7 @@ internal static class SettingsUi
 
         view.resetButton = MenuUi.Pill("Reset", card, Vector2.Zero, new Vector2(880f, 110f), SettingsView.ResetSteps[0], 50f, muted: true);
         view.resetCaption = MenuUi.Caption(view.resetButton);
-        ShapeLayout.On((RectTransform)view.resetButton.Transform, size => Placement.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(Wide(size) ? 1100f : 880f, 110f)));
+        ShapeLayout.On((RectTransform)view.resetButton.Transform, size => Placement.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(880f, 110f)));
         view.backButton = MenuRole.Mark(MenuUi.Pill("Back", card, Vector2.Zero, new Vector2(440f, 130f), "BACK", 70f), MenuRole.Kind.Back);
         ShapeLayout.On((RectTransform)view.backButton.Transform, _ => Placement.Pin(new Vector2(0.5f, 0f), new Vector2(0f, 25f), new Vector2(440f, 130f)));
         return view;
