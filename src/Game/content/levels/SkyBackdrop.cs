@@ -13,7 +13,7 @@ internal enum Skyline
 
 /// <summary>
 /// A look's distant backdrop: two rings of low-poly silhouettes on the horizon, the far one paler, their feet
-/// fading into the horizon's colour, and a layer of slow clouds above them. A few hundred flat-shaded
+/// fading into the horizon's colour, and a layer of slow clouds above them. About 450 flat-shaded
 /// triangles in all, coloured once per look (light and haze baked into the vertex colours), drawn with the
 /// sky by the renderer.
 /// </summary>
@@ -52,20 +52,20 @@ internal static class SkyBackdrop
             Skyline.Mesas =>
             [
                 clouds,
-                Ring(look, random, 56, Mesa(random, 7, 2.5f, 5.5f), Color.FromHex("#C07A52"), look.Ground, 0.62f, 0f, "Far Mesas"),
-                Ring(look, random, 44, Mesa(random, 5, 1.5f, 3.5f), look.GroundShade, look.Ground, 0.85f, 0f, "Near Mesas"),
+                Ring(look, random, 44, Mesa(random, 7, 2.5f, 5.5f), Color.FromHex("#C07A52"), look.Ground, 0.62f, 0f, "Far Mesas"),
+                Ring(look, random, 34, Mesa(random, 5, 1.5f, 3.5f), look.GroundShade, look.Ground, 0.85f, 0f, "Near Mesas"),
             ],
             Skyline.Peaks =>
             [
                 clouds,
-                Ring(look, random, 60, Peaks(random, 11, 4.5f, 10f), Color.FromHex("#7D8FA8"), Color.FromHex("#F4F8FC"), 0.68f, 0.5f, "Far Peaks"),
-                Ring(look, random, 48, Peaks(random, 9, 2f, 5f), Color.FromHex("#5F7189"), Color.FromHex("#EEF3F8"), 0.85f, 0.62f, "Near Ridge"),
+                Ring(look, random, 46, Peaks(random, 11, 4.5f, 10f), Color.FromHex("#7D8FA8"), Color.FromHex("#F4F8FC"), 0.68f, 0.5f, "Far Peaks"),
+                Ring(look, random, 36, Peaks(random, 9, 2f, 5f), Color.FromHex("#5F7189"), Color.FromHex("#EEF3F8"), 0.85f, 0.62f, "Near Ridge"),
             ],
             _ =>
             [
                 clouds,
-                Ring(look, random, 60, Peaks(random, 9, 3.5f, 7f), Color.FromHex("#7696BE"), Color.FromHex("#EAF2FA"), 0.55f, 0.72f, "Far Mountains"),
-                Ring(look, random, 44, Downs(random, 8, 1.2f, 2.6f), Color.FromHex("#6FAE5E"), Color.FromHex("#6FAE5E"), 0.7f, 2f, "Downs"),
+                Ring(look, random, 46, Peaks(random, 9, 3.5f, 7f), Color.FromHex("#7696BE"), Color.FromHex("#EAF2FA"), 0.55f, 0.72f, "Far Mountains"),
+                Ring(look, random, 32, Downs(random, 8, 1.2f, 2.6f), Color.FromHex("#6FAE5E"), Color.FromHex("#6FAE5E"), 0.7f, 2f, "Downs"),
             ],
         };
     }
@@ -160,13 +160,13 @@ internal static class SkyBackdrop
         return new SkyLayer(mesh.Build(name));
     }
 
-    /// <summary>Ten to twelve clouds of three or four flattened puffs, drifting slowly round above the rings.</summary>
+    /// <summary>Eight or nine clouds of three flattened puffs, drifting slowly round above the rings.</summary>
     static SkyLayer Clouds(LevelLook look, Random random)
     {
         var white = look.Skyline == Skyline.Mesas ? Color.FromHex("#FFF3E4") : Color.White;
         var under = Mix(white, look.SkyHorizon, 0.35f) * 0.94f;
         var faces = new Faces(look.SkyHorizon, 1f, 1f);
-        int count = 10 + random.Next(3);
+        int count = 8 + random.Next(2);
         for (int c = 0; c < count; c++)
         {
             float angle = (c + (float)random.NextDouble() * 0.6f) / count * 2f * MathF.PI;
@@ -175,21 +175,21 @@ internal static class SkyBackdrop
             var right = new Vector3(outward.Z, 0f, -outward.X);
             var centre = outward * Radius * 0.9f * MathF.Cos(elevation) + new Vector3(0f, Radius * 0.9f * MathF.Sin(elevation), 0f);
             float size = Radius * (0.035f + (float)random.NextDouble() * 0.03f);
-            int puffs = 3 + random.Next(2);
+            const int puffs = 3;
             for (int p = 0; p < puffs; p++)
             {
                 float offset = (p - (puffs - 1) / 2f) * size * 0.9f;
                 float width = size * (p == puffs / 2 ? 1f : 0.75f);
                 var at = centre + right * offset + new Vector3(0f, (p == puffs / 2 ? 0.15f : 0f) * size, 0f);
-                // A flattened hexagon facing the eye: light faces on top, a greyer base.
-                var rim = new Vector3[6];
-                for (int k = 0; k < 6; k++)
+                // A flattened pentagon facing the eye: light faces on top, a greyer base.
+                var rim = new Vector3[5];
+                for (int k = 0; k < 5; k++)
                 {
-                    float a = k * MathF.PI / 3f;
+                    float a = (k - 0.25f) * MathF.PI * 2f / 5f;
                     rim[k] = at + right * MathF.Cos(a) * width + Vector3.UnitY * MathF.Sin(a) * width * 0.42f;
                 }
-                for (int k = 0; k < 6; k++)
-                    faces.Flat(at, rim[k], rim[(k + 1) % 6], k is 3 or 4 ? under : white);
+                for (int k = 0; k < 5; k++)
+                    faces.Flat(at, rim[k], rim[(k + 1) % 5], k is 3 or 4 ? under : white);
             }
         }
         return new SkyLayer(faces.Build("Clouds"), Drift: 1f);
