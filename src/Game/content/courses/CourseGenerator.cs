@@ -108,7 +108,7 @@ internal static partial class CourseGenerator
         readonly List<SpineKnot> knots = new();
         readonly List<Section> sections = new();
         readonly List<Relief> relief = new();
-        readonly List<Spot> ramps = new();
+        readonly List<RampSite> ramps = new();
         readonly List<StreamSite> streams = new();
         readonly List<Spot> starts = new();
         readonly List<ObstaclePlan> obstacles = new();
@@ -178,7 +178,7 @@ internal static partial class CourseGenerator
                 else if (r.Kind == ReliefKind.Dip) s.Dip(r.At, r.Length, r.Height);
                 else s.Drop(r.At, r.Length, r.Height);
             }
-            foreach (var ramp in ramps) s.Ramp(ramp.Along, ramp.Across);
+            foreach (var ramp in ramps) s.Ramp(ramp);
             foreach (var stream in streams) s.Stream(stream.Along, stream.Width, stream.Depth);
             return s;
         }
@@ -314,7 +314,8 @@ internal static partial class CourseGenerator
                     float foot = s.From + RunUp;
                     float half = Half(foot);
                     float across = Clamp(Round(spine.CentreX(foot + 42f) - spine.CentreX(foot)), half - 3.5f);
-                    ramps.Add(new Spot(foot, across));
+                    // Kickers of 1.8 to 2.5 m, each a little different, all high enough for a trick.
+                    ramps.Add(new RampSite(foot, across, random.Step(1.8f, CourseShape.MaxRampHeight, 0.1f)));
                     Line(s.From + 2f, across + side * 2.5f, foot - 4f, across, 4);
                     arcs.Add(new CoinArc(foot, random.Int(10, 11)));
                     float lip = foot + CourseShape.RampLength;
