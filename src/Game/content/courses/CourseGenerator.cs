@@ -212,8 +212,10 @@ internal static partial class CourseGenerator
                 else if (s.Kind != SectionKind.RunIn)
                 {
                     float mid = MathF.Round((s.From + s.To) / 2f);
-                    if (mid - last < 28f) continue;
-                    x = side * random.Step(2f, style.Swing, 0.5f);
+                    if (mid - last < 40f) continue;
+                    // Bends a rider takes without braking: the centre moves at most a fifth of the way down.
+                    float swing = MathF.Min(style.Swing, MathF.Floor((mid - last) * 0.2f - MathF.Abs(x)));
+                    x = side * random.Step(2f, MathF.Max(2f, swing), 0.5f);
                     side = -side;
                     Knot(mid, x, Width(), Bank());
                 }
