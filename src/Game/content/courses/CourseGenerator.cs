@@ -387,9 +387,11 @@ internal static partial class CourseGenerator
                 {
                     float from = s.From + 5f, to = s.To - 5f;
                     int count = Math.Clamp((int)((to - from) / 4f), 5, 8);
-                    Line(from, side * (Half(from) + 1.5f), to, side * (Half(to) + 1.5f), count);
+                    // Up the bank, lower under a canyon's walls, where the view along the bank is short.
+                    float up = landscape == Landscape.Canyon ? 1f : 1.5f;
+                    Line(from, side * (Half(from) + up), to, side * (Half(to) + up), count);
                     if (random.Chance(60)) Obstacle(ObstacleKind.Rock, mid, -side * Half(mid) * 0.4f, random.Step(1.1f, 1.4f, 0.1f));
-                    Slot(s.From + 3f, s.To - 3f, side * (Half(mid) + 1.5f));
+                    Slot(s.From + 3f, s.To - 3f, side * (Half(mid) + up));
                     break;
                 }
                 case SectionKind.Cruise:
