@@ -7,6 +7,9 @@ namespace Downslope;
 /// <summary>Reads the command line, prepares the data directory and runs the game headless or in a window.</summary>
 internal static class GameProgram
 {
+    /// <summary>The program's name: its data folder and the message to a second copy on that folder go by it.</summary>
+    public const string Product = "Downslope";
+
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
     public const int ExitCrash = 1;
@@ -51,9 +54,9 @@ internal static class GameProgram
         IDisposable hold;
         try
         {
-            dataDir = DataDirectory.Resolve(options.DataDirectory);
+            dataDir = DataDirectory.Resolve(options.DataDirectory, Product);
             DataDirectory.EnsureWritable(dataDir);
-            hold = DataDirectory.Hold(dataDir);
+            hold = DataDirectory.Hold(dataDir, Product);
         }
         catch (DataDirectoryException e)
         {

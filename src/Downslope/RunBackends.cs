@@ -41,7 +41,7 @@ internal static class RunBackends
             triangles += r.Triangles;
             if (seconds < Period) return;
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"frame report: {frames / seconds:0.0} fps over {seconds:0.0} s; a frame sent {draws / frames} draws, {vertices / frames} vertices, {triangles / frames} triangles"));
+                $"frame report: {frames / seconds:0.0} fps over {seconds:0.0} s; a frame sent {draws / frames} draws, {vertices / frames} vertices, {triangles / frames} triangles; managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MB, resident {Environment.WorkingSet / 1048576.0:0} MB"));
             seconds = 0;
             frames = 0;
             draws = vertices = triangles = 0;

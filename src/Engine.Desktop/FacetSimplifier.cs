@@ -24,7 +24,7 @@ internal static class FacetSimplifier
     /// <summary>The cube size for a piece of this size: a tenth of its box's diagonal, at most <see cref="MaxCoarseness"/>.</summary>
     public static float CoarsenessOf(in Bounds worldBounds) => MathF.Min(MaxCoarseness, worldBounds.Size.Length() / 10f);
 
-    public static List<Facet> Simplify(List<Facet> facets, Func<Vector3, bool> isShared)
+    public static List<Facet> Simplify(List<Facet> facets, Func<Facet, Vector3, bool> isShared)
     {
         var onto = new Dictionary<(int Source, int X, int Y, int Z), Vector3>();
         foreach (var f in facets)
@@ -54,16 +54,16 @@ internal static class FacetSimplifier
     /// Each cube's corners go to its corner of lowest x, then lowest z; a cube with a shared corner
     /// keeps all its corners (marked by a NaN), so the faces along a shared edge keep every corner of it.
     /// </summary>
-    static void Gather(Dictionary<(int, int, int, int), Vector3> onto, in Facet f, Vector3 p, Func<Vector3, bool> isShared)
+    static void Gather(Dictionary<(int, int, int, int), Vector3> onto, in Facet f, Vector3 p, Func<Facet, Vector3, bool> isShared)
     {
         if (f.Coarseness <= 0f) return;
         var cube = Cube(f, p);
-        if (isShared(p)) onto[cube] = new Vector3(float.NaN);
+        if (isShared(f, p)) onto[cube] = new Vector3(float.NaN);
         else if (!onto.TryGetValue(cube, out var at)) onto.Add(cube, p);
         else if (p.X < at.X || (p.X == at.X && p.Z < at.Z)) onto[cube] = p;
     }
 
-    static Vector3 Moved(Dictionary<(int, int, int, int), Vector3> onto, in Facet f, Vector3 p, Func<Vector3, bool> isShared)
+    static Vector3 Moved(Dictionary<(int, int, int, int), Vector3> onto, in Facet f, Vector3 p, Func<Facet, Vector3, bool> isShared)
     {
         if (f.Coarseness <= 0f) return p;
         var to = onto[Cube(f, p)];

@@ -18,9 +18,9 @@ internal sealed class FacetWelder
     readonly record struct Face(Corner Corner, Vector3 Normal, EColor Color);
 
     // The first vertex stored at a corner: the only one there that no face may have claimed yet.
-    readonly Dictionary<Corner, int> firstAt = new();
+    readonly Dictionary<Corner, int> firstAt = new(CornerComparer.Instance);
     // A vertex already carrying a face's normal and colour, which a coplanar neighbour of that colour reuses.
-    readonly Dictionary<Face, int> carrying = new();
+    readonly Dictionary<Face, int> carrying = new(FaceComparer.Instance);
     readonly List<bool> claimed = new();
 
     public readonly List<Vector3> Positions = new();
@@ -76,6 +76,26 @@ internal sealed class FacetWelder
         Indices.Add(at[(provoking + 1) % 3]);
         Indices.Add(at[(provoking + 2) % 3]);
         Indices.Add(vertex);
+    }
+
+    // Exact comparison with a cheap hash of the bits: the keys are copies of the same floats, never near misses.
+    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
+    static int Hash(in Corner c) =>
+        (Bits(c.Position.X) * 73856093) ^ (Bits(c.Position.Y) * 19349663) ^ (Bits(c.Position.Z) * 83492791) ^ (Bits(c.Uv.X) * 2654435) ^ Bits(c.Uv.Y);
+
+    sealed class CornerComparer : IEqualityComparer<Corner>
+    {
+        public static readonly CornerComparer Instance = new();
+        public bool Equals(Corner a, Corner b) => a.Position == b.Position && a.Uv == b.Uv;
+        public int GetHashCode(Corner c) => Hash(c);
+    }
+
+    sealed class FaceComparer : IEqualityComparer<Face>
+    {
+        public static readonly FaceComparer Instance = new();
+        public bool Equals(Face a, Face b) => a.Corner.Position == b.Corner.Position && a.Corner.Uv == b.Corner.Uv && a.Normal == b.Normal && a.Color == b.Color;
+        public int GetHashCode(Face f) => Hash(f.Corner) ^ (Bits(f.Normal.X) * 40503) ^ (Bits(f.Normal.Z) * 9176) ^ (Bits(f.Color.R) * 31) ^ Bits(f.Color.G);
     }
 
     int Store(Corner corner, Vector3 normal, EColor color)

@@ -11,7 +11,9 @@ namespace Engine.Desktop;
 /// Static mesh renderers (<see cref="MeshRenderer.isStatic"/>) merged into world-space chunks: one
 /// mesh per material and per square cell of the ground plan, so a long course costs a few draws and
 /// the cells out of view are skipped whole. Rebuilt when a static renderer comes, goes, changes mesh
-/// or material, or moves.
+/// or material, or moves. The faces are sorted into cells at once; a cell of flat faces is welded and
+/// uploaded when it first comes into view, or a few a frame afterwards (<see cref="BuildPending"/>), so
+/// a new scene's first frame waits only for what it shows.
 /// </summary>
 internal sealed class StaticGeometry : IDisposable
 {
@@ -35,7 +37,27 @@ internal sealed class StaticGeometry : IDisposable
 
         /// <summary>A coarser copy (<see cref="FacetSimplifier"/>) for when the whole chunk lies in the fog; none for smooth chunks.</summary>
         public RMesh? Far;
+
+        /// <summary>The flat faces still to weld and upload; null once built.</summary>
+        public List<Facet>? Pending;
+
+        /// <summary>The cell's ground plan, where the coarse copy keeps its corners (they meet the next cell's).</summary>
+        public Vector2 CellMin, CellMax;
+
+        public bool Built => Pending is null;
+
+        /// <summary>Whether <see cref="Gpu"/> holds the faces, and whether the coarse copy was made (or found not worth it).</summary>
+        public bool HasNear, FarTried;
     }
+
+    /// <summary>Each source's ground plan, by <see cref="Facet.Source"/>, for the coarse copies.</summary>
+    readonly List<(Vector2 Min, Vector2 Max)> sourcePlans = new();
+    readonly FacetWelder welder = new();
+    int pendingCount;
+    bool sweepDue;
+
+    /// <summary>Whether chunks are still waiting to be built.</summary>
+    public bool AnyPending => pendingCount > 0;
 
     readonly List<Chunk> chunks = new();
     readonly List<(MeshRenderer Renderer, uint Version)> members = new();
@@ -83,26 +105,29 @@ internal sealed class StaticGeometry : IDisposable
         foreach (var (material, list) in groups) Merge(material, list);
     }
 
+    /// <summary>Faces a chunk holds at most: three vertices each stay within 16-bit indices.</summary>
+    const int MaxFacets = MaxVertices / 3;
+
     void Merge(EMaterial? material, List<MeshRenderer> renderers)
     {
         var flatCells = new Dictionary<(int, int), List<Facet>>();
         var smoothCells = new Dictionary<(int, int), ChunkBuilder>();
-        // Where each corner of a face is used: by one piece (a source in a cell), or by several (-1);
-        // the coarse copies keep the shared corners where they are, so neighbouring pieces still meet.
-        var owners = new Dictionary<Vector3, long>();
         int source = 0;
         foreach (var r in renderers)
         {
-            source++;
             members.Add((r, r.Transform.Version));
             var mesh = r.Mesh!;
             var world = r.Transform.LocalToWorldMatrix;
             var t = mesh.Triangles;
             var uv = mesh.Uv;
-            float coarseness = FacetSimplifier.CoarsenessOf(mesh.Bounds.Transformed(world));
+            var box = mesh.Bounds.Transformed(world);
+            source = sourcePlans.Count;
+            sourcePlans.Add((new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z)));
+            // Only pieces that face up all over (height fields) get a coarse copy: gathered in columns they do not fold.
             bool upward = true;
             foreach (var n in mesh.Normals)
                 if (Vector3.TransformNormal(n, world).Y <= 0.05f) { upward = false; break; }
+            float coarseness = upward ? FacetSimplifier.CoarsenessOf(box) : 0f;
             for (int i = 0; i < t.Length; i += 3)
             {
                 var a = Vector3.Transform(mesh.Vertices[t[i]], world);
@@ -115,11 +140,7 @@ internal sealed class StaticGeometry : IDisposable
                     if (!flatCells.TryGetValue(cell, out var facets)) flatCells.Add(cell, facets = new List<Facet>());
                     int k = t[i];
                     facets.Add(new Facet(a, b, c, uv?[k] ?? default, uv?[t[i + 1]] ?? default, uv?[t[i + 2]] ?? default,
-                        MathUtil.SafeNormalize(Vector3.TransformNormal(mesh.Normals[k], world)), mesh.Colors?[k] ?? Color.White, source, upward ? coarseness : 0f, upward));
-                    long piece = ((long)source << 40) ^ ((long)(cell.Item1 & 0xFFFFF) << 20) ^ (cell.Item2 & 0xFFFFF);
-                    Own(owners, a, piece);
-                    Own(owners, b, piece);
-                    Own(owners, c, piece);
+                        MathUtil.SafeNormalize(Vector3.TransformNormal(mesh.Normals[k], world)), mesh.Colors?[k] ?? Color.White, source, coarseness, upward));
                     continue;
                 }
                 if (!smoothCells.TryGetValue(cell, out var builder)) smoothCells.Add(cell, builder = new ChunkBuilder());
@@ -130,51 +151,103 @@ internal sealed class StaticGeometry : IDisposable
             }
         }
         foreach (var builder in smoothCells.Values) Flush(material, builder);
-        var welder = new FacetWelder();
-        foreach (var facets in flatCells.Values)
+        foreach (var ((cx, cz), facets) in flatCells)
         {
-            var far = FacetSimplifier.Simplify(facets, p => owners[p] < 0);
-            // Near and far copies are paired chunk by chunk, so each is split at the same faces.
-            int start = 0;
-            while (start < facets.Count)
+            // A cell too big for one chunk is split; its pieces then get no coarse copies (they would not meet).
+            bool whole = facets.Count <= MaxFacets;
+            for (int start = 0; start < facets.Count; start += MaxFacets)
             {
-                int end = Weld(welder, facets, start);
-                var near = welder.Build("Static");
-                welder.Clear();
-                var coarse = far.Count > 0 && end == facets.Count && start == 0 ? Build(welder, far) : null;
+                var part = whole ? facets : facets.GetRange(start, Math.Min(MaxFacets, facets.Count - start));
+                if (!whole) for (int i = 0; i < part.Count; i++) part[i] = part[i] with { Coarseness = 0f };
                 chunks.Add(new Chunk
                 {
-                    Gpu = GpuResources.Upload(near, dynamic: false), Material = material, Bounds = near.Bounds, Flat = true,
-                    Far = coarse is null ? null : GpuResources.Upload(coarse, dynamic: false),
+                    Material = material, Bounds = BoundsOf(part), Flat = true, Pending = part,
+                    CellMin = new Vector2(cx, cz) * CellSize, CellMax = new Vector2(cx + 1, cz + 1) * CellSize,
                 });
-                start = end;
+                pendingCount++;
             }
         }
     }
 
-    static void Own(Dictionary<Vector3, long> owners, Vector3 p, long piece)
+    static Bounds BoundsOf(List<Facet> facets)
     {
-        if (!owners.TryAdd(p, piece) && owners[p] != piece) owners[p] = -1;
-    }
-
-    /// <summary>Welds faces from <paramref name="start"/> on until the chunk is full; returns where it stopped.</summary>
-    static int Weld(FacetWelder welder, List<Facet> facets, int start)
-    {
-        int i = start;
-        for (; i < facets.Count && welder.VertexCount + 3 <= MaxVertices; i++) welder.Add(facets[i]);
-        return i;
-    }
-
-    static EMesh? Build(FacetWelder welder, List<Facet> facets)
-    {
-        if (Weld(welder, facets, 0) < facets.Count)
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var f in facets)
         {
-            welder.Clear();
-            return null;
+            min = Vector3.Min(min, Vector3.Min(f.A, Vector3.Min(f.B, f.C)));
+            max = Vector3.Max(max, Vector3.Max(f.A, Vector3.Max(f.B, f.C)));
         }
-        var mesh = welder.Build("Static far");
-        welder.Clear();
-        return mesh;
+        return Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>
+    /// Welds and uploads <paramref name="chunk"/>'s faces (<paramref name="far"/> false) or its coarse copy
+    /// (true), if not done yet; the chunk is built once it has both.
+    /// </summary>
+    public void Build(Chunk chunk, bool far)
+    {
+        if (chunk.Pending is not { } facets) return;
+        if (!far && !chunk.HasNear)
+        {
+            foreach (var f in facets) welder.Add(f);
+            chunk.Gpu = GpuResources.Upload(welder.Build("Static"), dynamic: false);
+            welder.Clear();
+            chunk.HasNear = true;
+        }
+        if (far && !chunk.FarTried)
+        {
+            chunk.FarTried = true;
+            var coarse = FacetSimplifier.Simplify(facets, (f, p) => Shared(chunk, f, p));
+            if (coarse.Count > 0 && coarse.Count < facets.Count)
+            {
+                foreach (var f in coarse) welder.Add(f);
+                chunk.Far = GpuResources.Upload(welder.Build("Static far"), dynamic: false);
+                welder.Clear();
+            }
+        }
+        if (chunk.HasNear && chunk.FarTried)
+        {
+            chunk.Pending = null;
+            pendingCount--;
+            sweepDue = pendingCount == 0;
+        }
+    }
+
+    /// <summary>
+    /// Whether a corner may be used by faces of another chunk or source: near the edge of its cell or of
+    /// its source's plan (closer than a cube of the coarse copy, which is more than a face is wide).
+    /// </summary>
+    bool Shared(Chunk chunk, in Facet f, Vector3 p)
+    {
+        float m = f.Coarseness + 0.01f;
+        var (min, max) = sourcePlans[f.Source];
+        return p.X < chunk.CellMin.X + m || p.X > chunk.CellMax.X - m || p.Z < chunk.CellMin.Y + m || p.Z > chunk.CellMax.Y - m
+            || p.X < min.X + m || p.X > max.X - m || p.Z < min.Y + m || p.Z > max.Y - m;
+    }
+
+    /// <summary>Builds waiting chunks until <paramref name="seconds"/> have gone (at least one); returns how many.</summary>
+    public int BuildPending(double seconds)
+    {
+        if (pendingCount == 0 && !sweepDue) return 0;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        int built = 0;
+        foreach (var c in chunks)
+        {
+            if (c.Built) continue;
+            Build(c, far: false);
+            Build(c, far: true);
+            built++;
+            if (pendingCount == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds) break;
+        }
+        // The faces waiting to be welded were held in large lists, now all garbage: swept at once, as
+        // after a rebuild, so the window's memory does not climb course after course.
+        if (pendingCount == 0 && sweepDue)
+        {
+            sweepDue = false;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+        return built;
     }
 
     void Flush(EMaterial? material, ChunkBuilder builder)
@@ -189,10 +262,12 @@ internal sealed class StaticGeometry : IDisposable
     {
         foreach (var c in chunks)
         {
-            Raylib_cs.Raylib.UnloadMesh(c.Gpu);
+            if (c.HasNear || !c.Flat) Raylib_cs.Raylib.UnloadMesh(c.Gpu);
             if (c.Far is { } far) Raylib_cs.Raylib.UnloadMesh(far);
         }
         chunks.Clear();
+        sourcePlans.Clear();
+        pendingCount = 0;
     }
 
     public void Dispose() => Release();

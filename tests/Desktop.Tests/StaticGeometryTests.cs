@@ -88,7 +88,7 @@ public sealed class StaticGeometryTests
         var size = Field.Size;
         bool OnEdge(Vector3 p) => MathF.Abs(p.X - Field.Origin.X) < 1e-3f || MathF.Abs(p.Z - Field.Origin.Z) < 1e-3f
             || MathF.Abs(p.X - Field.Origin.X - size.X) < 1e-3f || MathF.Abs(p.Z - Field.Origin.Z - size.Y) < 1e-3f;
-        var coarse = FacetSimplifier.Simplify(facets, OnEdge);
+        var coarse = FacetSimplifier.Simplify(facets, (_, p) => OnEdge(p));
         Assert.InRange(coarse.Count, facets.Count / 5, facets.Count / 2);
         var corners = new HashSet<Vector3>();
         foreach (var f in coarse)

@@ -8,32 +8,35 @@ namespace Engine.Platform;
 public static class DataDirectory
 {
     /// <summary>
-    /// The data directory as a full path: <paramref name="overridePath"/> when given; else
-    /// <c>$XDG_DATA_HOME/downslope</c> when that variable holds an absolute path; else the roaming
-    /// application data folder's <c>Downslope</c> on Windows and <c>~/.local/share/downslope</c> elsewhere.
+    /// The data directory of the program called <paramref name="product"/>, as a full path:
+    /// <paramref name="overridePath"/> when given; else <c>$XDG_DATA_HOME/</c> and the product's name in
+    /// lower case when that variable holds an absolute path; else the roaming application data folder's
+    /// folder of that name on Windows and <c>~/.local/share/</c> and the name in lower case elsewhere.
     /// </summary>
     /// <exception cref="DataDirectoryException">No override and no home folder to put it in.</exception>
-    public static string Resolve(string? overridePath) =>
-        Resolve(overridePath, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
+    public static string Resolve(string? overridePath, string product) =>
+        Resolve(overridePath, product, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
 
-    internal static string Resolve(string? overridePath, Func<string, string?> environment, bool isWindows)
+    internal static string Resolve(string? overridePath, string product, Func<string, string?> environment, bool isWindows)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(product);
+        string folder = product.ToLowerInvariant();
         if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
 
         // Relative values are to be ignored, by the base directory convention's own rule.
         string? xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "downslope");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, folder);
 
         if (isWindows)
         {
             string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-            if (appData.Length > 0) return Path.Combine(appData, "Downslope");
+            if (appData.Length > 0) return Path.Combine(appData, product);
         }
         else
         {
             string? home = environment("HOME");
             if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            if (!string.IsNullOrEmpty(home)) return Path.Combine(home, ".local", "share", "downslope");
+            if (!string.IsNullOrEmpty(home)) return Path.Combine(home, ".local", "share", folder);
         }
         throw new DataDirectoryException("cannot find a home folder for the data directory. Choose one with --data-dir.");
     }
@@ -81,6 +84,7 @@ public static class DataDirectory
     /// anything reads or tidies the folder, so a second program on the same folder stops before it touches
     /// the first one's files.
     /// </summary>
+    /// <param name="product">The program's name, for the message to a second one and the name of the hold.</param>
     /// <exception cref="DataDirectoryException">Another process holds the folder, or the lock file cannot be opened.</exception>
     /// <remarks>
     /// On Linux the folder's path is held as well, by a socket name in the kernel's abstract name space
@@ -90,13 +94,14 @@ public static class DataDirectory
     /// The running game recreates the folder at its next save. (Windows refuses to delete a folder that
     /// holds an open file, so the lock file alone does there.)
     /// </remarks>
-    public static IDisposable Hold(string directory)
+    public static IDisposable Hold(string directory, string product)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(product);
         string full = Path.GetFullPath(directory);
-        var byPath = OperatingSystem.IsLinux() ? HoldPath(full) : null;
+        var byPath = OperatingSystem.IsLinux() ? HoldPath(full, product) : null;
         try
         {
-            var byFile = HoldLockFile(full);
+            var byFile = HoldLockFile(full, product);
             return byPath is null ? byFile : new Both(byFile, byPath);
         }
         catch
@@ -116,7 +121,7 @@ public static class DataDirectory
     }
 
     /// <summary>Binds the abstract socket name of <paramref name="full"/>; a second bind of the same name fails while the first process lives.</summary>
-    static Socket? HoldPath(string full)
+    static Socket? HoldPath(string full, string product)
     {
         // One folder reached by two spellings (a link, a trailing slash) is one folder.
         string canonical = Path.TrimEndingDirectorySeparator(full);
@@ -130,14 +135,14 @@ public static class DataDirectory
         var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
         {
-            socket.Bind(new UnixDomainSocketEndPoint("\0downslope-data-" + hash));
+            socket.Bind(new UnixDomainSocketEndPoint("\0" + product.ToLowerInvariant() + "-data-" + hash));
             return socket;
         }
         catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
         {
             socket.Dispose();
             throw new DataDirectoryException(
-                $"data directory '{full}' is in use by another running Downslope; close it or choose another folder with --data-dir.", e);
+                $"data directory '{full}' is in use by another running {product}; close it or choose another folder with --data-dir.", e);
         }
         catch (SocketException)
         {
@@ -147,7 +152,7 @@ public static class DataDirectory
         }
     }
 
-    static FileStream HoldLockFile(string full)
+    static FileStream HoldLockFile(string full, string product)
     {
         string path = Path.Combine(full, LockFileName);
         try
@@ -162,7 +167,7 @@ public static class DataDirectory
         catch (IOException e) when (File.Exists(path))
         {
             throw new DataDirectoryException(
-                $"data directory '{full}' is in use by another running Downslope; close it or choose another folder with --data-dir.", e);
+                $"data directory '{full}' is in use by another running {product}; close it or choose another folder with --data-dir.", e);
         }
         catch (IOException e)
         {

@@ -15,12 +15,12 @@ public sealed class DataDirectoryTests
         if (OperatingSystem.IsWindows()) return; // the paths of this table are Unix paths
         string? Environment(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null };
 
-        Assert.Equal(expected, DataDirectory.Resolve(overridePath, Environment, isWindows: false));
+        Assert.Equal(expected, DataDirectory.Resolve(overridePath, "Downslope", Environment, isWindows: false));
     }
 
     [Fact]
     public void ARelativeOverrideBecomesAFullPath() =>
-        Assert.Equal(Path.GetFullPath("saves"), DataDirectory.Resolve("saves"));
+        Assert.Equal(Path.GetFullPath("saves"), DataDirectory.Resolve("saves", "Downslope"));
 
     [Fact]
     public void EnsureWritableCreatesTheFolderAndLeavesNoProbe()
@@ -66,13 +66,13 @@ public sealed class DataDirectoryTests
     {
         using var dir = new TempDirectory();
 
-        using (DataDirectory.Hold(dir.Path))
+        using (DataDirectory.Hold(dir.Path, "Downslope"))
         {
-            var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.Hold(dir.Path));
+            var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.Hold(dir.Path, "Downslope"));
             Assert.Contains("in use by another running", error.Message);
             Assert.Contains(dir.Path, error.Message);
         }
-        DataDirectory.Hold(dir.Path).Dispose();
+        DataDirectory.Hold(dir.Path, "Downslope").Dispose();
     }
 
     /// <summary>Deleting the whole folder of a running game takes its lock file with it; the folder stays held all the same.</summary>
@@ -84,15 +84,15 @@ public sealed class DataDirectoryTests
         string data = dir.File("data");
         Directory.CreateDirectory(data);
 
-        using (DataDirectory.Hold(data))
+        using (DataDirectory.Hold(data, "Downslope"))
         {
             Directory.Delete(data, recursive: true);
             Directory.CreateDirectory(data);
-            var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.Hold(data));
+            var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.Hold(data, "Downslope"));
             Assert.Contains("in use by another running", error.Message);
             // The same folder by another spelling is the same folder.
-            Assert.Throws<DataDirectoryException>(() => DataDirectory.Hold(data + "/"));
+            Assert.Throws<DataDirectoryException>(() => DataDirectory.Hold(data + "/", "Downslope"));
         }
-        DataDirectory.Hold(data).Dispose();
+        DataDirectory.Hold(data, "Downslope").Dispose();
     }
 }

@@ -95,7 +95,7 @@ public sealed class CommandLineTests : IDisposable
         string saveInProgress = Path.Combine(dir, "settings.json.tmp-4242-1");
         File.WriteAllText(saveInProgress, "{\"Coins\": 3");
 
-        using (DataDirectory.Hold(dir)) // as the first program does for its whole run
+        using (DataDirectory.Hold(dir, "Downslope")) // as the first program does for its whole run
         {
             var r = ProgramRunner.Run("--headless", "--frames", "5", "--data-dir", dir);
             Assert.Equal(2, r.ExitCode);

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Desktop;
+using Engine.Rendering;
+
+// The game in a window with the autopilot riding each level: frames per second, and what a frame sends
+// to the GPU (draw calls, vertices, triangles, from the backend's frame report), so a change that adds
+// vertices shows up as a number.
+//   xvfb-run -a -s "-screen 0 1280x1400x24" dotnet run -c Release --project bench/Ride.Bench -- \
+//       [--frames N] [--warmup N] [--size WxH] [--quality N] [--levels 0,1]
+// The frame-rate cap is lifted; only frames that begin and end in steady riding count (not the spawn,
+// a crash, the goal or a reload), after the first --warmup of them.
+
+int frames = 1200, warmup = 120, width = 720, height = 1280, quality = 5;
+int[] levels = [0, 1];
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--quality": quality = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--levels": levels = [.. args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture))]; break;
+        case "--size":
+            var wh = args[++i].Split('x');
+            width = int.Parse(wh[0], CultureInfo.InvariantCulture);
+            height = int.Parse(wh[1], CultureInfo.InvariantCulture);
+            break;
+        default:
+            Console.Error.WriteLine($"Unknown option {args[i]}");
+            return 2;
+    }
+}
+
+foreach (int level in levels)
+{
+    var times = new List<double>(frames);
+    long draws = 0, vertices = 0, triangles = 0;
+    int riding = 0;
+    bool wasRiding = false;
+    var clock = Stopwatch.StartNew();
+    var options = new DesktopOptions { Width = width, Height = height, Title = "Ride.Bench", Frames = 20 * (warmup + frames) + 3600 };
+    int code = DesktopApp.Run(options, backend =>
+    {
+        var bot = new RiderBot { endPause = 0.2f };
+        var services = Engine.Platform.EngineServices.ForTests() with { Haptics = new Engine.Platform.DesktopHaptics() };
+        var host = new Host(new HostOptions { Seed = 1, Backend = new Uncapped(new AutopilotBackend(bot, backend)), Services = services });
+        host.Settings.SetInt(PersistedKeys.CurrentLevel, level);
+        host.Settings.SetInt("opt.quality", quality);
+        QualitySettings.SetQualityLevel(quality);
+        BuildList.Register(host);
+        host.Scenes.Load(BuildList.MainScene);
+        return host;
+    }, host =>
+    {
+        // Every run is a run of the level measured: a run that advances the stored level would change it.
+        if (host.Settings.GetInt(PersistedKeys.CurrentLevel) != level) host.Settings.SetInt(PersistedKeys.CurrentLevel, level);
+        double ms = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
+        bool now = EngineObject.FindObjectOfType<GameManager>() is { Phase: RunPhase.Running } m && m.player && !m.player!.IsCrashed && !m.player.AtGoal;
+        if (now && wasRiding && ++riding > warmup && host.Registry.TryGet<FrameReport>(out var report))
+        {
+            times.Add(ms);
+            draws += report.Draws;
+            vertices += report.Vertices;
+            triangles += report.Triangles;
+        }
+        wasRiding = now;
+        if (times.Count >= frames) host.RequestQuit();
+    });
+    if (code != 0) return code;
+    if (times.Count == 0)
+    {
+        Console.WriteLine($"ride bench: level {level}: no riding frames");
+        return 1;
+    }
+    int n = times.Count;
+    times.Sort();
+    double median = times[n / 2], p95 = times[Math.Min(n - 1, (int)(n * 0.95))];
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"ride bench: level {level}, {width}x{height}, quality {quality}, {n} riding frames: median {1000 / median:F1} fps ({median:F2} ms), p5 {1000 / p95:F1} fps ({p95:F2} ms)"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  a frame sent {(double)draws / n:F1} draws, {(double)vertices / n:F0} vertices, {(double)triangles / n:F0} triangles"));
+}
+return 0;
+
+/// <summary>Asks the window for more frames than it can draw, whatever the game set, just before each draw.</summary>
+sealed class Uncapped(IHostBackend inner) : IHostBackend
+{
+    public void SampleInput(InputState input) => inner.SampleInput(input);
+
+    public void Render(Host host)
+    {
+        host.Screen.TargetFrameRate = 100_000;
+        inner.Render(host);
+    }
+}
