@@ -31,6 +31,8 @@ public sealed class PauseWindowTests
                 playedAt = frame;
             }
             if (playedAt < 0) return;
+            // The keys go to the window under the pointer: keep it over the window's top edge, off every button.
+            if (frame == playedAt + 30) XTest.MoveTo(270 + (int)Raylib_cs.Raylib.GetWindowPosition().X, 5 + (int)Raylib_cs.Raylib.GetWindowPosition().Y);
             if (frame == playedAt + 40)
             {
                 pausedBeforeKey = pause.Paused;
