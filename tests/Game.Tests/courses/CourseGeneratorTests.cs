@@ -78,6 +78,7 @@ public sealed class CourseGeneratorTests
             Assert.InRange(c.CoinCount, 80, 150);
             Assert.Equal(c.Sections.Count(s => s.Kind == SectionKind.Ramp), c.Ramps.Count);
             Assert.Equal(c.Ramps.Select(r => r.Along), c.CoinArcs.Select(a => a.RampAlong));
+            Assert.All(c.Ramps, r => Assert.InRange(r.Height, CourseShape.MinRampHeight, CourseShape.MaxRampHeight));
             Assert.All(c.CoinArcs, a => Assert.InRange(a.Count, 6, 11));
             var trails = c.Trails.GroupBy(t => t.Name).ToList();
             Assert.Equal(3, trails.Count);
