@@ -163,7 +163,7 @@ public sealed class ReplayDirector : Component
 
     void Tint(Label? label, bool beaten)
     {
-        if (IsAlive(label)) label.Color = beaten ? view.beatenColor : view.keptColor;
+        label.Alive()?.Color = beaten ? view.beatenColor : view.keptColor;
     }
 
     static void SetText(Label? label, string text)

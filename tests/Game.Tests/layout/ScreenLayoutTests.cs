@@ -137,6 +137,14 @@ public sealed class ScreenLayoutTests
         Assert.NotEqual(new Rect(0, 0, f.host.Screen.Width, f.host.Screen.Height), f.SafeArea);
         Assert.Equal(f.SafeArea, f.SafeRoot.ScreenRect);
         AssertInside(f, "start", f.Shown());
+
+        // The end-of-run dim darkens the notch's strips too.
+        f.Click(f.Manager.playButton);
+        GameEvents.Publish(new GameEvents.GameSpecific.ReachedGoal());
+        var view = EngineObject.FindObjectOfType<EndGameView>()!;
+        f.host.RunUntil(() => view.statRepView.nextButton!.IsActiveAndEnabled, 600, ScreenFixture.Dt);
+        var dim = ((RectTransform)view.statRepView.root!.Find("Dim")!).ScreenRect;
+        Assert.Equal(new Rect(0, 0, f.host.Screen.Width, f.host.Screen.Height), new Rect(MathF.Round(dim.X), MathF.Round(dim.Y), MathF.Round(dim.Width), MathF.Round(dim.Height)));
     }
 
     [Theory]
