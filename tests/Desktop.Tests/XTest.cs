@@ -42,4 +42,12 @@ internal static partial class XTest
         XTestFakeButtonEvent(display, 1, 0, 0);
         XSync(display, 0);
     }
+
+    /// <summary>Moves the pointer to (x, y) of the screen. Without a window manager the keys go to the window under it.</summary>
+    public static void MoveTo(int x, int y)
+    {
+        var display = Display();
+        XTestFakeMotionEvent(display, -1, x, y, 0);
+        XSync(display, 0);
+    }
 }

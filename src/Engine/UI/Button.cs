@@ -82,7 +82,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public void Press()
     {
         if (!IsActiveAndEnabled || !interactable) return;
-        if (Host.Current.Registry.TryGet<ButtonPresses>(out var presses)) presses.Raise(this);
+        if (Host.Registry.TryGet<ButtonPresses>(out var presses)) presses.Raise(this);
         onClick.Invoke();
     }
 

@@ -117,7 +117,7 @@ public sealed class GameSounds : Component
     void OnPlayerSpawned(GameEvents.PlayerSpawned record)
     {
         var rider = record.player;
-        if (rider && !rider!.GetComponent<RiderSounds>()) rider.SceneObject.AddComponent<RiderSounds>();
+        if (IsAlive(rider) && !rider.GetComponent<RiderSounds>()) rider.SceneObject.AddComponent<RiderSounds>();
     }
 
     /// <summary>While the bonus bar fills, a tick at every <see cref="TickStep"/> it passes, higher as it fills.</summary>

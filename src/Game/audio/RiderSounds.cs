@@ -1,6 +1,6 @@
 /// <summary>
 /// The rider's own sounds, on the rider's object: the rolling of the tyres and the rush of the wind, whose
-/// pitch and volume follow the speed; a whoosh off a ramp's lip, a splash in water and a thump on landing
+/// pitch and volume follow the speed, and the scrub of a skid in a hard turn; a whoosh off a ramp's lip, a splash in water and a thump on landing
 /// after a jump. The tyres fall silent in the air; both loops fall silent when the rider is not riding (before
 /// the run, after a crash or the goal) and hold while the run is paused.
 /// </summary>
@@ -21,13 +21,14 @@ public sealed class RiderSounds : Component
     Player? rider;
     GameAudio? audio;
     GamePause? pause;
-    AudioLoop? rolling, wind;
+    AudioLoop? rolling, wind, skid;
     float airTime;
     float lastWhoosh = float.NegativeInfinity, lastSplash = float.NegativeInfinity;
     bool wasGrounded = true;
 
     internal AudioLoop? Rolling => rolling;
     internal AudioLoop? Wind => wind;
+    internal AudioLoop? Skid => skid;
 
     protected override void OnStart()
     {
@@ -43,10 +44,12 @@ public sealed class RiderSounds : Component
         {
             rolling = audio.Loop(b => b.Rolling);
             wind = audio.Loop(b => b.Wind);
+            skid = audio.Loop(b => b.Skid);
         }
         bool paused = pause!.Paused;
         if (rolling is not null) rolling.Paused = paused;
         if (wind is not null) wind.Paused = paused;
+        if (skid is not null) skid.Paused = paused;
         if (paused) return;
 
         var p = rider!;
@@ -59,8 +62,16 @@ public sealed class RiderSounds : Component
         Follow(rolling, riding && grounded ? 0.45f * MathF.Pow(f, 0.7f) : 0f, 0.7f + 0.8f * f, dt);
         float windLevel = 0.4f * MathF.Pow(Math.Clamp((speed - 2f) / (TopSpeed - 2f), 0f, 1f), 1.4f) * (grounded ? 1f : 1.3f);
         Follow(wind, riding ? windLevel : 0f, 0.8f + 0.5f * f, dt);
+        Follow(skid, riding && grounded && Skidding(p) ? 0.4f * MathF.Pow(f, 0.5f) : 0f, 0.85f + 0.4f * f, dt);
 
         Land(riding, grounded);
+    }
+
+    /// <summary>The rider skids when its model shows a skid (a hard turn on the ground).</summary>
+    static bool Skidding(Player p)
+    {
+        var c = p.character;
+        return IsAlive(c) && (IsAlive(c.SkidLVFX) && c.SkidLVFX.IsPlaying || IsAlive(c.SkidRVFX) && c.SkidRVFX.IsPlaying);
     }
 
     static void Follow(AudioLoop? loop, float volume, float pitch, float dt)
@@ -92,7 +103,7 @@ public sealed class RiderSounds : Component
 
     protected override void OnCollisionBegin(Collision collision)
     {
-        if (collision.SceneObject.GetComponent<WaterSplash>() && Once(ref lastSplash)) audio?.Play(b => b.Splash, 0.8f);
+        if (collision.SceneObject.GetComponent<WaterSplash>() && Once(ref lastSplash)) audio?.Play(b => b.Splash, 0.65f);
     }
 
     /// <summary>True, and the time kept, when <see cref="RepeatGap"/> has passed since <paramref name="last"/>.</summary>
@@ -108,5 +119,6 @@ public sealed class RiderSounds : Component
     {
         rolling?.Stop();
         wind?.Stop();
+        skid?.Stop();
     }
 }

@@ -29,7 +29,13 @@ internal sealed class SoundBank
     /// <summary>Air rushing past, seamless; pitch and volume follow the rider's speed.</summary>
     public required AudioClip Wind { get; init; }
 
+    /// <summary>Tyres scrubbing sideways over gravel in a hard turn, seamless.</summary>
+    public required AudioClip Skid { get; init; }
+
     /// <summary>Every clip of the bank, the effects first.</summary>
     public IEnumerable<AudioClip> All =>
-        [Coin, RampWhoosh, Landing, Crash, Splash, TrailDiscovered, Click, BonusTick, Fanfare, Purchase, Rolling, Wind];
+        [Coin, RampWhoosh, Landing, Crash, Splash, TrailDiscovered, Click, BonusTick, Fanfare, Purchase, Rolling, Wind, Skid];
+
+    /// <summary>The loops (each comes round without a seam).</summary>
+    public IEnumerable<AudioClip> Loops => [Rolling, Wind, Skid];
 }

@@ -1,11 +1,11 @@
 using Engine.Rendering;
 
 /// <summary>
-/// Puts the player's options into effect: when the main scene starts and whenever one changes. The master
-/// volume on the audio player, the quality level (when the player chose one), full screen, anti-aliasing and
-/// the frame-rate label. F11 and F3 change full screen and the label as before, and the options follow them,
-/// so what the player last chose holds at the next start. The effects and music volumes are read where the
-/// sounds play.
+/// Puts the player's options into effect: when the main scene starts and whenever one changes. The quality
+/// level (when the player chose one), full screen, anti-aliasing and the frame-rate label. F11 and F3 change
+/// full screen and the label as before, and the options follow them, so what the player last chose holds at
+/// the next start. The volumes are the game's audio's (<see cref="GameAudio"/>), steering sensitivity the
+/// joystick's (<see cref="KeySteering"/>).
 /// </summary>
 public sealed class OptionsApplier : Component
 {
@@ -41,8 +41,7 @@ public sealed class OptionsApplier : Component
     void Apply(GameOptions.Option option)
     {
         var o = options!;
-        if (option == GameOptions.MasterVolumeOption) Audio.MasterVolume = o.MasterVolume / 100f;
-        else if (option == GameOptions.QualityOption) { if (o.Quality is { } q && q != QualitySettings.GetQualityLevel()) QualitySettings.SetQualityLevel(q, true); }
+        if (option == GameOptions.QualityOption) { if (o.Quality is { } q && q != QualitySettings.GetQualityLevel()) QualitySettings.SetQualityLevel(q, true); }
         else if (option == GameOptions.FullScreenOption) ApplyFullScreen(o);
         else if (option == GameOptions.AntiAliasOption) Host.Screen.AntiAliasing = o.AntiAlias;
         else if (option == GameOptions.ShowFpsOption && frameRateLabel)

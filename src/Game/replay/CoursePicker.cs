@@ -39,7 +39,7 @@ public sealed class CoursePicker : Component
     /// <summary>Loads today's course, clearing what other generated courses left.</summary>
     public void PickDaily()
     {
-        if (!manager || !manager!.CanChangeCourse) return;
+        if (!IsAlive(manager) || !manager.CanChangeCourse) return;
         DailyRide.Of(Host).Choose(Host);
         manager.ReloadCourse(manager.currentLevel);
     }
@@ -50,7 +50,7 @@ public sealed class CoursePicker : Component
     /// </summary>
     public void Step(int direction)
     {
-        if (!manager || !manager!.CanChangeCourse) return;
+        if (!IsAlive(manager) || !manager.CanChangeCourse) return;
         int count = ReachedLevels;
         int level = manager.IsGeneratedLoaded
             ? Math.Clamp(manager.currentLevel, 0, count - 1)

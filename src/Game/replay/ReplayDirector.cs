@@ -81,7 +81,12 @@ public sealed class ReplayDirector : Component
 
     void ShowStartBest()
     {
-        view.startBest.Alive()?.Text = RunBoardView.StartLine(BestRuns.Of(Host).Get(course));
+        string line = RunBoardView.StartLine(BestRuns.Of(Host).Get(course));
+        // A generated course no one has ridden yet says what it is.
+        if (line.Length == 0 && IsAlive(manager) && manager.IsGeneratedLoaded && CourseSelection.For(Host).Generated is { } generated)
+            line = generated.AskedSeed == DailyRide.SeedOf(DailyRide.Of(Host).Today) ? RunBoardView.TodaysCourse : $"COURSE {generated.Seed}  ·  NO BEST YET";
+        view.startBest.Alive()?.Text = line;
+        view.startBestPill.Alive()?.SetActive(line.Length > 0);
     }
 
     void PlaceGhost()
@@ -141,6 +146,10 @@ public sealed class ReplayDirector : Component
         SetText(view.bestDistance, $"{best.Distance} m");
         SetText(view.bestTime, best.TimeMs > 0 ? BestRun.Time(best.TimeMs) : RunBoardView.NoTime);
         SetText(view.bestCoins, best.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The figures this run set stand out from the ones it left standing.
+        Tint(view.bestDistance, LastNewBest.HasFlag(NewBest.Distance));
+        Tint(view.bestTime, LastNewBest.HasFlag(NewBest.Time));
+        Tint(view.bestCoins, LastNewBest.HasFlag(NewBest.Coins));
         view.newBest.Alive()?.SetActive(LastNewBest != NewBest.None);
     }
 
@@ -150,6 +159,11 @@ public sealed class ReplayDirector : Component
         var run = new GhostRun(course, version, record.won, record.distance, recorded);
         var library = GhostLibrary.Of(Host);
         if (run.Beats(library.Find(course, version))) library.Save(run);
+    }
+
+    void Tint(Label? label, bool beaten)
+    {
+        label.Alive()?.Color = beaten ? view.beatenColor : view.keptColor;
     }
 
     static void SetText(Label? label, string text)

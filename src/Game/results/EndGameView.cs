@@ -54,7 +54,7 @@ public sealed class EndGameView : Component
 
     void Hide(Transform? root)
     {
-        if (!root || !root!.SceneObject.ActiveSelf) return;
+        if (!IsAlive(root) || !root.SceneObject.ActiveSelf) return;
         PanelHiding?.Invoke(root);
         root.SceneObject.SetActive(false);
     }

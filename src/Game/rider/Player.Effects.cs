@@ -54,7 +54,7 @@ public partial class Player
 
     static void Play(ParticleSystem? effect)
     {
-        if (effect && !effect!.IsPlaying) effect.Play();
+        if (IsAlive(effect) && !effect.IsPlaying) effect.Play();
     }
 
     static void Stop(ParticleSystem? effect)

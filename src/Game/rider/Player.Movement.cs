@@ -75,7 +75,7 @@ public partial class Player
             var euler = t.LocalEulerAngles;
             t.LocalRotation = MathUtil.Nlerp(t.LocalRotation, Euler.ToQuaternion(AirPitch, euler.Y, euler.Z), f);
         }
-        if (modelPivot) modelPivot!.LocalRotation = MathUtil.Nlerp(modelPivot.LocalRotation, Quaternion.Identity, f);
+        if (IsAlive(modelPivot)) modelPivot.LocalRotation = MathUtil.Nlerp(modelPivot.LocalRotation, Quaternion.Identity, f);
         animator.Alive()?.SetFloat(RiderAnimation.Direction, 0f);
     }
 

@@ -52,7 +52,7 @@ public partial class Player
 
     void Lean(float h, float f)
     {
-        if (modelPivot) modelPivot!.LocalRotation = MathUtil.Nlerp(modelPivot.LocalRotation, LeanTarget(h), f);
+        if (IsAlive(modelPivot)) modelPivot.LocalRotation = MathUtil.Nlerp(modelPivot.LocalRotation, LeanTarget(h), f);
     }
 
     void PlayTurnHaptics(float absH)
@@ -93,8 +93,8 @@ public partial class Player
         {
             elapsed += Time.DeltaTime;
             float t = elapsed / SmoothReturnDuration;
-            if (modelPivot) modelPivot!.LocalRotation = MathUtil.Nlerp(modelPivot.LocalRotation, Quaternion.Identity, t);
-            if (animator) animator!.SetFloat(RiderAnimation.Direction, MathUtil.Lerp(animator.GetFloat(RiderAnimation.Direction), 0f, t));
+            if (IsAlive(modelPivot)) modelPivot.LocalRotation = MathUtil.Nlerp(modelPivot.LocalRotation, Quaternion.Identity, t);
+            if (IsAlive(animator)) animator.SetFloat(RiderAnimation.Direction, MathUtil.Lerp(animator.GetFloat(RiderAnimation.Direction), 0f, t));
             yield return Wait.Frame;
             if (elapsed >= SmoothReturnDuration) break;
         }

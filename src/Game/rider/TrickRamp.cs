@@ -12,7 +12,7 @@ public class TrickRamp : Component
     protected override void OnCollisionBegin(Collision collision)
     {
         var rider = collision.SceneObject.GetComponent<Player>();
-        if (!rider || !rider!.rBody) return;
+        if (!IsAlive(rider) || !rider.rBody) return;
         var body = rider.rBody!;
         var direction = MathUtil.SafeNormalize(body.Velocity);
         body.AddForce(direction * (applyBoost ? speedBoost : DefaultPush), ForceMode.Impulse);

@@ -5,7 +5,7 @@ namespace Game.Tests.Sound;
 /// <summary>The program with and without a sound device (ALSA pointed at a device that cannot open, or at one that discards).</summary>
 public sealed class NoAudioDeviceTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "downslope-audio-" + Guid.NewGuid().ToString("N"));
+    readonly string dir = Path.Combine(Path.GetTempPath(), "downslope-device-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
@@ -24,7 +24,8 @@ public sealed class NoAudioDeviceTests : IDisposable
                 "--data-dir", dir, "--screenshot", Path.Combine(dir, "shot.png"), "--screenshot-frame", "3");
             Assert.True(r.ExitCode == 0, r.Err);
             // Nothing of the sound library's own complaints reaches the console: only the game's one line.
-            var said = (r.Out + r.Err).Split('\n').Where(l => !l.Contains("Screenshot written", StringComparison.Ordinal)).Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)
+            // (The data folder's name holds none of the words, so the screenshot's notice of its path is not counted.)
+            var said = (r.Out + r.Err).Split('\n').Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)
                 || l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("sound", StringComparison.OrdinalIgnoreCase)).ToList();
             Assert.True(said.Count == lines, $"{device}: {string.Join(" | ", said)}");
             if (lines == 1) Assert.Contains("No audio device: the game runs silent.", said[0]);

@@ -42,6 +42,16 @@ public sealed class RiderSoundsTests : RiderCourse
         Assert.True(fast.Rolling.Volume > slow.Rolling.Volume && fast.Rolling.Pitch > slow.Rolling.Pitch);
         Assert.True(fast.Wind.Volume > slow.Wind.Volume && fast.Wind.Pitch > slow.Wind.Pitch);
 
+        // A hard turn skids; steering back to straight ends it.
+        Assert.Equal(0f, Heard(Bank.Skid).Volume);
+        Hold(Vector2.UnitX, 1f);
+        Frames(5);
+        Assert.True(Heard(Bank.Skid).Volume > 0f);
+        Hold(Vector2.UnitY, 1f);
+        Frames(10);
+        Assert.Equal(0f, Heard(Bank.Skid).Volume);
+        joystick.pointerDown = false;
+
         // Thrown high into the air: the tyres go quiet within a few frames, the wind goes on.
         rider.rBody.MovePosition(rider.rBody.Position + new Vector3(0f, 8f, 0f));
         rider.rBody.Velocity = rider.rBody.Velocity with { Y = 4f };

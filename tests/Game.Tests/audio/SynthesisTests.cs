@@ -14,7 +14,7 @@ public sealed class SynthesisTests
         Assert.True(s.Peak is > 0.3f and <= 0.9f && s.Clipped == 0, $"{name}: {s}");
         Assert.True(s.RmsDb > -30f, $"{name} is too quiet: {s}");
         Assert.True(s.Offset < 1e-3f, $"{name} has an offset: {s}");
-        bool loop = clip == SoundBank.Shared.Rolling || clip == SoundBank.Shared.Wind;
+        bool loop = SoundBank.Shared.Loops.Contains(clip);
         if (loop) Assert.True(s.WrapJump <= s.MaxJump * 0.5f, $"{name} jumps at its wrap: {s}");
         // A one-shot starts and ends in silence.
         else Assert.True(s.First < 1e-3f && s.Last < 1e-3f && clip.Length < 2f, $"{name}: {s}");

@@ -111,13 +111,17 @@ public sealed class LevelLayoutTests : HostFixture
         }
     }
 
+    /// <summary>The height of <paramref name="ramp"/>'s lip above its foot: the top of its collider.</summary>
+    static float Height(TrickRamp ramp) => ramp.GetComponent<Collider>()!.Bounds.Max.Y - ramp.Transform.Position.Y;
+
     /// <summary>The speed at which a rider leaving <paramref name="ramp"/>'s lip flies through <paramref name="coin"/>, or 0.</summary>
     static float FlightSpeed(TrickRamp ramp, Vector3 coin)
     {
-        var lip = ramp.Transform.Position + new Vector3(0f, CourseShape.RampHeight + Coins.Hover, CourseShape.RampLength);
+        float height = Height(ramp);
+        var lip = ramp.Transform.Position + new Vector3(0f, height + Coins.Hover, CourseShape.RampLength);
         float dz = coin.Z - lip.Z, dy = coin.Y - lip.Y;
         if (dz <= 0f || dz > 40f || MathF.Abs(coin.X - lip.X) > 0.5f) return 0f;
-        float slope = (CourseMeshes.RampProfile(1f) - CourseMeshes.RampProfile(0.95f)) / (0.05f * CourseShape.RampLength);
+        float slope = (CourseMeshes.RampProfile(1f, height) - CourseMeshes.RampProfile(0.95f, height)) / (0.05f * CourseShape.RampLength);
         float rise = dz * slope - dy;
         if (rise <= 0f) return 0f;
         float cos2 = 1f / (1f + slope * slope);
@@ -155,7 +159,7 @@ public sealed class LevelLayoutTests : HostFixture
         Load(buildIndex);
         foreach (var ramp in EngineObject.FindObjectsOfType<TrickRamp>())
         {
-            var lip = ramp.Transform.Position + new Vector3(0f, CourseShape.RampHeight, CourseShape.RampLength);
+            var lip = ramp.Transform.Position + new Vector3(0f, Height(ramp), CourseShape.RampLength);
             // Where the rider's origin is as its capsule leaves the lip, a little past it and above it.
             var rider = lip + new Vector3(0f, RiderTemplate.CapsuleHalfHeight, 0.3f);
             Assert.False(Raycast(rider, -Vector3.UnitY, Player.TrickClearance + 0.3f, DefaultRaycastLayers), $"ramp at {ramp.Transform.Position}: ground within the trick's reach");

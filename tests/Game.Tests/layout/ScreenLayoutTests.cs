@@ -11,7 +11,7 @@ public sealed class ScreenLayoutTests
 {
     public static TheoryData<int, int> Shapes => new()
     {
-        { 540, 960 }, { 320, 400 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 3840, 2160 }, { 1080, 2520 },
+        { 540, 960 }, { 320, 400 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 3840, 2160 }, { 1080, 2520 }, { 1000, 560 }, { 1280, 1024 },
     };
 
     const float Slack = 1f;
@@ -87,7 +87,8 @@ public sealed class ScreenLayoutTests
         AssertInside(f, "gear", menu);
         AssertClearOf("gear", f.RiderBoxes(), f.Shown());
         AssertThumbSized(f, view.closeBtn);
-        foreach (var slot in view.riderView.riders) AssertThumbSized(f, slot.btn, 0.1f);
+        // The sheet shares a squat landscape screen with the rider: its slots stay mouse-sized there.
+        foreach (var slot in view.riderView.riders) AssertThumbSized(f, slot.btn, 0.085f);
 
         f.Click(view.closeBtn);
         Assert.True(view.IsHiding, "a press on the close button closes the menu");
@@ -95,7 +96,7 @@ public sealed class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void The_end_of_run_panels_fit_the_window_and_stand_beside_the_rider_in_landscape(int width, int height)
+    public void The_end_of_run_panels_fit_the_window_and_stand_beside_the_rider_on_a_wide_screen(int width, int height)
     {
         using var f = new ScreenFixture(width, height);
         f.ReadyToPlay();
@@ -104,15 +105,19 @@ public sealed class ScreenLayoutTests
         f.Manager.distanceTraveled = 120f;
         GameEvents.Publish(new GameEvents.GameSpecific.ReachedGoal());
         var view = EngineObject.FindObjectOfType<EndGameView>()!;
-        bool landscape = ScreenShape.IsLandscape(f.SafeRoot.Rect.Size);
+        var size = f.SafeRoot.Rect.Size;
+        bool landscape = ScreenShape.IsLandscape(size);
         f.host.RunUntil(() => view.statRepView.nextButton!.IsActiveAndEnabled, 600, ScreenFixture.Dt);
         f.host.Run(30, ScreenFixture.Dt);
+        // A wide screen (16:10 and wider) puts the cards in the room right of the rider; a squat one centres them over it, as portrait does.
+        bool beside = ((RectTransform)view.statRepView.root!.Find("Room")!).ScreenRect.XMin > f.RiderZonePixels().XMax;
+        Assert.Equal(landscape && size.X >= 1.6f * size.Y, beside);
         foreach (var (panel, next) in (ValueTuple<Transform, Button?>[])[(view.statRepView.root!, view.statRepView.nextButton)])
         {
             var shown = f.Shown(panel).Concat(f.Shown(EngineObject.FindObjectOfType<StartScreenView>()!.endGroup!.Transform)).ToList();
             AssertInside(f, panel.SceneObject.Name, shown);
-            if (landscape) AssertClearOf(panel.SceneObject.Name, f.RiderZonePixels(), shown);
-            AssertThumbSized(f, next, landscape ? 0.11f : 0.12f);
+            if (beside) AssertClearOf(panel.SceneObject.Name, f.RiderZonePixels(), shown);
+            AssertThumbSized(f, next, !landscape ? 0.12f : beside ? 0.11f : 0.095f);
         }
 
         f.Click(view.statRepView.nextButton);
@@ -120,8 +125,8 @@ public sealed class ScreenLayoutTests
         f.host.Run(30, ScreenFixture.Dt);
         var bonus = f.Shown(view.bonusProgView.root!);
         AssertInside(f, "bonus", bonus);
-        if (landscape) AssertClearOf("bonus", f.RiderZonePixels(), bonus);
-        AssertThumbSized(f, view.bonusProgView.nextButton, landscape ? 0.11f : 0.12f);
+        if (beside) AssertClearOf("bonus", f.RiderZonePixels(), bonus);
+        AssertThumbSized(f, view.bonusProgView.nextButton, !landscape ? 0.12f : beside ? 0.11f : 0.095f);
     }
 
     [Fact]
@@ -132,6 +137,14 @@ public sealed class ScreenLayoutTests
         Assert.NotEqual(new Rect(0, 0, f.host.Screen.Width, f.host.Screen.Height), f.SafeArea);
         Assert.Equal(f.SafeArea, f.SafeRoot.ScreenRect);
         AssertInside(f, "start", f.Shown());
+
+        // The end-of-run dim darkens the notch's strips too.
+        f.Click(f.Manager.playButton);
+        GameEvents.Publish(new GameEvents.GameSpecific.ReachedGoal());
+        var view = EngineObject.FindObjectOfType<EndGameView>()!;
+        f.host.RunUntil(() => view.statRepView.nextButton!.IsActiveAndEnabled, 600, ScreenFixture.Dt);
+        var dim = ((RectTransform)view.statRepView.root!.Find("Dim")!).ScreenRect;
+        Assert.Equal(new Rect(0, 0, f.host.Screen.Width, f.host.Screen.Height), new Rect(MathF.Round(dim.X), MathF.Round(dim.Y), MathF.Round(dim.Width), MathF.Round(dim.Height)));
     }
 
     [Theory]

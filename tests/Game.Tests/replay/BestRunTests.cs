@@ -27,6 +27,7 @@ public sealed class BestRunTests : ReplayFixture
         Assert.Equal($"{first.distance} m", Director.view.runDistance!.Text);
         Assert.Equal(BestRun.Time(best.TimeMs), Director.view.bestTime!.Text);
         Assert.Equal("5", Director.view.bestCoins!.Text);
+        Assert.Equal(Director.view.beatenColor, Director.view.bestTime.Color);
 
         Reload();
         Assert.Equal($"BEST  {first.distance} m  ·  {BestRun.Time(best.TimeMs)}  ·  5 coins", Director.view.startBest!.Text);
@@ -37,6 +38,8 @@ public sealed class BestRunTests : ReplayFixture
         Assert.Equal(NewBest.None, Director.LastNewBest);
         Assert.False(Director.view.newBest!.ActiveSelf);
         Assert.Equal(RunBoardView.NoTime, Director.view.runTime!.Text);
+        Assert.Equal(Director.view.keptColor, Director.view.bestTime!.Color);
+        Assert.NotEqual(Director.view.keptColor, Director.view.beatenColor);
         Assert.Equal(best, Bests.Get(CourseId.Story(0)));
     }
 

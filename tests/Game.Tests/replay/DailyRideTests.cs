@@ -41,6 +41,8 @@ public sealed class DailyRideTests : ReplayFixture
         Assert.Single(log.Messages(), m => m.StartsWith("daily:"));
         Assert.Equal(12, Bests.Get(CourseId.Story(0)).Distance);
         Assert.True(Picker.previous!.SceneObject.ActiveSelf);
+        Assert.Equal(RunBoardView.TodaysCourse, Director.view.startBest!.Text);
+        Assert.Equal("25 Dec", Picker.dailyDate!.Text);
 
         // Every segment already found: on a story level this run would move the stored level on.
         foreach (var segment in EngineObject.FindObjectsOfType<DiscoveryTrigger>())

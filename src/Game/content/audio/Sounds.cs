@@ -18,6 +18,7 @@ internal static class Sounds
         Purchase = Purchase(),
         Rolling = Rolling(),
         Wind = Wind(),
+        Skid = Skid(),
     };
 
     /// <summary>A struck note that dies away over <paramref name="decay"/> seconds.</summary>
@@ -172,6 +173,22 @@ internal static class Sounds
             .Add(Bed(FilterKind.BandPass, 240f, 2f, 0.8f, 0.2f, 3.5f, 52))
             .Add(Bed(FilterKind.HighPass, 3200f, 0.707f, 0.07f, 0.85f, 13f, 53))
             .BuildLoop("Rolling", Fade, peak: 0.7f);
+    }
+
+    /// <summary>A sideways scrub: gritty mid noise rattling quickly, a rough low rumble under it.</summary>
+    static AudioClip Skid()
+    {
+        const float Seconds = 1f, Fade = 0.2f;
+        static Voice Scrub(FilterKind filter, float cutoff, float q, float gain, float tremolo, float rate, int seed) => new()
+        {
+            Wave = Wave.Noise, Filter = filter, Cutoff = cutoff, Resonance = q, Gain = gain, Seed = seed,
+            Tremolo = tremolo, TremoloRate = rate, Length = Seconds + Fade, Envelope = Envelope.Pad(0.005f, 0.005f),
+        };
+        return new SoundBuilder(Seconds + Fade)
+            .Add(Scrub(FilterKind.BandPass, 1900f, 1.4f, 0.8f, 0.45f, 17f, 71))
+            .Add(Scrub(FilterKind.HighPass, 4200f, 0.707f, 0.12f, 0.7f, 23f, 72))
+            .Add(Scrub(FilterKind.LowPass, 450f, 0.9f, 0.5f, 0.3f, 7f, 73))
+            .BuildLoop("Skid", Fade, peak: 0.7f);
     }
 
     /// <summary>Air rushing past: bands of noise that swell and fade in slow gusts.</summary>

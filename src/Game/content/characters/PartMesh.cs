@@ -5,18 +5,14 @@
 /// </summary>
 internal sealed class PartMesh
 {
-    readonly List<Vector3> positions = new();
-    readonly List<Vector3> normals = new();
-    readonly List<Color> colors = new();
-    readonly List<BoneWeight> weights = new();
-    readonly List<int> triangles = new();
+    readonly MeshBuilder builder = new();
 
     /// <summary>The bone the next parts follow (an index into the renderer's bone array).</summary>
     public int Bone { get; set; }
 
     public Color Color { get; set; } = Color.White;
 
-    public int VertexCount => positions.Count;
+    public int VertexCount => builder.VertexCount;
 
     /// <summary>A convex polygon facing away from <paramref name="inside"/>.</summary>
     public void Face(Vector3 inside, params ReadOnlySpan<Vector3> corners)
@@ -30,20 +26,10 @@ internal sealed class PartMesh
         if (normal.LengthSquared() < 1e-14f) return;
         bool flip = Vector3.Dot(normal, centre - inside) < 0f;
         normal = Vector3.Normalize(flip ? -normal : normal);
-        int start = positions.Count;
-        foreach (var c in corners)
-        {
-            positions.Add(c);
-            normals.Add(normal);
-            colors.Add(Color);
-            weights.Add(BoneWeight.Single(Bone));
-        }
+        int start = builder.VertexCount;
+        foreach (var c in corners) builder.Add(c, normal, Color, BoneWeight.Single(Bone));
         for (int i = 1; i + 1 < corners.Length; i++)
-        {
-            triangles.Add(start);
-            triangles.Add(start + (flip ? i + 1 : i));
-            triangles.Add(start + (flip ? i : i + 1));
-        }
+            builder.Indices(start, start + (flip ? i + 1 : i), start + (flip ? i : i + 1));
     }
 
     /// <summary>A box of <paramref name="size"/> around <paramref name="centre"/>, turned by <paramref name="rotation"/>.</summary>
@@ -156,8 +142,5 @@ internal sealed class PartMesh
     public void Disc(Vector3 centre, float radius, float width, int segments = 8) =>
         Limb(centre - new Vector3(width / 2f, 0f, 0f), centre + new Vector3(width / 2f, 0f, 0f), new Vector2(radius * 2f), new Vector2(radius * 2f), segments, Vector3.UnitY);
 
-    public Mesh Build(string name) => new(positions.ToArray(), triangles.ToArray(), normals.ToArray(), colors: colors.ToArray(), name: name)
-    {
-        BoneWeights = weights.ToArray(),
-    };
+    public Mesh Build(string name) => builder.Build(name);
 }

@@ -131,21 +131,21 @@ internal static class CourseCheck
     }
 
     /// <summary>Metres from a rider just past <paramref name="ramp"/>'s lip down to the ground below it.</summary>
-    public static float Clearance(CourseShape shape, Spot ramp)
+    public static float Clearance(CourseShape shape, RampSite ramp)
     {
         float x = shape.Spine.CentreX(ramp.Along) + ramp.Across, lip = ramp.Along + CourseShape.RampLength;
-        float rider = shape.Height(x, ramp.Along) + CourseShape.RampHeight + RiderTemplate.CapsuleHalfHeight;
+        float rider = shape.Height(x, ramp.Along) + ramp.Height + RiderTemplate.CapsuleHalfHeight;
         return rider - shape.Height(x, lip + 0.3f);
     }
 
     /// <summary>How many coins of an arc over <paramref name="ramp"/> fly well clear of the ground below them (the arc's rule, with room to spare).</summary>
-    public static int AirCoinsClear(CourseShape shape, Spot ramp)
+    public static int AirCoinsClear(CourseShape shape, RampSite ramp)
     {
         float x = shape.Spine.CentreX(ramp.Along) + ramp.Across;
-        float slope = (CourseMeshes.RampProfile(1f) - CourseMeshes.RampProfile(0.95f)) / (0.05f * CourseShape.RampLength);
+        float slope = (CourseMeshes.RampProfile(1f, ramp.Height) - CourseMeshes.RampProfile(0.95f, ramp.Height)) / (0.05f * CourseShape.RampLength);
         float angle = MathF.Atan(slope);
         float vy = Coins.LaunchSpeed * MathF.Sin(angle), vz = Coins.LaunchSpeed * MathF.Cos(angle);
-        float lipY = shape.Height(x, ramp.Along) + CourseMeshes.RampProfile(1f) + Coins.Hover, lipZ = ramp.Along + CourseShape.RampLength;
+        float lipY = shape.Height(x, ramp.Along) + CourseMeshes.RampProfile(1f, ramp.Height) + Coins.Hover, lipZ = ramp.Along + CourseShape.RampLength;
         int flying = 0;
         for (int i = 0; i < 12; i++)
         {

@@ -104,7 +104,7 @@ internal sealed record CourseDescription
     public required IReadOnlyList<SpineKnot> Spine { get; init; }
     public required IReadOnlyList<Section> Sections { get; init; }
     public required IReadOnlyList<Relief> Relief { get; init; }
-    public required IReadOnlyList<Spot> Ramps { get; init; }
+    public required IReadOnlyList<RampSite> Ramps { get; init; }
     public required IReadOnlyList<StreamSite> Streams { get; init; }
     public required IReadOnlyList<Spot> Starts { get; init; }
     public required IReadOnlyList<ObstaclePlan> Obstacles { get; init; }
@@ -157,7 +157,7 @@ internal sealed record CourseDescription
                 default: s.Drop(r.At, r.Length, r.Height); break;
             }
         }
-        foreach (var ramp in Ramps) s.Ramp(ramp.Along, ramp.Across);
+        foreach (var ramp in Ramps) s.Ramp(ramp);
         foreach (var stream in Streams) s.Stream(stream.Along, stream.Width, stream.Depth);
         return s;
     }

@@ -23,9 +23,15 @@ internal static partial class CourseGenerator
             {
                 int fullest = -1;
                 for (int i = 0; i < lines.Count; i++)
-                    if (lines[i].Count > 2 && (fullest < 0 || lines[i].Count > lines[fullest].Count)) fullest = i;
+                    if (lines[i].Count > 3 && (fullest < 0 || lines[i].Count > lines[fullest].Count)) fullest = i;
                 if (fullest < 0) break;
                 lines[fullest] = lines[fullest] with { Count = lines[fullest].Count - 1 };
+            }
+            // Still too many on a long course: every other short line of three goes, down the whole course.
+            for (int pass = 0; pass < 2 && Total() > target; pass++)
+            {
+                var shortLines = Enumerable.Range(0, lines.Count).Where(i => lines[i].Count == 3).ToList();
+                for (int k = shortLines.Count - 1 - pass; k >= 0 && Total() > target; k -= 2) lines.RemoveAt(shortLines[k]);
             }
             while (Total() < target)
             {

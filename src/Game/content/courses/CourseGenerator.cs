@@ -108,7 +108,7 @@ internal static partial class CourseGenerator
         readonly List<SpineKnot> knots = new();
         readonly List<Section> sections = new();
         readonly List<Relief> relief = new();
-        readonly List<Spot> ramps = new();
+        readonly List<RampSite> ramps = new();
         readonly List<StreamSite> streams = new();
         readonly List<Spot> starts = new();
         readonly List<ObstaclePlan> obstacles = new();
@@ -178,7 +178,7 @@ internal static partial class CourseGenerator
                 else if (r.Kind == ReliefKind.Dip) s.Dip(r.At, r.Length, r.Height);
                 else s.Drop(r.At, r.Length, r.Height);
             }
-            foreach (var ramp in ramps) s.Ramp(ramp.Along, ramp.Across);
+            foreach (var ramp in ramps) s.Ramp(ramp);
             foreach (var stream in streams) s.Stream(stream.Along, stream.Width, stream.Depth);
             return s;
         }
@@ -212,8 +212,10 @@ internal static partial class CourseGenerator
                 else if (s.Kind != SectionKind.RunIn)
                 {
                     float mid = MathF.Round((s.From + s.To) / 2f);
-                    if (mid - last < 28f) continue;
-                    x = side * random.Step(2f, style.Swing, 0.5f);
+                    if (mid - last < 40f) continue;
+                    // Bends a rider takes without braking: the centre moves at most a fifth of the way down.
+                    float swing = MathF.Min(style.Swing, MathF.Floor((mid - last) * 0.2f - MathF.Abs(x)));
+                    x = side * random.Step(2f, MathF.Max(2f, swing), 0.5f);
                     side = -side;
                     Knot(mid, x, Width(), Bank());
                 }
@@ -314,7 +316,8 @@ internal static partial class CourseGenerator
                     float foot = s.From + RunUp;
                     float half = Half(foot);
                     float across = Clamp(Round(spine.CentreX(foot + 42f) - spine.CentreX(foot)), half - 3.5f);
-                    ramps.Add(new Spot(foot, across));
+                    // Kickers of 1.8 to 2.5 m, each a little different, all high enough for a trick.
+                    ramps.Add(new RampSite(foot, across, random.Step(1.8f, CourseShape.MaxRampHeight, 0.1f)));
                     Line(s.From + 2f, across + side * 2.5f, foot - 4f, across, 4);
                     arcs.Add(new CoinArc(foot, random.Int(10, 11)));
                     float lip = foot + CourseShape.RampLength;
@@ -384,9 +387,11 @@ internal static partial class CourseGenerator
                 {
                     float from = s.From + 5f, to = s.To - 5f;
                     int count = Math.Clamp((int)((to - from) / 4f), 5, 8);
-                    Line(from, side * (Half(from) + 1.5f), to, side * (Half(to) + 1.5f), count);
+                    // Up the bank, lower under a canyon's walls, where the view along the bank is short.
+                    float up = landscape == Landscape.Canyon ? 1f : 1.5f;
+                    Line(from, side * (Half(from) + up), to, side * (Half(to) + up), count);
                     if (random.Chance(60)) Obstacle(ObstacleKind.Rock, mid, -side * Half(mid) * 0.4f, random.Step(1.1f, 1.4f, 0.1f));
-                    Slot(s.From + 3f, s.To - 3f, side * (Half(mid) + 1.5f));
+                    Slot(s.From + 3f, s.To - 3f, side * (Half(mid) + up));
                     break;
                 }
                 case SectionKind.Cruise:

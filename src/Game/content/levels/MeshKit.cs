@@ -5,9 +5,7 @@
 /// </summary>
 internal sealed class MeshKit
 {
-    readonly List<Vector3> vertices = new();
-    readonly List<Vector3> normals = new();
-    readonly List<Color> colors = new();
+    readonly MeshBuilder builder = new();
     readonly Random random;
 
     public MeshKit(int seed = 1) => random = new Random(seed);
@@ -34,15 +32,9 @@ internal sealed class MeshKit
     public void Face(Vector3 a, Vector3 b, Vector3 c, Color color, float jitter = 0.04f)
     {
         var n = Vector3.Cross(b - a, c - a);
+        // A face of no area takes no draw from the jitter, so the faces after it keep their shades.
         if (n.LengthSquared() < 1e-12f) return;
-        n = Vector3.Normalize(n);
-        var shade = Jitter(color, jitter);
-        foreach (var p in (ReadOnlySpan<Vector3>)[a, b, c])
-        {
-            vertices.Add(p);
-            normals.Add(n);
-            colors.Add(shade);
-        }
+        builder.Face([a, b, c], Jitter(color, jitter), n);
     }
 
     /// <summary>Two triangles over a, b, c, d taken clockwise as seen from the front.</summary>
@@ -59,12 +51,7 @@ internal sealed class MeshKit
         return new Color(Math.Clamp(color.R * k, 0f, 1f), Math.Clamp(color.G * k, 0f, 1f), Math.Clamp(color.B * k, 0f, 1f), color.A);
     }
 
-    public Mesh Build(string name)
-    {
-        var t = new int[vertices.Count];
-        for (int i = 0; i < t.Length; i++) t[i] = i;
-        return new Mesh(vertices.ToArray(), t, normals.ToArray(), colors: colors.ToArray(), name: name);
-    }
+    public Mesh Build(string name) => builder.Build(name);
 
     public static Matrix4x4 Pose(Vector3 at, Vector3 eulerDegrees, Vector3 scale) =>
         Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(eulerDegrees)) * Matrix4x4.CreateTranslation(at);

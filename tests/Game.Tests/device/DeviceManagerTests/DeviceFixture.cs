@@ -9,18 +9,18 @@ public abstract class DeviceFixture : IDisposable
     protected readonly RecordingDeviceInfo device = new();
     protected readonly MemoryLogSink log = new();
     protected readonly List<int> qualityLevels = new();
-    readonly Action<int, bool> engineQuality = DeviceManager.applyQualityLevel;
     protected readonly Host host;
 
     protected DeviceFixture()
     {
         Log.AddSink(log);
         host = new Host(new HostOptions { Seed = 1, Services = EngineServices.ForTests() with { Device = device } });
-        DeviceManager.applyQualityLevel = (level, applyExpensiveChanges) =>
-        {
-            Assert.True(applyExpensiveChanges);
-            qualityLevels.Add(level);
-        };
+    }
+
+    void RecordQuality(int level, bool applyExpensiveChanges)
+    {
+        Assert.True(applyExpensiveChanges);
+        qualityLevels.Add(level);
     }
 
     protected void ScreenOf(int width, int height)
@@ -35,6 +35,7 @@ public abstract class DeviceFixture : IDisposable
         var so = new SceneObject("DeviceManager");
         so.SetActive(false);
         var manager = so.AddComponent<DeviceManager>();
+        manager.applyQualityLevel = RecordQuality;
         configure?.Invoke(manager);
         so.SetActive(true);
         return manager;
@@ -44,7 +45,6 @@ public abstract class DeviceFixture : IDisposable
 
     public void Dispose()
     {
-        DeviceManager.applyQualityLevel = engineQuality;
         host.Dispose();
         Log.RemoveSink(log);
         GC.SuppressFinalize(this);

@@ -25,6 +25,20 @@ public static class ScreenShape
         return new Rect(size.X / 2f - halfWidth, size.Y * bottom, halfWidth * 2f, size.Y * (top - bottom));
     }
 
+    /// <summary>
+    /// For an element whose parent spans the safe area (of <paramref name="size"/> canvas units): the placement that
+    /// reaches out over the notch and corner strips to the screen's edges, for a dim that must cover everything.
+    /// </summary>
+    public static Placement WholeScreen(Vector2 size)
+    {
+        var safe = Screen.SafeArea;
+        if (safe.Width <= 0f || safe.Height <= 0f) return Placement.Span(Vector2.Zero, Vector2.One);
+        float k = size.X / safe.Width;
+        float left = safe.X * k, bottom = safe.Y * k;
+        float right = (Screen.Width - safe.XMax) * k, top = (Screen.Height - safe.YMax) * k;
+        return new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(right - left, top - bottom) / 2f, new Vector2(left + right, bottom + top));
+    }
+
     /// <summary>The largest scale, at most 1, at which <paramref name="content"/> fits in <paramref name="room"/>.</summary>
     public static float Fit(Vector2 content, Vector2 room)
     {

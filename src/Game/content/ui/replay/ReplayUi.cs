@@ -19,7 +19,7 @@ internal static class ReplayUi
         var words = startGroup.Find(Hud.WordsName) ?? startGroup;
         var director = new SceneObject("ReplayDirector").AddComponent<ReplayDirector>();
         director.manager = manager;
-        director.view.startBest = StartBest(words);
+        director.view.startBest = StartBest(words, out director.view.startBestPill);
         if (endGame.statRepView.root?.Find(CardFacePath) is RectTransform card) Board(card, director.view);
 
         var picker = new SceneObject("CoursePicker").AddComponent<CoursePicker>();
@@ -32,9 +32,14 @@ internal static class ReplayUi
         return director;
     }
 
-    /// <summary>Between the course's name and the steering hint.</summary>
-    static Label StartBest(Transform words) =>
-        Hud.Text("Best", words, new Vector2(0f, -64f), new Vector2(1000f, 40f), "", 36f, color: Color.White);
+    /// <summary>Between the course's name and the steering hint, on a dark pill so it reads over snow and sky alike.</summary>
+    static Label StartBest(Transform words, out SceneObject pill)
+    {
+        var back = Ui.Panel("BestPill", words, new Vector2(0f, -64f), new Vector2(620f, 46f), Palette.PanelShade, 23f);
+        back.RaycastTarget = false;
+        pill = back.SceneObject;
+        return Hud.Text("Best", back.Transform, Vector2.Zero, new Vector2(1000f, 40f), "", 34f, color: Color.White);
+    }
 
     /// <summary>Right of PLAY in portrait, the twin of GEAR on its left; beside GEAR in the bottom-left corner in landscape (PLAY holds the right).</summary>
     static Placement DailyPlace(Vector2 screen) => ScreenShape.IsLandscape(screen)
@@ -76,6 +81,8 @@ internal static class ReplayUi
         for (int i = 0; i < 3; i++) Text("Head" + i, t, new Vector2(columns[i], 62f), new Vector2(220f, 50f), heads[i], 34f, color: Soft);
         Text("Run", t, new Vector2(-295f, 2f), new Vector2(200f, 60f), "RUN", 40f, TextAnchor.MiddleLeft, Soft);
         Text("Best", t, new Vector2(-295f, -58f), new Vector2(200f, 60f), "BEST", 40f, TextAnchor.MiddleLeft, Gold);
+        view.beatenColor = Gold;
+        view.keptColor = Soft;
         view.runDistance = Text("RunDistance", t, new Vector2(columns[0], 2f), new Vector2(220f, 60f), "0 m", 46f);
         view.runTime = Text("RunTime", t, new Vector2(columns[1], 2f), new Vector2(220f, 60f), RunBoardView.NoTime, 46f);
         view.runCoins = Text("RunCoins", t, new Vector2(columns[2], 2f), new Vector2(220f, 60f), "0", 46f);

@@ -25,12 +25,14 @@ internal static class ResultsWidgets
     public static readonly Color Well = Palette.Well;
     static readonly Color Shade = Palette.Shade;
 
-    /// <summary>A panel: its root covers the screen (dimmed, taking every press), its card sits in the middle, inactive until shown.</summary>
+    /// <summary>A panel: its root covers the screen (a dim over it takes every press), its card sits in the middle, inactive until shown.</summary>
     public static (Transform root, RectTransform card) Panel(string name, Transform parent, float height)
     {
         var size = new Vector2(CardWidth, height);
         var root = Ui.Stretched(name, parent);
-        var backdrop = root.SceneObject.AddComponent<Image>();
+        // The dim reaches past the safe area over a notch's strips, so the whole screen darkens behind the card.
+        var backdrop = Ui.Stretched("Dim", root).SceneObject.AddComponent<Image>();
+        ShapeLayout.On(backdrop.RectTransform!, ScreenShape.WholeScreen);
         backdrop.Color = Dim;
         var room = Ui.Stretched("Room", root);
         ShapeLayout.On(room, screen => CardRoom(screen, size + new Vector2(12f)));

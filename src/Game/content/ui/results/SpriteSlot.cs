@@ -7,6 +7,6 @@ public sealed class SpriteSlot : Component
 
     protected override void OnAfterFrame()
     {
-        if (image) image!.Enabled = image.Sprite is not null;
+        if (IsAlive(image)) image.Enabled = image.Sprite is not null;
     }
 }
