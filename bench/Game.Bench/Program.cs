@@ -77,22 +77,7 @@ generateMs.Sort();
 buildMs.Sort();
 CourseSelection.For(host).RideStory();
 
-// The course alone, on a host of its own: generated, then its scene built as a level load builds it.
-var aloneMs = new List<double>();
-using (var bare = new Host(new HostOptions { Seed = 1, Services = Engine.Platform.EngineServices.ForTests() }))
-{
-    for (int seed = 7100; seed < 7100 + ArgValue("--courses", 9); seed++)
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        var course = CourseGenerator.Generate(seed);
-        bare.Scenes.Register(BuildList.GeneratedCourse, course.Name, CourseScene.Builder(course));
-        bare.Scenes.LoadNow(BuildList.GeneratedCourse);
-        aloneMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-    }
-}
-aloneMs.Sort();
 Console.WriteLine($"  a new course generated (with its fairness checks): median {generateMs[generateMs.Count / 2]:F1} ms, max {generateMs[^1]:F1} ms");
-Console.WriteLine($"  a new course generated and its scene built: median {aloneMs[aloneMs.Count / 2]:F1} ms, max {aloneMs[^1]:F1} ms over {aloneMs.Count}");
 Console.WriteLine($"  a new course generated, built and the main scene reloaded with it, to a rider ready for play: median {buildMs[buildMs.Count / 2]:F1} ms, max {buildMs[^1]:F1} ms over {buildMs.Count}");
 
 void MeasureRiding()
@@ -159,6 +144,21 @@ for (int r = 0; r < reloads; r++)
 reloadMs.Sort();
 
 Console.WriteLine($"  main scene reload with level 0, to a rider ready for play: median {reloadMs[reloadMs.Count / 2]:F1} ms, max {reloadMs[^1]:F1} ms over {reloads}");
+// The course alone, on a host of its own: generated, then its scene built as a level load builds it.
+var aloneMs = new List<double>();
+using (var bare = new Host(new HostOptions { Seed = 1, Services = Engine.Platform.EngineServices.ForTests() }))
+{
+    for (int seed = 7100; seed < 7100 + ArgValue("--courses", 9); seed++)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        var course = CourseGenerator.Generate(seed);
+        bare.Scenes.Register(BuildList.GeneratedCourse, course.Name, CourseScene.Builder(course));
+        bare.Scenes.LoadNow(BuildList.GeneratedCourse);
+        aloneMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+    }
+}
+aloneMs.Sort();
+Console.WriteLine($"  a new course generated and its scene built: median {aloneMs[aloneMs.Count / 2]:F1} ms, max {aloneMs[^1]:F1} ms over {aloneMs.Count}");
 return 0;
 
 int ArgValue(string name, int fallback)

@@ -13,6 +13,7 @@ internal static class DesktopLauncher
         string? screenshot = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null;
         var desktop = new DesktopOptions
         {
+            Title = GameProgram.Product,
             Width = options.Width,
             Height = options.Height,
             FullScreen = options.FullScreen,

@@ -20,7 +20,7 @@ public sealed class DesktopOptions
     /// <summary>Every frame advances the game by this many seconds instead of the time it took.</summary>
     public float? FixedDt { get; init; }
 
-    public string Title { get; init; } = "Downslope";
+    public string Title { get; init; } = "Game";
 
     /// <summary>Where F12 screenshots go; null uses the host's data directory, else the working directory.</summary>
     public string? DataDirectory { get; init; }

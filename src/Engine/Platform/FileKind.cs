@@ -6,7 +6,7 @@ namespace Engine.Platform;
 /// What a path is, asked without opening it: opening a FIFO for reading blocks until something writes
 /// to it, and the runtime's file attributes do not tell a FIFO or a device from a regular file.
 /// </summary>
-internal static partial class FileKind
+public static partial class FileKind
 {
     /// <summary>
     /// Null when <paramref name="path"/> is a regular file (links followed) or does not exist; otherwise

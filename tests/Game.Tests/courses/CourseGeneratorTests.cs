@@ -37,6 +37,46 @@ public sealed class CourseGeneratorTests
         Assert.Equal(a.Scenery, b.Scenery);
     }
 
+    /// <summary>Every field of a course as text, its numbers bit for bit.</summary>
+    static string Fingerprint(CourseDescription c)
+    {
+        var text = new System.Text.StringBuilder();
+        void Add(object? o) => text.Append(o switch
+        {
+            float f => BitConverter.SingleToInt32Bits(f).ToString("X8", System.Globalization.CultureInfo.InvariantCulture),
+            _ => Convert.ToString(o, System.Globalization.CultureInfo.InvariantCulture),
+        }).Append(';');
+        Add(c.Seed); Add(c.Name); Add(c.Landscape); Add(c.Grade); Add(c.GroundSeed); Add(c.GoalAlong);
+        foreach (var k in c.Spine) { Add(k.Along); Add(k.X); Add(k.Width); Add(k.Bank); }
+        foreach (var r in c.Relief) { Add(r.Kind); Add(r.At); Add(r.Length); Add(r.Height); }
+        foreach (var r in c.Ramps) { Add(r.Along); Add(r.Across); Add(r.Height); }
+        foreach (var s in c.Streams) { Add(s.Along); Add(s.Width); Add(s.Depth); }
+        foreach (var o in c.Obstacles) { Add(o.Kind); Add(o.Along); Add(o.Across); Add(o.Size); }
+        foreach (var l in c.CoinLines) { Add(l.From.Along); Add(l.From.Across); Add(l.To.Along); Add(l.To.Across); Add(l.Count); }
+        foreach (var a in c.CoinArcs) { Add(a.RampAlong); Add(a.Count); }
+        foreach (var t in c.Trails) { Add(t.Name); Add(t.Number); Add(t.From); Add(t.To); Add(t.Across); }
+        foreach (var s in c.Scenery) { Add(s.Kind); Add(s.From); Add(s.To); Add(s.Count); }
+        return text.ToString();
+    }
+
+    /// <summary>FNV-1a of the fingerprint: short enough to pin in a test.</summary>
+    static ulong Hash(string text)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (char ch in text) h = (h ^ ch) * 1099511628211UL;
+        return h;
+    }
+
+    [Fact]
+    public void A_course_is_the_same_on_every_machine_and_in_every_process()
+    {
+        // Pinned on the machine that wrote the generator: a change of the generator's rules changes these on
+        // purpose (and yesterday's daily course with them); a machine or runtime that computes them differently is a fault.
+        var pinned = new Dictionary<int, string> { [3] = "B360669DA14F8BD4", [7] = "7C2DC5D7834905CD", [11] = "AB23358453A0E554", [20261225] = "1F1EB3EB45E15570" };
+        var got = pinned.Keys.ToDictionary(s => s, s => Hash(Fingerprint(CourseGenerator.Generate(s))).ToString("X16", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(pinned, got);
+    }
+
     [Fact]
     public void Nearby_seeds_write_different_courses_and_a_seed_without_a_landscape_takes_its_own()
     {

@@ -33,7 +33,9 @@ public sealed class LevelZeroRunTests : FlowFixture
         StartUp(CharacterTemplates.Default);
         Bot.enabled = false;
         Play();
-        var obstacles = EngineObject.FindObjectsOfType<Obstacle>().Select(o => o.Transform.Position).OrderBy(p => p.Z).ToArray();
+        // The course's own obstacles; the scenery beyond the banks is solid too, but not what this run aims at.
+        var obstacles = EngineObject.FindObjectsOfType<Obstacle>().Where(o => o.Transform.Parent?.Name == "Obstacles")
+            .Select(o => o.Transform.Position).OrderBy(p => p.Z).ToArray();
         var shake = Manager.camManager!.Transform;
         var rest = shake.LocalPosition;
         var stick = (Engine.UI.RectTransform)Manager.screenJoyStick!.Transform;

@@ -95,6 +95,8 @@ internal sealed record LevelLook
         // Grass and heather melting through the old snow.
         Flowers = [Color.FromHex("#8DB86B"), Color.FromHex("#6E9E50"), Color.FromHex("#B79AC8")],
         Skyline = Skyline.Peaks,
+        // A clear noon over the pass, the sun from the right so the slopes on the left stand in light.
+        SunAngles = new Vector3(46f, 25f, 0f),
         FogStart = 65f,
         FogEnd = 210f,
     };

@@ -30,8 +30,6 @@ internal static class SkyBackdrop
 
     static readonly Dictionary<LevelLook, SkyLayer[]> built = new();
 
-    // The direction the sun's light travels in the levels (pitched 38° down, turned 30° left).
-    static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.39f, -0.62f, 0.68f));
 
     /// <summary>The backdrop of <paramref name="look"/>, built once per process.</summary>
     public static SkyLayer[] For(LevelLook look)
@@ -151,7 +149,7 @@ internal static class SkyBackdrop
             }
         }
         float peak = Radius * MathF.Tan(highest * MathF.PI / 180f);
-        var mesh = new Faces(look.SkyHorizon, peak, clarity);
+        var mesh = new Faces(look, peak, clarity);
         for (int i = 0; i < segments; i++)
         {
             mesh.Quad(foot[i], foot[i + 1], shoulder[i + 1], shoulder[i], rock, snow, snowLine, i % 2 == 0);
@@ -165,7 +163,7 @@ internal static class SkyBackdrop
     {
         var white = look.Skyline == Skyline.Mesas ? Color.FromHex("#FFF3E4") : Color.White;
         var under = Mix(white, look.SkyHorizon, 0.35f) * 0.94f;
-        var faces = new Faces(look.SkyHorizon, 1f, 1f);
+        var faces = new Faces(look, 1f, 1f);
         int count = 8 + random.Next(2);
         for (int c = 0; c < count; c++)
         {
@@ -198,8 +196,13 @@ internal static class SkyBackdrop
     static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
 
     /// <summary>Triangles with their own vertices: a colour per face, lit by the sun, fading per vertex into the horizon.</summary>
-    sealed class Faces(Color horizon, float peak, float clarity)
+    sealed class Faces(LevelLook look, float peak, float clarity)
     {
+        readonly Color horizon = look.SkyHorizon;
+
+        // The way the look's sun light travels.
+        readonly Vector3 light = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, Euler.ToQuaternion(look.SunAngles)));
+
         readonly List<Vector3> vertices = new();
         readonly List<Color> colors = new();
 
@@ -224,10 +227,10 @@ internal static class SkyBackdrop
             n = Vector3.Normalize(n);
             // Toward the eye at the centre.
             if (Vector3.Dot(n, (a + b + c) / 3f) > 0f) n = -n;
-            float light = 0.78f + 0.32f * MathF.Max(0f, Vector3.Dot(n, -Light));
+            float shade = 0.78f + 0.32f * MathF.Max(0f, Vector3.Dot(n, -light));
             float high = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
             var color = high > snowLine * peak && (a.Y + b.Y + c.Y) / 3f > snowLine * peak * 0.8f ? snow : rock;
-            Flat(a, b, c, color * light);
+            Flat(a, b, c, color * shade);
         }
 
         public void Flat(Vector3 a, Vector3 b, Vector3 c, Color color)

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Engine.Tests.Platform.Sdk;
+namespace Game.Tests.Platform;
 
 /// <summary>A host, a fresh data directory, a fixed UTC clock and the captured log.</summary>
 public abstract class SdkFileFixture : IDisposable
@@ -42,5 +42,13 @@ public abstract class SdkFileFixture : IDisposable
     sealed class FixedClock(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now;
+    }
+
+    /// <summary>A named pipe at <paramref name="path"/>: reading it would wait for a writer for ever.</summary>
+    protected static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 }

@@ -1,6 +1,6 @@
 using Engine.Platform;
 
-namespace Engine.Tests.Platform.Sdk;
+namespace Game.Tests.Platform;
 
 public sealed class AttributionConfigTests : SdkFileFixture
 {
@@ -48,7 +48,7 @@ public sealed class AttributionConfigTests : SdkFileFixture
         string path = Path.Combine(dir, AttributionConfig.ConfigFileName);
         switch (kind)
         {
-            case "fifo": FileSettingsStoreTests.MakeFifo(path); break;
+            case "fifo": MakeFifo(path); break;
             case "/dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "folder": Directory.CreateDirectory(path); break;
             default:

@@ -1,5 +1,4 @@
-namespace Engine.Platform;
-
+using Engine.Platform;
 /// <summary>The platform services of the desktop program: files in the data directory, no network.</summary>
 public static class DesktopServices
 {

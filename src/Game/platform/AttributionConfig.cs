@@ -1,6 +1,5 @@
 using System.Text.Json;
-
-namespace Engine.Platform;
+using Engine.Platform;
 
 /// <summary>
 /// Settings of the attribution SDK that must not live in code. The developer key comes from the

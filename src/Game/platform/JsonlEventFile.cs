@@ -2,8 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-
-namespace Engine.Platform;
+using Engine.Platform;
 
 /// <summary>
 /// An append-only file of one JSON object per line, each stamped with the UTC time and the call it

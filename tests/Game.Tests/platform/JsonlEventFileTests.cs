@@ -1,6 +1,6 @@
 using Engine.Platform;
 
-namespace Engine.Tests.Platform.Sdk;
+namespace Game.Tests.Platform;
 
 public sealed class JsonlEventFileTests : SdkFileFixture
 {

@@ -1,5 +1,4 @@
-namespace Engine.Platform;
-
+using Engine.Platform;
 /// <summary>
 /// The install-attribution SDK on the desktop: nothing leaves the machine. Every call is appended to
 /// <c>attribution.jsonl</c> in the data directory (see <see cref="JsonlEventFile"/>). The developer key
