@@ -11,9 +11,9 @@ namespace Engine.Desktop;
 /// Static mesh renderers (<see cref="MeshRenderer.isStatic"/>) merged into world-space chunks: one
 /// mesh per material and per square cell of the ground plan, so a long course costs a few draws and
 /// the cells out of view are skipped whole. Rebuilt when a static renderer comes, goes, changes mesh
-/// or material, or moves. The faces are sorted into cells at once; a cell of flat faces is welded and
-/// uploaded when it first comes into view, or a few a frame afterwards (<see cref="BuildPending"/>), so
-/// a new scene's first frame waits only for what it shows.
+/// or material, or moves. The faces are sorted into cells, then each cell of flat faces is welded and
+/// uploaded with its coarse copy, all within the rebuild: built later, a frame at a time, their
+/// garbage outlived the sweep after it and raised the window's peak memory by about 25 MB.
 /// </summary>
 internal sealed class StaticGeometry : IDisposable
 {
@@ -53,11 +53,7 @@ internal sealed class StaticGeometry : IDisposable
     /// <summary>Each source's ground plan, by <see cref="Facet.Source"/>, for the coarse copies.</summary>
     readonly List<(Vector2 Min, Vector2 Max)> sourcePlans = new();
     readonly FacetWelder welder = new();
-    int pendingCount;
-    bool sweepDue;
 
-    /// <summary>Whether chunks are still waiting to be built.</summary>
-    public bool AnyPending => pendingCount > 0;
 
     readonly List<Chunk> chunks = new();
     readonly List<(MeshRenderer Renderer, uint Version)> members = new();
@@ -72,6 +68,7 @@ internal sealed class StaticGeometry : IDisposable
         syncedWorld = world;
         syncedStructure = world.StaticVersion;
         Rebuild(world);
+        BuildAll();
         // A rebuild (each load of a course) leaves tens of megabytes of vertex lists behind, nearly all in
         // arrays large enough for the large-object heap, which the collector only sweeps in its rare full
         // collections: in the window, memory then climbed run after run by about that much until one came.
@@ -164,7 +161,6 @@ internal sealed class StaticGeometry : IDisposable
                     Material = material, Bounds = BoundsOf(part), Flat = true, Pending = part,
                     CellMin = new Vector2(cx, cz) * CellSize, CellMax = new Vector2(cx + 1, cz + 1) * CellSize,
                 });
-                pendingCount++;
             }
         }
     }
@@ -185,7 +181,7 @@ internal sealed class StaticGeometry : IDisposable
     /// Welds and uploads <paramref name="chunk"/>'s faces (<paramref name="far"/> false) or its coarse copy
     /// (true), if not done yet; the chunk is built once it has both.
     /// </summary>
-    public void Build(Chunk chunk, bool far)
+    void Build(Chunk chunk, bool far)
     {
         if (chunk.Pending is not { } facets) return;
         if (!far && !chunk.HasNear)
@@ -209,8 +205,6 @@ internal sealed class StaticGeometry : IDisposable
         if (chunk.HasNear && chunk.FarTried)
         {
             chunk.Pending = null;
-            pendingCount--;
-            sweepDue = pendingCount == 0;
         }
     }
 
@@ -226,28 +220,14 @@ internal sealed class StaticGeometry : IDisposable
             || p.X < min.X + m || p.X > max.X - m || p.Z < min.Y + m || p.Z > max.Y - m;
     }
 
-    /// <summary>Builds waiting chunks until <paramref name="seconds"/> have gone (at least one); returns how many.</summary>
-    public int BuildPending(double seconds)
+    /// <summary>Builds every chunk still waiting.</summary>
+    void BuildAll()
     {
-        if (pendingCount == 0 && !sweepDue) return 0;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        int built = 0;
         foreach (var c in chunks)
         {
-            if (c.Built) continue;
             Build(c, far: false);
             Build(c, far: true);
-            built++;
-            if (pendingCount == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds) break;
         }
-        // The faces waiting to be welded were held in large lists, now all garbage: swept at once, as
-        // after a rebuild, so the window's memory does not climb course after course.
-        if (pendingCount == 0 && sweepDue)
-        {
-            sweepDue = false;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        }
-        return built;
     }
 
     void Flush(EMaterial? material, ChunkBuilder builder)
@@ -267,7 +247,6 @@ internal sealed class StaticGeometry : IDisposable
         }
         chunks.Clear();
         sourcePlans.Clear();
-        pendingCount = 0;
     }
 
     public void Dispose() => Release();

@@ -99,16 +99,11 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         DrawStatic(transparent: true);
         DrawBatches(camera.cullingMask, transparent: true);
         DrawParticles(world, camera, env);
-        // What is out of view is built a little each frame, so coming into view costs nothing later.
-        statics.BuildPending(PendingSecondsPerFrame);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
     }
-
-    /// <summary>Time a frame may spend building static chunks that are not in view yet.</summary>
-    const double PendingSecondsPerFrame = 0.002;
 
     static FrameEnvironment Environment(RenderWorld world, QualityLevel quality)
     {
@@ -235,12 +230,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         {
             var c = chunks[i];
             if ((c.Material is { IsTransparent: true }) != transparent || !frustum.Visible(c.Bounds)) continue;
-            bool fogged = InFog(c.Bounds);
-            statics.Build(c, fogged);
-            // A coarse copy found not worth making leaves the faces themselves to draw.
-            if (fogged && c.Far is null) statics.Build(c, far: false);
             var shader = SetSurface(c.Flat ? SurfaceKind.Flat : SurfaceKind.None, c.Material);
-            var mesh = fogged && c.Far is { } coarse ? coarse : c.Gpu;
+            var mesh = c.Far is { } coarse && InFog(c.Bounds) ? coarse : c.Gpu;
             Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             Count(1, mesh, 1);
             unflushed += mesh.VertexCount;

@@ -13,10 +13,18 @@ public static class BuildList
     public const int GeneratedCourse = 100;
 
     /// <summary>A story level: its name and the builder of its scene.</summary>
-    public readonly record struct Level(string Name, Action<Scene> Build);
+    public readonly record struct Level(string Name, Action<Scene> Build)
+    {
+        /// <summary>The course the level is laid on, made on first use.</summary>
+        internal Func<CourseShape>? Course { get; init; }
+    }
 
     /// <summary>The story levels in order: level <c>n</c> has build index <see cref="FirstLevel"/> + <c>n</c>.</summary>
-    public static IReadOnlyList<Level> Levels { get; } = [new(MeadowLevel.Name, MeadowLevel.Build), new(CanyonLevel.Name, CanyonLevel.Build)];
+    public static IReadOnlyList<Level> Levels { get; } =
+    [
+        new(MeadowLevel.Name, MeadowLevel.Build) { Course = () => MeadowLevel.Course },
+        new(CanyonLevel.Name, CanyonLevel.Build) { Course = () => CanyonLevel.Course },
+    ];
 
     /// <summary>Registers every scene of the game with the host.</summary>
     public static void Register(Host host)

@@ -17,7 +17,7 @@ public sealed class GamePause
     public event Action<bool>? Changed;
 
     /// <summary>The pause state of <paramref name="host"/>, made on first use.</summary>
-    public static GamePause Of(Host host) => host.Registry.GetOrAdd(() => new GamePause(host.Time));
+    public static GamePause Of(Host host) => host.Registry.GetOrAdd(host, static h => new GamePause(h.Time));
 
     /// <summary>The pause state of the current host.</summary>
     public static GamePause Current => Of(Host.Current);

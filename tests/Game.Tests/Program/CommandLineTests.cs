@@ -147,11 +147,7 @@ public sealed class CommandLineTests : IDisposable
     public void An_exit_with_progress_unsaved_says_so_in_one_line_and_exits_5()
     {
         if (OperatingSystem.IsWindows()) return;
-        using var p = ProgramRunner.Start(null, "--headless", "--frames", "100000000", "--data-dir", dir);
-        string settings = Path.Combine(dir, "settings.json");
-        var waited = Stopwatch.StartNew();
-        while (!File.Exists(settings) && !p.HasExited && waited.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(20);
-        if (p.HasExited) Assert.Fail($"the program stopped by itself: {ProgramRunner.Finish(p).Err}");
+        using var p = StartUntilStored(out string settings);
         File.Delete(settings);
         Directory.CreateDirectory(settings);
 
@@ -171,11 +167,7 @@ public sealed class CommandLineTests : IDisposable
     public void A_settings_file_deleted_while_the_game_runs_is_written_again_at_exit()
     {
         if (OperatingSystem.IsWindows()) return;
-        using var p = ProgramRunner.Start(null, "--headless", "--frames", "100000000", "--data-dir", dir);
-        string settings = Path.Combine(dir, "settings.json");
-        var waited = Stopwatch.StartNew();
-        while (!File.Exists(settings) && !p.HasExited && waited.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(20);
-        if (p.HasExited) Assert.Fail($"the program stopped by itself: {ProgramRunner.Finish(p).Err}");
+        using var p = StartUntilStored(out string settings);
         Thread.Sleep(500); // past the first frames' writes
         File.Delete(settings);
 
@@ -186,6 +178,17 @@ public sealed class CommandLineTests : IDisposable
         var store = new FileSettingsStore(dir);
         Assert.True(store.HasKey("Coins"));
         Assert.True(store.HasKey("FirstSessionDate"));
+    }
+
+    /// <summary>Starts an endless headless run and returns once it has written its settings file.</summary>
+    Process StartUntilStored(out string settings)
+    {
+        var p = ProgramRunner.Start(null, "--headless", "--frames", "100000000", "--data-dir", dir);
+        settings = Path.Combine(dir, "settings.json");
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(settings) && !p.HasExited && waited.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(20);
+        if (p.HasExited) Assert.Fail($"the program stopped by itself: {ProgramRunner.Finish(p).Err}");
+        return p;
     }
 
     static void RunTool(string tool, params string[] args)

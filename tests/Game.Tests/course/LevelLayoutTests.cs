@@ -22,12 +22,17 @@ public sealed class LevelLayoutTests : HostFixture
     {
         new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         BuildList.Register(host);
+        var shape = buildIndex >= Generated ? null : BuildList.Levels[buildIndex - BuildList.FirstLevel].Course!();
         if (buildIndex >= Generated)
         {
-            CourseSelection.For(host).Ride(host, CourseGenerator.Generate(buildIndex - Generated));
+            var course = CourseGenerator.Generate(buildIndex - Generated);
+            CourseSelection.For(host).Ride(host, course);
+            shape = course.Shape;
             buildIndex = BuildList.GeneratedCourse;
         }
         host.Scenes.LoadNow(buildIndex, LoadSceneMode.Additive);
+        // A ride queries no navigation, so a load bakes none: the level's ground is baked here as the course builder bakes it.
+        NavMesh.AddNavMeshData(CourseBuilder.BakeNavMesh(shape!));
         Frames(2);
     }
 

@@ -37,14 +37,13 @@ internal sealed partial class CourseBuilder
 
     /// <summary>
     /// The terrain on the terrain layer: its collider, its drawn ground in strips down the course (so
-    /// what lies behind the camera is culled), its navigation mesh, the ramps and the streams.
+    /// what lies behind the camera is culled), the ramps and the streams.
     /// </summary>
     public void Ground()
     {
         var ground = new SceneObject("Terrain", course) { Layer = Layers.Terrain };
-        var (collision, navigation, chunks) = Prepare(Shape, Look);
+        var (collision, chunks) = Prepare(Shape, Look);
         ground.AddComponent<TerrainCollider>().terrainData = collision;
-        ground.AddComponent<NavMeshSurface>().navMeshData = navigation;
         foreach (var chunk in chunks)
             Draw(new SceneObject(chunk.Name, ground.Transform), chunk);
         foreach (var ramp in Shape.Ramps) Ramp(ramp);
@@ -55,13 +54,12 @@ internal sealed partial class CourseBuilder
     const int CellsPerChunk = 16;
 
     /// <summary>
-    /// The ground's collider, navigation and drawn chunks of <paramref name="shape"/> in <paramref name="look"/>, made
+    /// The ground's collider and drawn chunks of <paramref name="shape"/> in <paramref name="look"/>, made
     /// the first time and kept by the shape. Touches no scene, so a course can be prepared on a worker thread
     /// before its scene is built.
     /// </summary>
-    public static (CollisionMesh Collision, NavMeshData Navigation, Mesh[] Chunks) Prepare(CourseShape shape, LevelLook look) =>
+    public static (CollisionMesh Collision, Mesh[] Chunks) Prepare(CourseShape shape, LevelLook look) =>
         (shape.Memo("collision", () => CollisionMesh.FromHeightField(shape.Terrain, "Course")),
-         shape.Memo("navigation", () => BuildNavMesh(shape)),
          shape.Memo("ground", () => BuildGroundChunks(shape, look)));
 
     static Mesh[] BuildGroundChunks(CourseShape shape, LevelLook look)
@@ -111,8 +109,11 @@ internal sealed partial class CourseBuilder
 
     static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
 
-    /// <summary>The walkable part of the ground: the course floor and its banks.</summary>
-    static NavMeshData BuildNavMesh(CourseShape shape)
+    /// <summary>
+    /// The walkable part of the ground: the course floor and its banks. Nothing in a ride queries navigation,
+    /// so a level's load does not bake it; whoever needs it bakes it from the course's shape.
+    /// </summary>
+    public static NavMeshData BakeNavMesh(CourseShape shape)
     {
         var field = shape.Terrain;
         var points = field.Points();

@@ -114,8 +114,8 @@ internal sealed class CourseShape
         return this;
     }
 
-    /// <summary>The terrain, sampled once and kept: a stage reload builds nothing.</summary>
-    public HeightField Terrain => terrain ??= Sample();
+    /// <summary>The terrain, sampled once and kept (once even when a worker prepares the course beside the main thread): a stage reload builds nothing.</summary>
+    public HeightField Terrain => terrain ??= Memo("terrain", Sample);
 
     /// <summary>
     /// The asset called <paramref name="key"/> made from this course by <paramref name="build"/> the first time it

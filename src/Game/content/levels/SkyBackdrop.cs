@@ -22,8 +22,11 @@ internal static class SkyBackdrop
     /// <summary>Radius of the rings; only directions count, so this only sets the scale of the numbers.</summary>
     const float Radius = 1000f;
 
-    /// <summary>How far below the horizon the rings reach, so no sky shows under them where the ground is low.</summary>
-    const float Foot = -0.12f * Radius;
+    /// <summary>
+    /// Where the rings stand, a hair under the horizon: below it the view is cleared to the horizon's colour,
+    /// which is the colour of their feet, so reaching lower would only cost fill.
+    /// </summary>
+    const float Foot = -0.005f * Radius;
 
     /// <summary>Degrees a second the clouds drift round the sky.</summary>
     public const float CloudDrift = 0.5f;
