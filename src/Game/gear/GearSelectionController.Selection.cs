@@ -15,15 +15,15 @@ public partial class GearSelectionController
         Log.Info("SKIN COUNT = " + skinInfo.skins.Count);
         var rider = skinInfo.skins.FindById(id);
         bool known = rider is not null;
-        if (!known)
+        if (rider is null)
         {
             Log.Error($"No rider with the id \"{id}\" in the gear catalogue; riding \"{PersistedKeys.DefaultRider}\".", this);
             rider = skinInfo.skins.FindById(PersistedKeys.DefaultRider);
             if (rider is null) return;
         }
-        if (IsAlive(player) && rider!.skin) player.SetCharacter(rider.skin!);
-        view?.MoveRiderMarker(skinInfo.skins.IndexOf(rider!));
-        if (known) Host.Settings.SetString(PersistedKeys.SelectedRider, rider!.id);
+        if (IsAlive(player) && IsAlive(rider.skin)) player.SetCharacter(rider.skin);
+        view?.MoveRiderMarker(skinInfo.skins.IndexOf(rider));
+        if (known) Host.Settings.SetString(PersistedKeys.SelectedRider, rider.id);
     }
 
     /// <summary>
@@ -35,15 +35,15 @@ public partial class GearSelectionController
         if (skinInfo is null) return;
         var bike = skinInfo.bike.FindById(id);
         bool known = bike is not null;
-        if (!known)
+        if (bike is null)
         {
             Log.Error($"No bike with the id \"{id}\" in the gear catalogue; riding \"{PersistedKeys.DefaultBike}\".", this);
             bike = skinInfo.bike.FindById(PersistedKeys.DefaultBike);
             if (bike is null) return;
         }
-        player.Alive()?.SetBike(bike!.indx);
-        view?.MoveBikeMarker(bike!.indx);
-        if (known) Host.Settings.SetString(PersistedKeys.SelectedBike, bike!.id);
+        player.Alive()?.SetBike(bike.indx);
+        view?.MoveBikeMarker(bike.indx);
+        if (known) Host.Settings.SetString(PersistedKeys.SelectedBike, bike.id);
     }
 
     /// <summary>Rider button <paramref name="i"/>: the rider, then the stored bike on its new model.</summary>
