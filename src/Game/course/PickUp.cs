@@ -21,8 +21,8 @@ public class PickUp : Component
         // Only the collider on the rider's own object counts: ragdoll bones, the physical bike and the
         // magnet carry no Player.
         var rider = other.SceneObject.GetComponent<Player>();
-        if (!rider) return;
-        PlayEffect(other.Transform.Position, rider!);
+        if (!IsAlive(rider)) return;
+        PlayEffect(other.Transform.Position, rider);
         GameEvents.Publish(new GameEvents.CoinObtained(1));
         Host.Services.Haptics.LightImpact();
         SceneObject.SetActive(false);
