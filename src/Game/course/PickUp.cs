@@ -30,8 +30,8 @@ public class PickUp : Component
 
     void PlayEffect(Vector3 riderPosition, Player rider)
     {
-        if (!pickupVFX || !IsAlive(rider.model)) return;
+        if (!IsAlive(pickupVFX) || !IsAlive(rider.model)) return;
         var at = riderPosition + new Vector3(0f, yHeightOffset, 0f);
-        Spawn(pickupVFX!, at, Transform.Rotation, rider.model.Transform, vfxSeconds);
+        Spawn(pickupVFX, at, Transform.Rotation, rider.model.Transform, vfxSeconds);
     }
 }
