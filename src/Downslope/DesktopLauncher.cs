@@ -9,7 +9,7 @@ internal static class DesktopLauncher
 {
     public static int Run(GameProgram.Launch start)
     {
-        var (options, device, services, _) = start;
+        var (options, device, services, _, _) = start;
         string? screenshot = options.ScreenshotPath is { } shot ? Path.GetFullPath(shot) : null;
         var desktop = new DesktopOptions
         {

@@ -87,7 +87,7 @@ internal static class GameProgram
         try
         {
             services = CreateServices(device, dataDir);
-            var start = new Launch(options, device, services, physicsWarmUp);
+            var start = new Launch(options, device, services, DesktopServices.Sdks(dataDir), physicsWarmUp);
             code = options.Headless ? RunHeadless(start) : DesktopLauncher.Run(start);
         }
         catch (SettingsFileException e)
@@ -127,13 +127,13 @@ internal static class GameProgram
         return DesktopServices.Create(dataDir, deviceInfo);
     }
 
-    /// <summary>What a run starts from: the command line, the device, the services and the physics warm-up under way.</summary>
-    internal sealed record Launch(LaunchOptions Options, DeviceProfile Device, EngineServices Services, Task PhysicsWarmUp);
+    /// <summary>What a run starts from: the command line, the device, the engine's services, the game's SDKs and the physics warm-up under way.</summary>
+    internal sealed record Launch(LaunchOptions Options, DeviceProfile Device, EngineServices Services, SdkServices Sdks, Task PhysicsWarmUp);
 
     /// <summary>Builds the host every run uses, with the game's scenes registered and the main scene loading.</summary>
     internal static Host CreateHost(Launch start, IHostBackend? backend)
     {
-        var (options, device, services, physicsWarmUp) = start;
+        var (options, device, services, sdks, physicsWarmUp) = start;
         var screen = backend;
         backend = RunBackends.Wrap(options, backend);
         var host = new Host(new HostOptions
@@ -149,6 +149,7 @@ internal static class GameProgram
             if (device.IsMobile) device.ApplyTo(host.Screen);
             else { host.Screen.Width = options.Width; host.Screen.Height = options.Height; }
         }
+        GameSession.Of(host)!.Sdks = sdks;
         ControlFlags.Set(host, new ControlFlags { DevKeys = options.DevKeys, Autopilot = options.Autopilot });
         BuildList.Register(host);
         if (options.CourseSeed is { } courseSeed) BuildList.RideGeneratedCourse(host, courseSeed);

@@ -35,16 +35,22 @@ public sealed class RunScreenshotTests
 
         Assert.Equal(0, code);
         Assert.True(File.Exists(path), "The screenshot was not written.");
-        Assert.Equal(name switch { "start" => RunPhase.Waiting, "riding" => RunPhase.Running, _ => RunPhase.Ended }, script.Phase);
-        if (name == "crash") Assert.True(script.Crashed);
+        string story = $"PLAY at frame {script.PlayedAt}, crash at {script.CrashedAt}, the run paused: {script.Paused}";
+        Assert.True(!script.Paused, story);
+        Assert.True(name switch { "start" => RunPhase.Waiting, "riding" => RunPhase.Running, _ => RunPhase.Ended } == script.Phase, $"{script.Phase}: {story}");
+        if (name == "crash") Assert.True(script.Crashed && script.CrashedAt - script.PlayedAt <= CrashBy - PlayFrame, story);
     }
 
-    /// <summary>The platform's input, then the script's pointer over it.</summary>
+    /// <summary>
+    /// The platform's input, then the script's pointer over it. The script's window keeps the focus: windows of
+    /// other tests opening on the same screen would take it, and a run pauses when its window loses the focus.
+    /// </summary>
     sealed class Scripted(IHostBackend inner, SteerIntoObstacles script) : IHostBackend
     {
         public void SampleInput(InputState input)
         {
             inner.SampleInput(input);
+            input.WindowFocused = true;
             script.Drive(input);
         }
 
@@ -60,13 +66,22 @@ public sealed class RunScreenshotTests
 
         public RunPhase Phase { get; private set; }
         public bool Crashed { get; private set; }
+        public bool Paused { get; private set; }
+        /// <summary>The frames the run began and the rider crashed; −1 before.</summary>
+        public long PlayedAt { get; private set; } = -1;
+        public long CrashedAt { get; private set; } = -1;
 
         public void Watch(Host host)
         {
             var m = EngineObject.FindObjectOfType<GameManager>();
             if (m is null) return;
+            long frame = host.Time.FrameCount;
+            if (m.Phase == RunPhase.Running && PlayedAt < 0) PlayedAt = frame;
             Phase = m.Phase;
-            Crashed |= m.player && m.player!.IsCrashed;
+            Paused |= GamePause.Of(host).Paused;
+            bool crashed = m.player && m.player!.IsCrashed;
+            if (crashed && !Crashed) CrashedAt = frame;
+            Crashed |= crashed;
         }
 
         public void Drive(InputState input)

@@ -7,7 +7,7 @@ public sealed class HostOptions
     /// <summary>Seed of the host's random source (<see cref="Host.Random"/>); null draws a seed at random.</summary>
     public int? Seed { get; init; }
 
-    /// <summary>The platform services (settings, haptics, SDKs, device); recording ones unless given.</summary>
+    /// <summary>The platform services (settings, haptics, device); recording ones unless given.</summary>
     public EngineServices Services { get; init; } = EngineServices.ForTests();
 
     /// <summary>The settings store; when set, it takes the place of the one in <see cref="Services"/>.</summary>

@@ -7,8 +7,6 @@ namespace Engine.Platform;
 public sealed record EngineServices(
     ISettingsStore Settings,
     IHaptics Haptics,
-    ISocialSdk Social,
-    IAttributionSdk Attribution,
     IDeviceInfo Device,
     string? DataDirectory)
 {
@@ -16,8 +14,6 @@ public sealed record EngineServices(
     public static EngineServices ForTests() => new(
         new MemorySettingsStore(),
         new RecordingHaptics(),
-        new RecordingSocialSdk(),
-        new RecordingAttributionSdk(),
         new RecordingDeviceInfo(),
         DataDirectory: null);
 }

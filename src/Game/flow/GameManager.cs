@@ -64,9 +64,9 @@ public partial class GameManager : Component
         Balance = ReadOrInitialise(PersistedKeys.Coins);
         currentLevel = ReadOrInitialise(PersistedKeys.CurrentLevel);
         ShowCoins();
-        if (retrybutton)
+        if (IsAlive(retrybutton))
         {
-            retrybutton!.OnClick.AddListener(Retry);
+            retrybutton.OnClick.AddListener(Retry);
             retrybutton.SceneObject.SetActive(false);
         }
         if (!GameEvents.IsInitialized) GameEvents.Init();
@@ -98,12 +98,18 @@ public partial class GameManager : Component
         MeasureProgress();
     }
 
-    /// <summary>1 and 2 load level 0 and level 1; one load at a time, so both at once load one level.</summary>
+    /// <summary>
+    /// 1 and 2 load level 0 and level 1; one load at a time, so both at once load one level. The story level
+    /// loaded is also the course chosen, so a generated course chosen before does not come back at the next
+    /// load, nor decide how the run on the story level ends.
+    /// </summary>
     void DevelopmentKeys()
     {
         if (loading is { IsDone: false }) return;
-        if (ControlFlags.DevKeyDown(Key.Alpha1)) loading = StartRoutine(LoadLevel(0, false));
-        else if (ControlFlags.DevKeyDown(Key.Alpha2)) loading = StartRoutine(LoadLevel(1, false));
+        int level = ControlFlags.DevKeyDown(Key.Alpha1) ? 0 : ControlFlags.DevKeyDown(Key.Alpha2) ? 1 : -1;
+        if (level < 0) return;
+        CourseSelection.For(Host).RideStory();
+        loading = StartRoutine(LoadLevel(level, false));
     }
 
     void MeasureProgress()

@@ -46,6 +46,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The coin balance; mirrors the stored "Coins".</summary>
     public int Coins { get; set; }
 
+    /// <summary>The SDKs this game reports to; set by the program before the first scene loads.</summary>
+    public SdkServices Sdks { get; set; } = SdkServices.Recording();
+
     /// <summary>The registered SDK bootstrap, if any.</summary>
     public SDKInitializer? Sdk { get; set; }
 

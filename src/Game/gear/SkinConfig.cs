@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 /// <summary>The gear catalogue: every rider, bike and trick in menu order, and the pictures of locked items. Read-only at run time.</summary>
@@ -58,6 +59,7 @@ public class SkinConfig : Asset
 
     IEnumerable<GearItem> Items() => skins.Cast<GearItem>().Concat(bike).Concat(trick);
 
+    [DoesNotReturn]
     static void Refuse(string why) => throw new InvalidOperationException("The gear catalogue is invalid: " + why + ".");
 
     /// <summary>The catalogue's text form for the log: its name and the ids of each list.</summary>

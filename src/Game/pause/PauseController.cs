@@ -39,9 +39,9 @@ public sealed class PauseController : Component
         pauseButton?.OnClick.AddListener(PauseRun);
         // A pause left over from a scene that went (a reload from the overlay) never carries into the new one.
         Pause.Resume();
-        if (focus)
+        if (IsAlive(focus))
         {
-            focus!.BackUnhandled.Add(BackDuringRun);
+            focus.BackUnhandled.Add(BackDuringRun);
             focus.steering = () => CanPause;
         }
         wasFocused = hadFocus = Host.Input.WindowFocused;
@@ -99,17 +99,24 @@ public sealed class PauseController : Component
     /// <summary>Hides the overlay and lets the run go on exactly where it stood.</summary>
     public void Resume()
     {
-        if (IsAlive(settings) && settings.IsOpen) settings.Close();
         SetShown(overlay, false);
         Pause.Resume();
+        if (IsAlive(settings) && settings.IsOpen) settings.Close();
     }
 
+    /// <summary>
+    /// The settings in place of the overlay: the overlay's card would show through the settings' card. Back
+    /// from them the overlay returns with Settings focused, unless the run was resumed meanwhile.
+    /// </summary>
     void OpenSettings()
     {
         if (!IsAlive(settings)) return;
+        SetShown(overlay, false);
         settings.Open(() =>
         {
-            if (IsAlive(focus) && settingsButton && IsAlive(overlay) && overlay.ActiveSelf) focus.Focus(focus.RingShown ? settingsButton : null);
+            if (!Pause.Paused) return;
+            SetShown(overlay, true);
+            if (IsAlive(focus) && settingsButton) focus.Focus(focus.RingShown ? settingsButton : null);
         });
     }
 

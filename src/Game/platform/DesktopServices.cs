@@ -3,9 +3,7 @@ using Engine.Platform;
 public static class DesktopServices
 {
     /// <summary>
-    /// Settings in <c>settings.json</c>, traced haptics, and the two SDKs writing <c>analytics.jsonl</c> and
-    /// <c>attribution.jsonl</c>, all in <paramref name="dataDirectory"/>; the attribution developer key from
-    /// <see cref="AttributionConfig.Load(string?)"/>.
+    /// Settings in <c>settings.json</c> in <paramref name="dataDirectory"/>, and traced haptics.
     /// </summary>
     /// <param name="device">The machine, or the device profile the program was asked to behave as.</param>
     /// <param name="clock">UTC time for the files; the system clock unless given.</param>
@@ -15,9 +13,18 @@ public static class DesktopServices
         return new EngineServices(
             new FileSettingsStore(full, clock),
             new DesktopHaptics(),
-            new DesktopSocialSdk(full, clock),
-            new DesktopAttributionSdk(full, AttributionConfig.Load(full), clock),
             device,
             full);
+    }
+
+    /// <summary>
+    /// The two SDKs writing <c>analytics.jsonl</c> and <c>attribution.jsonl</c> in <paramref name="dataDirectory"/>;
+    /// the attribution developer key from <see cref="AttributionConfig.Load(string?)"/>.
+    /// </summary>
+    /// <param name="clock">UTC time for the files; the system clock unless given.</param>
+    public static SdkServices Sdks(string dataDirectory, TimeProvider? clock = null)
+    {
+        string full = Path.GetFullPath(dataDirectory);
+        return new SdkServices(new DesktopSocialSdk(full, clock), new DesktopAttributionSdk(full, AttributionConfig.Load(full), clock));
     }
 }

@@ -14,9 +14,17 @@ public sealed class ScreenFixture : IDisposable
 
     public readonly Host host;
 
-    public ScreenFixture(int width, int height, Engine.Devices.DeviceProfile? device = null, Action<Engine.Platform.ISettingsStore>? store = null)
+    /// <summary>
+    /// A screen of <paramref name="width"/> x <paramref name="height"/>, or a phone <paramref name="device"/>'s own; a phone
+    /// (<paramref name="device"/>, or <paramref name="platformOf"/> on a screen of the given size) answers as that
+    /// phone's platform, so its rewarded-ad buttons show.
+    /// </summary>
+    public ScreenFixture(int width, int height, Engine.Devices.DeviceProfile? device = null, Action<Engine.Platform.ISettingsStore>? store = null,
+        Engine.Devices.DeviceProfile? platformOf = null)
     {
-        host = new Host(new HostOptions { Seed = 1 });
+        var services = Engine.Platform.EngineServices.ForTests();
+        if ((device ?? platformOf) is { IsMobile: true } phone) services = services with { Device = phone.ToDeviceInfo("tests") };
+        host = new Host(new HostOptions { Seed = 1, Services = services });
         host.Screen.Width = width;
         host.Screen.Height = height;
         device?.ApplyTo(host.Screen);

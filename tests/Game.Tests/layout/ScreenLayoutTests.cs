@@ -147,6 +147,48 @@ public sealed class ScreenLayoutTests
         Assert.Equal(new Rect(0, 0, f.host.Screen.Width, f.host.Screen.Height), new Rect(MathF.Round(dim.X), MathF.Round(dim.Y), MathF.Round(dim.Width), MathF.Round(dim.Height)));
     }
 
+    /// <summary>The window shapes again, and (0, 0) for the iphone profile's own screen with its notch.</summary>
+    public static TheoryData<int, int> PhoneShapes
+    {
+        get
+        {
+            var shapes = Shapes;
+            shapes.Add(0, 0);
+            return shapes;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PhoneShapes))]
+    public void On_a_phone_the_status_card_gives_the_rewarded_ad_button_its_own_place_above_NEXT(int width, int height)
+    {
+        var iphone = Engine.Devices.DeviceProfiles.IPhone;
+        using var f = width == 0 ? new ScreenFixture(540, 960, iphone) : new ScreenFixture(width, height, platformOf: iphone);
+        f.ReadyToPlay();
+        f.Click(f.Manager.playButton);
+        f.host.Run(10, ScreenFixture.Dt);
+        f.Manager.distanceTraveled = 120f;
+        GameEvents.Publish(new GameEvents.GameSpecific.ReachedGoal());
+        var view = EngineObject.FindObjectOfType<EndGameView>()!.statRepView;
+        f.host.RunUntil(() => view.nextButton!.IsActiveAndEnabled, 600, ScreenFixture.Dt);
+        f.host.Run(30, ScreenFixture.Dt);
+        Assert.True(view.watchAd!.IsActiveAndEnabled, "a phone shows the rewarded-ad button");
+
+        // The card's parts: its header, its rows and the bests board, the ad button and NEXT; each in the card, none on another.
+        var face = (RectTransform)view.root!.Find(ResultsWidgets.CardFacePath)!;
+        static IEnumerable<Transform> ChildrenOf(Transform t) => Enumerable.Range(0, t.ChildCount).Select(t.GetChild);
+        var parts = ChildrenOf(face).Concat((face.Find("Body") is { } bd ? ChildrenOf(bd) : []))
+            .Where(t => t.SceneObject.ActiveInHierarchy && t.SceneObject.Name != "Body" && t.SceneObject.Name != "NewBest")
+            .Select(t => (Name: t.SceneObject.Name, Rect: ((RectTransform)t).ScreenRect)).ToList();
+        Assert.Contains(parts, p => p.Name == "Bests");
+        Assert.Contains(parts, p => p.Name == "WatchAd");
+        var outside = parts.Where(p => !Inside(p.Rect, face.ScreenRect)).Select(p => $"{p.Name} {p.Rect}");
+        Assert.True(!outside.Any(), $"outside the card {face.ScreenRect}: {string.Join("; ", outside)}");
+        var onEachOther = parts.SelectMany((a, i) => parts.Skip(i + 1).Where(b => Overlaps(a.Rect, b.Rect)).Select(b => $"{a.Name} {a.Rect} and {b.Name} {b.Rect}"));
+        Assert.True(!onEachOther.Any(), string.Join("; ", onEachOther));
+        AssertInside(f, "status", f.Shown(view.root!));
+    }
+
     [Theory]
     [InlineData(540, 960, 1f)]
     [InlineData(320, 400, Hud.TitleScaleSquat)]

@@ -136,6 +136,29 @@ public sealed class PauseTests : FlowFixture
     }
 
     [Fact]
+    public void The_settings_of_a_paused_run_take_the_overlays_place_and_back_brings_it_again()
+    {
+        StartUp();
+        Play();
+        Tap(Key.Escape);
+        Click(Controller.settingsButton);
+        var settings = Controller.settings!;
+        Assert.True(settings.IsOpen);
+        // Its card would show through the settings' card.
+        Assert.False(Controller.overlay!.ActiveSelf);
+
+        // The card pops in for a quarter second before it stands still under the pointer.
+        host.Run(15, Dt);
+        Click(settings.backButton);
+        Assert.False(settings.IsOpen);
+        Assert.True(Controller.overlay.ActiveSelf);
+        Assert.True(GamePause.Of(host).Paused);
+        Click(Controller.resumeButton);
+        Assert.False(GamePause.Of(host).Paused);
+        Assert.False(Controller.overlay.ActiveSelf);
+    }
+
+    [Fact]
     public void Leaving_a_paused_run_for_the_start_screen_reloads_and_records_nothing()
     {
         StartUp();

@@ -13,7 +13,7 @@ public sealed class EndOfRunFlowTests : FlowFixture
 
     IEnumerable<IReadOnlyDictionary<string, object>> Analytics(string name)
     {
-        var sent = ((RecordingSocialSdk)host.Services.Social).Events.Where(e => e.Name == name).Select(e => e.Parameters);
+        var sent = ((RecordingSocialSdk)GameSession.Of(host)!.Sdks.Social).Events.Where(e => e.Name == name).Select(e => e.Parameters);
         var queued = SDKInitializer.Instance!.eventsToSend.Where(e => e.eventName == name).Select(e => (IReadOnlyDictionary<string, object>)e.parameters);
         return sent.Concat(queued);
     }

@@ -28,6 +28,7 @@ public sealed class WholeLoopTests : IDisposable
             Services = DesktopServices.Create(dir, new DesktopDeviceInfo("com.quorvin.downslope")),
             DataDirectory = dir,
         });
+        GameSession.Of(host)!.Sdks = DesktopServices.Sdks(dir);
         host.Screen.Width = 540;
         host.Screen.Height = 960;
         BuildList.Register(host);

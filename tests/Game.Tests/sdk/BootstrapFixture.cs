@@ -21,8 +21,12 @@ public abstract class BootstrapFixture : IDisposable
         host = NewHost(social);
     }
 
-    protected Host NewHost(ISocialSdk socialSdk) =>
-        new(new HostOptions { Seed = 1, Services = new EngineServices(settings, new RecordingHaptics(), socialSdk, attribution, device, null) });
+    protected Host NewHost(ISocialSdk socialSdk, ISettingsStore? store = null, string? dataDirectory = null)
+    {
+        var made = new Host(new HostOptions { Seed = 1, Services = new EngineServices(store ?? settings, new RecordingHaptics(), device, dataDirectory) });
+        GameSession.Of(made)!.Sdks = new SdkServices(socialSdk, attribution);
+        return made;
+    }
 
     /// <summary>A bootstrap set up by <paramref name="configure"/> before its creation, after the frame that first activates it.</summary>
     protected SDKInitializer StartBootstrap(Action<SDKInitializer>? configure = null)

@@ -66,7 +66,7 @@ public sealed class ConsentTests : BootstrapFixture
         {
             File.WriteAllText(Path.Combine(dir, "settings.json"), $"{{\"AnalyticsConsent\": {json}}}");
             host.Dispose();
-            host = new Host(new HostOptions { Services = new EngineServices(new FileSettingsStore(dir), new RecordingHaptics(), social, attribution, device, dir) });
+            host = NewHost(social, new FileSettingsStore(dir), dir);
 
             var bootstrap = StartBootstrap();
 

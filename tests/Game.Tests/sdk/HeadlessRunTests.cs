@@ -48,6 +48,7 @@ public sealed class HeadlessRunTests : IDisposable
             DataDirectory = dir,
         }))
         {
+            GameSession.Of(host)!.Sdks = DesktopServices.Sdks(dir);
             BuildList.Register(host);
             host.Scenes.Load(BuildList.MainScene);
             host.Run(10, 1f / 60f);

@@ -17,7 +17,7 @@ public sealed partial class SDKInitializer
     public void SendFBEvent(string evntName, Dictionary<string, object> parameters, bool sendExperimentGroup)
     {
         if (!hasConsent) return;
-        var social = Services.Social;
+        var social = Sdks.Social;
         if (social.IsInitialized) social.LogAppEvent(evntName, null, parameters);
         else eventsToSend.Add(new EventData(evntName, parameters));
     }
@@ -58,14 +58,14 @@ public sealed partial class SDKInitializer
 
     void SendAppsFlyerRetentionEvent(string retention)
     {
-        if (hasConsent) Services.Attribution.SendEvent(retention, new Dictionary<string, string>());
+        if (hasConsent) Sdks.Attribution.SendEvent(retention, new Dictionary<string, string>());
     }
 
     /// <summary>Hands an Android store purchase to the attribution SDK for validation; the result goes to the SDK's receiver.</summary>
     public void AppsFlyerPurchaseValidationAndroid(string publicKey, string purchaseData, string signature, string price,
         string currency, Dictionary<string, string>? extraParams)
     {
-        var attribution = Services.Attribution;
+        var attribution = Sdks.Attribution;
         attribution.RegisterValidationListener(ValidationReceiver.Shared);
         attribution.ValidateAndroidReceipt(publicKey, purchaseData, signature, price, currency, extraParams);
     }

@@ -37,7 +37,7 @@ public sealed partial class SDKInitializer
 
     void InitializeSocialSdk()
     {
-        var social = Services.Social;
+        var social = Sdks.Social;
         if (social.IsInitialized)
         {
             // A bootstrap earlier in this run started it.
@@ -52,7 +52,7 @@ public sealed partial class SDKInitializer
 
     void FBInitCallback()
     {
-        var social = Services.Social;
+        var social = Sdks.Social;
         if (!social.IsInitialized)
         {
             Log.Error("The social SDK failed to initialise; analytics events stay queued.", this);
@@ -68,7 +68,7 @@ public sealed partial class SDKInitializer
 
     void InitializeAppsFlyer()
     {
-        var attribution = Services.Attribution;
+        var attribution = Sdks.Attribution;
         // The SDK takes the developer key and the app id together when it initialises; debug logging must be set before.
         attribution.SetIsDebug(appsFlyerDebug);
         attribution.Initialize(appsflyerDevKey, Services.Device.BundleId);

@@ -50,6 +50,8 @@ public sealed partial class SDKInitializer : Component
 
     EngineServices Services => Host.Services;
 
+    SdkServices Sdks => GameSession.Of(Host)?.Sdks ?? throw new InvalidOperationException("The host has closed.");
+
     protected override void OnCreate()
     {
         var session = GameSession.Of(Host)!;

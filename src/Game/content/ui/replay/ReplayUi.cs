@@ -20,7 +20,7 @@ internal static class ReplayUi
         var director = new SceneObject("ReplayDirector").AddComponent<ReplayDirector>();
         director.manager = manager;
         director.view.startBest = StartBest(words, out director.view.startBestPill);
-        if (endGame.statRepView.root?.Find(CardFacePath) is RectTransform card) Board(card, director.view);
+        if (endGame.statRepView.root?.Find(CardFacePath) is RectTransform card) Board(card, card.Find("Body") as RectTransform ?? card, director.view);
 
         var picker = new SceneObject("CoursePicker").AddComponent<CoursePicker>();
         picker.manager = manager;
@@ -70,10 +70,10 @@ internal static class ReplayUi
         return button;
     }
 
-    /// <summary>Between the coin row and NEXT: RUN and BEST rows of distance, time and coins; the badge on the header's edge.</summary>
-    static void Board(RectTransform card, RunBoardView view)
+    /// <summary>Between the coin row and NEXT (with the card's rows in <paramref name="body"/>): RUN and BEST rows of distance, time and coins; the badge on the header's edge.</summary>
+    static void Board(RectTransform card, RectTransform body, RunBoardView view)
     {
-        var well = Ui.Panel("Bests", card, new Vector2(0f, -300f), new Vector2(840f, 190f), Well, 36f);
+        var well = Ui.Panel("Bests", body, new Vector2(0f, -300f), new Vector2(840f, 190f), Well, 36f);
         well.RaycastTarget = false;
         var t = well.Transform;
         float[] columns = [-90f, 120f, 320f];

@@ -33,24 +33,28 @@ internal static class EndGameUi
 
     static StatusReportView Status(Transform parent)
     {
-        var (root, card) = Panel("StatusPanel", parent, 1280f);
+        // On a phone the rewarded-ad button needs its own place between the bests board and NEXT: the card grows
+        // by it at the bottom, and its rows keep their distance from the header.
+        float adPlace = AdPlace - AdRoom;
+        var (root, card) = Panel("StatusPanel", parent, 1280f + adPlace);
+        var body = Ui.Element("Body", card, new Vector2(0f, adPlace / 2f), Vector2.Zero);
         var header = Header(card);
         var v = new StatusReportView { root = root };
         v.titleGreatRun = Text("GreatRun", header, Vector2.Zero, new Vector2(900f, 200f), GreatRunText, 116f);
         v.titleCrashed = Text("Crashed", header, Vector2.Zero, new Vector2(900f, 200f), CrashedText, 116f);
 
-        var distance = Row(card, "Distance", "DISTANCE", 290f);
+        var distance = Row(body, "Distance", "DISTANCE", 290f);
         v.distance = Text("Value", distance, new Vector2(110f, 0f), new Vector2(400f, 150f), "0", 120f, TextAnchor.MiddleRight);
         Text("Unit", distance, new Vector2(360f, -18f), new Vector2(70f, 90f), "m", 64f, TextAnchor.MiddleLeft, Soft);
 
-        var trails = Row(card, "Trails", "TRAILS", 100f);
+        var trails = Row(body, "Trails", "TRAILS", 100f);
         v.trailsDiscovered = Text("Found", trails, new Vector2(70f, 0f), new Vector2(260f, 150f), "0", 120f, TextAnchor.MiddleRight);
         v.trailsAmount = Text("Amount", trails, new Vector2(300f, -14f), new Vector2(180f, 110f), "/0", 72f, TextAnchor.MiddleLeft, Soft);
 
         // The coin row belongs to the reward label: a lost run hides the label and the row goes with it.
-        var coinsRow = Row(card, "Coins", "", -90f);
+        var coinsRow = Row(body, "Coins", "", -90f);
         v.coins = Text("Reward", coinsRow, new Vector2(60f, 0f), new Vector2(500f, 150f), "+0", 120f, TextAnchor.MiddleRight, Gold);
-        var strip = card.SceneObject.AddComponent<ShowWith>();
+        var strip = body.SceneObject.AddComponent<ShowWith>();
         strip.source = v.coins.SceneObject;
         strip.target = coinsRow.SceneObject;
         var reward = (RectTransform)v.coins.Transform;
@@ -60,8 +64,8 @@ internal static class EndGameUi
         Ui.Panel("Face", coin.Transform, Vector2.Zero, new Vector2(58f), Gold, 29f).RaycastTarget = false;
 
         // A crash leaves the coin row empty: a word of comfort takes its place.
-        var tip = Text("CrashTip", card, new Vector2(0f, -90f), new Vector2(840f, 150f), "The coins you picked up are yours.\nRide again!", 52f, color: Soft);
-        var tipShown = card.SceneObject.AddComponent<ShowWith>();
+        var tip = Text("CrashTip", body, new Vector2(0f, -90f), new Vector2(840f, 150f), "The coins you picked up are yours.\nRide again!", 52f, color: Soft);
+        var tipShown = body.SceneObject.AddComponent<ShowWith>();
         tipShown.source = v.titleCrashed.SceneObject;
         tipShown.target = tip.Transform.Parent!.SceneObject;
         v.watchAd = WatchAd(card, "WATCH AD: COINS x2");
@@ -124,7 +128,10 @@ internal static class EndGameUi
     /// The height of the rewarded-ad button's place above NEXT. Where there is no ad (the desktop) the bonus and
     /// reward cards leave it out, so they hold no empty stretch between their words and NEXT.
     /// </summary>
-    static float AdRoom => ShowsAds ? 0f : 170f;
+    static float AdRoom => ShowsAds ? 0f : AdPlace;
+
+    /// <summary>The height a card gives the rewarded-ad button above NEXT where the button shows.</summary>
+    const float AdPlace = 170f;
 
     /// <summary>The element a card's words and pictures go on: they keep their distance from the header when a card leaves out the ad's place.</summary>
     static RectTransform Body(RectTransform card) => Ui.Element("Body", card, new Vector2(0f, -AdRoom / 2f), Vector2.Zero);

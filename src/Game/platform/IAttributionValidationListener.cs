@@ -1,5 +1,3 @@
-namespace Engine.Platform;
-
 /// <summary>Told the outcome of a receipt validation; called on the main thread.</summary>
 public interface IAttributionValidationListener
 {

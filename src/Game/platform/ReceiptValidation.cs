@@ -1,5 +1,3 @@
-namespace Engine.Platform;
-
 /// <summary>One receipt the game asked to validate; <see cref="Extra"/> is a copy taken at the call.</summary>
 public sealed record ReceiptValidation(
     string ProductId,

@@ -1,5 +1,3 @@
-namespace Engine.Platform;
-
 /// <summary>The install-attribution SDK: start-up, in-app events and purchase receipt validation.</summary>
 public interface IAttributionSdk
 {

@@ -1,6 +1,6 @@
 using Engine.Platform;
 
-namespace Engine.Tests.Platform;
+namespace Game.Tests.Platform;
 
 public sealed class RecordingSdkTests
 {

@@ -1,5 +1,3 @@
-namespace Engine.Platform;
-
 /// <summary>
 /// Social SDK for tests. Initialisation finishes when the test calls <see cref="Complete"/>, or at once
 /// when <see cref="CompletesImmediately"/> is set.

@@ -1,5 +1,3 @@
-namespace Engine.Platform;
-
 /// <summary>
 /// Attribution SDK for tests: records every call. A receipt waits in <see cref="PendingReceipts"/> until
 /// the test answers it with <see cref="Validate"/> or <see cref="Reject"/>.

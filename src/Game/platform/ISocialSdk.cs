@@ -1,5 +1,3 @@
-namespace Engine.Platform;
-
 /// <summary>The social network's SDK: app activation and analytics events.</summary>
 public interface ISocialSdk
 {
