@@ -73,8 +73,8 @@ internal sealed class StaticGeometry : IDisposable
         // arrays large enough for the large-object heap, which the collector only sweeps in its rare full
         // collections: in the window, memory then climbed run after run by about that much until one came.
         // The load is a moment of standing still anyway; sweep them now, so memory stays where the first
-        // run put it.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // run put it. Aggressive: the freed space goes back to the system too, instead of staying committed.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     bool AnyMoved()

@@ -26,6 +26,12 @@ public class Transform : Component, ISiblingSlot
     // change anywhere above shows here at once, without walking the subtree on every change.
     uint ownVersion;
 
+    // The physics world that has colliders or bodies on this transform hears when its world pose may have
+    // changed, so a step looks only at what moved. It hears on the change from clean to dirty: a dirty
+    // transform's ancestors may be clean, but a clean one's are always clean, so every move above it shows.
+    internal Physics.PhysicsWorld? physicsWatcher;
+    internal bool physicsQueued;
+
     /// <summary>
     /// Bumped every time the world pose of this transform may have changed: its own changes, a change of any
     /// transform above it and a change of parent, whether or not anything read the pose in between.
@@ -318,6 +324,7 @@ public class Transform : Component, ISiblingSlot
     {
         if (worldDirty) return;
         worldDirty = true;
+        physicsWatcher?.TransformMoved(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
     }
 

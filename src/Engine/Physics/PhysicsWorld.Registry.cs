@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
         if (disposed || c.registered) return;
         c.world = this;
         c.registered = true;
+        Watch(c.Transform);
         if (c.serial == 0) c.serial = NextSerial();
         c.shapes ??= new();
         c.body = null;
@@ -62,6 +63,7 @@ public sealed partial class PhysicsWorld
         if (rb.serial == 0) rb.serial = NextSerial();
         rb.colliders ??= new();
         var t = rb.Transform;
+        Watch(t);
         var jb = jitter.CreateRigidBody();
         jb.Tag = rb;
         jb.Position = t.Position;

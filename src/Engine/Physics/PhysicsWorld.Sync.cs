@@ -13,19 +13,57 @@ public sealed partial class PhysicsWorld
     internal void SyncFromScene()
     {
         FlushStructure();
-        for (int i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
-        for (int i = 0; i < bodies.Count; i++) SyncBodyPose(bodies[i]);
+        // Shape fields are plain fields: each collider is asked. Poses are looked at only where a transform moved.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.dirty && c.FieldsChanged()) MarkDirty(c);
+        }
+        for (int i = 0; i < movedTransforms.Count; i++) SyncMoved(movedTransforms[i]);
+        movedTransforms.Clear();
         if (dirtyColliders.Count > 0 || dirtyBodies.Count > 0 || bodiesNeedSort) FlushStructure();
+    }
+
+    readonly List<Transform> movedTransforms = new(64);
+
+    /// <summary>From now on this world hears of every move of <paramref name="t"/> (and looks at it once now).</summary>
+    void Watch(Transform t)
+    {
+        t.physicsWatcher = this;
+        TransformMoved(t);
+    }
+
+    internal void TransformMoved(Transform t)
+    {
+        if (t.physicsQueued || disposed) return;
+        t.physicsQueued = true;
+        movedTransforms.Add(t);
+    }
+
+    void SyncMoved(Transform t)
+    {
+        t.physicsQueued = false;
+        // Reading the pose makes the transform clean again, so its next move (or one above it) is heard.
+        _ = t.Position;
+        if (!ReferenceEquals(t.physicsWatcher, this)) return;
+        var components = t.SceneObject.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Collider c when c.registered && ReferenceEquals(c.world, this):
+                    SyncCollider(c);
+                    break;
+                case Rigidbody rb when rb.jbody is not null && ReferenceEquals(rb.world, this):
+                    SyncBodyPose(rb);
+                    break;
+            }
+        }
     }
 
     void SyncCollider(Collider c)
     {
         if (c.dirty) return;
-        if (c.FieldsChanged())
-        {
-            MarkDirty(c);
-            return;
-        }
         var t = c.Transform;
         uint version = t.Version;
         if (version == c.appliedVersion) return;

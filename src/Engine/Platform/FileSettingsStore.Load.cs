@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 
@@ -235,19 +234,10 @@ public sealed partial class FileSettingsStore
 
     void MoveAside(string problem)
     {
-        string stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{FilePath}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
-
-        try
-        {
-            File.Move(FilePath, aside);
-            Log.Warning($"settings: could not read '{FilePath}' ({problem}); moved it aside as '{Path.GetFileName(aside)}' and started with empty settings");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"settings: could not read '{FilePath}' ({problem}) nor move it aside ({e.Message.TrimEnd('.', ' ')}); started with empty settings");
-        }
+        if (UnreadableFile.TryMoveAside(FilePath, clock, out var moved))
+            Log.Warning($"settings: could not read '{FilePath}' ({problem}); moved it aside as '{moved}' and started with empty settings");
+        else
+            Log.Warning($"settings: could not read '{FilePath}' ({problem}) nor move it aside ({moved}); started with empty settings");
     }
 
     /// <summary>

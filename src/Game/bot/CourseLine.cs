@@ -48,7 +48,7 @@ public sealed class CourseLine
         if (ReferenceEquals(readFrom, level) && level) return;
         readFrom = level;
         var guideLine = EngineObject.FindObjectOfType<CourseGuide>();
-        guide = guideLine ? guideLine!.line : [];
+        guide = guideLine.Alive()?.line ?? [];
         planned = guide;
         hazards.Clear();
         foreach (var obstacle in EngineObject.FindObjectsOfType<Obstacle>())
@@ -61,7 +61,7 @@ public sealed class CourseLine
         {
             // The volume's centre line, from its near end to its far end down the course.
             var box = trigger.GetComponent<BoxCollider>();
-            float half = box ? box!.size.Z * trigger.Transform.LossyScale.Z / 2f : 0f;
+            float half = EngineObject.IsAlive(box) ? box.size.Z * trigger.Transform.LossyScale.Z / 2f : 0f;
             var along = trigger.Transform.Forward * half;
             var (a, b) = (trigger.Transform.Position - along, trigger.Transform.Position + along);
             segments.Add(a.Z <= b.Z ? (a, b) : (b, a));
@@ -82,7 +82,7 @@ public sealed class CourseLine
     static Bounds BoundsOf(Component item, Vector3 fallbackSize)
     {
         var collider = item.GetComponent<Collider>() ?? item.GetComponentInChildren<Collider>();
-        return collider ? collider!.Bounds : new Bounds(item.Transform.Position, fallbackSize);
+        return collider.Alive()?.Bounds ?? new Bounds(item.Transform.Position, fallbackSize);
     }
 
     public int HazardCount => hazards.Count;

@@ -80,7 +80,7 @@ public sealed class RiderBot
 
     void Think(Host host)
     {
-        if (!manager)
+        if (!EngineObject.IsAlive(manager))
         {
             manager = EngineObject.FindObjectOfType<GameManager>();
             Listen();
@@ -94,35 +94,35 @@ public sealed class RiderBot
             Click();
             return;
         }
-        switch (manager!.Phase)
+        switch (manager.Phase)
         {
             case RunPhase.Waiting:
                 held = false;
                 endedAt = -1;
                 // The course is read while waiting at the start, so the ride itself reads nothing new.
                 if (manager.levelManager is { } level && level) line.Read(level);
-                if (manager.levelLoaded && manager.player && manager.player!.IsReady) StartClick(manager.playButton);
+                if (manager.levelLoaded && EngineObject.IsAlive(manager.player) && manager.player.IsReady) StartClick(manager.playButton);
                 break;
             case RunPhase.Running:
-                Ride(host);
+                Ride(host, manager);
                 break;
             case RunPhase.Ended:
                 held = false;
                 Steer = 0f;
-                WaitThenRetry(host);
+                WaitThenRetry(host, manager);
                 break;
         }
     }
 
-    void WaitThenRetry(Host host)
+    void WaitThenRetry(Host host, GameManager manager)
     {
         double now = host.Time.UnscaledTime;
         if (endedAt < 0)
         {
             endedAt = now;
             RunsEnded++;
-            if (manager!.won) RunsWon++;
-            Record();
+            if (manager.won) RunsWon++;
+            Record(manager);
             return;
         }
         if (now - endedAt < endPause) return;
@@ -131,7 +131,7 @@ public sealed class RiderBot
             Finished = true;
             return;
         }
-        StartClick(NextButton() ?? manager!.retrybutton);
+        StartClick(NextButton() ?? manager.retrybutton);
     }
 
     /// <summary>The next button of the end-of-run panel that shows, once it is there to press.</summary>
@@ -139,14 +139,14 @@ public sealed class RiderBot
     {
         var view = EngineObject.FindObjectOfType<EndGameController>()?.view;
         if (!EngineObject.IsAlive(view)) return null;
-        foreach (var next in new[] { view!.statRepView.nextButton, view.bonusProgView.nextButton, view.unlockView.nextButton })
-            if (next && next!.IsActiveAndEnabled) return next;
+        foreach (var next in new[] { view.statRepView.nextButton, view.bonusProgView.nextButton, view.unlockView.nextButton })
+            if (EngineObject.IsAlive(next) && next.IsActiveAndEnabled) return next;
         return null;
     }
 
     void StartClick(Button? button)
     {
-        if (!button || !button!.IsActiveAndEnabled || button.Transform is not RectTransform rect) return;
+        if (!EngineObject.IsAlive(button) || !button.IsActiveAndEnabled || button.Transform is not RectTransform rect) return;
         clickTarget = button;
         clickFrame = 0;
         pointer = rect.ScreenRect.Center;
@@ -160,11 +160,11 @@ public sealed class RiderBot
         if (clickFrame >= 2) clickTarget = null;
     }
 
-    void Ride(Host host)
+    void Ride(Host host, GameManager manager)
     {
-        var player = manager!.player;
+        var player = manager.player;
         var joystick = manager.screenJoyStick;
-        if (!player || !joystick || joystick!.rectTrans is not { } stickRect) return;
+        if (!EngineObject.IsAlive(player) || !EngineObject.IsAlive(joystick) || joystick.rectTrans is not { } stickRect) return;
         if (!held)
         {
             // The thumb lands where the joystick rests (clear of the rider the camera frames); the base comes to it.
@@ -181,13 +181,13 @@ public sealed class RiderBot
             if (manager.levelManager is { } level && level && level.goal is { } goal && goal)
             {
                 line.Read(level);
-                line.Plan(host.Random, player!.Transform.Position, goal.Transform.Position);
+                line.Plan(host.Random, player.Transform.Position, goal.Transform.Position);
             }
             return;
         }
-        if (player!.doingTrick && !wasTricking) tricks++;
+        if (player.doingTrick && !wasTricking) tricks++;
         wasTricking = player.doingTrick;
-        Steer = ChooseSteer(player!);
+        Steer = ChooseSteer(manager, player);
         float reach = stickRect.ScreenRect.Width * KnobReach;
         pointer = anchor + new Vector2(Steer * reach, 0f);
     }
@@ -204,28 +204,28 @@ public sealed class RiderBot
             GameEvents.Receive<GameEvents.GameOver>()!.Subscribe(o => over = o));
     }
 
-    void Record()
+    void Record(GameManager manager)
     {
-        var end = over ?? new GameEvents.GameOver(manager!.won, (int)manager.distanceTraveled, manager.trailsDiscovered, manager.lastTrails, manager.totalTrails, 0, manager.levelManager);
+        var end = over ?? new GameEvents.GameOver(manager.won, (int)manager.distanceTraveled, manager.trailsDiscovered, manager.lastTrails, manager.totalTrails, 0, manager.levelManager);
         var record = new RunRecord(levelIndex, end.levelManager?.LevelName ?? "", end.won, end.distance, coins, end.trailsDiscovered,
             end.lastTrails, end.trailsAmount, tricks);
         runs.Add(record);
         // The rider's last position, to the millimetre: two rides of the same seed must end on the same spot.
-        string where = manager!.player is { } rider && rider ? $" (rider at {rider.Transform.Position.X:0.000}, {rider.Transform.Position.Y:0.000}, {rider.Transform.Position.Z:0.000})" : "";
+        string where = manager.player is { } rider && rider ? $" (rider at {rider.Transform.Position.X:0.000}, {rider.Transform.Position.Y:0.000}, {rider.Transform.Position.Z:0.000})" : "";
         // One line per run on the console too: someone watching the autopilot sees it ride.
         Log.Notice($"Autopilot run {runs.Count}: {record}{where}");
     }
 
-    float ChooseSteer(Player player)
+    float ChooseSteer(GameManager manager, Player player)
     {
-        var level = manager!.levelManager;
+        var level = manager.levelManager;
         var body = player.rBody;
-        if (!level || !body || level!.goal is not { } goal || !goal) return 0f;
-        var frame = player.orientator ? player.orientator! : player.Transform;
+        if (!EngineObject.IsAlive(level) || !EngineObject.IsAlive(body) || level.goal is not { } goal || !goal) return 0f;
+        var frame = player.orientator.Alive() ?? player.Transform;
         var forward = Flat(frame.Forward);
         var right = Vector3.Cross(Vector3.UnitY, forward);
         var position = player.Transform.Position;
-        var velocity = body!.Velocity;
+        var velocity = body.Velocity;
         float speed = MathF.Max(Vector3.Dot(velocity, forward), 4f);
         float lookAhead = Math.Clamp(speed * 1.3f, 10f, 28f);
 

@@ -213,8 +213,8 @@ public class CameraFollow : Component
         {
             elapsed += Time.DeltaTime;
             float a = SmoothStep(SmoothStep(elapsed / ViewBlendTime));
-            var (position, rotation) = gearMenu && gearMenuPos
-                ? (gearMenuPos!.LocalPosition, gearMenuPos.LocalRotation)
+            var (position, rotation) = gearMenu && IsAlive(gearMenuPos)
+                ? (gearMenuPos.LocalPosition, gearMenuPos.LocalRotation)
                 : (Vector3.Zero, Quaternion.Identity);
             camera.LocalPosition = MathUtil.Lerp(p0, position, a);
             camera.LocalRotation = MathUtil.Nlerp(r0, rotation, a);

@@ -21,8 +21,8 @@ public class PickUp : Component
         // Only the collider on the rider's own object counts: ragdoll bones, the physical bike and the
         // magnet carry no Player.
         var rider = other.SceneObject.GetComponent<Player>();
-        if (!rider) return;
-        PlayEffect(other.Transform.Position, rider!);
+        if (!IsAlive(rider)) return;
+        PlayEffect(other.Transform.Position, rider);
         GameEvents.Publish(new GameEvents.CoinObtained(1));
         Host.Services.Haptics.LightImpact();
         SceneObject.SetActive(false);
@@ -30,8 +30,8 @@ public class PickUp : Component
 
     void PlayEffect(Vector3 riderPosition, Player rider)
     {
-        if (!pickupVFX || !IsAlive(rider.model)) return;
+        if (!IsAlive(pickupVFX) || !IsAlive(rider.model)) return;
         var at = riderPosition + new Vector3(0f, yHeightOffset, 0f);
-        Spawn(pickupVFX!, at, Transform.Rotation, rider.model.Transform, vfxSeconds);
+        Spawn(pickupVFX, at, Transform.Rotation, rider.model.Transform, vfxSeconds);
     }
 }

@@ -70,7 +70,7 @@ public partial class GameManager
     {
         yield return Wait.Frame;
         if (IsAlive(player)) Destroy(player.SceneObject);
-        player = playerTemplate ? Instantiate(playerTemplate!) : null;
+        player = IsAlive(playerTemplate) ? Instantiate(playerTemplate) : null;
         levelManager = FindObjectOfType<LevelManager>();
         if (player is null || levelManager is null)
         {

@@ -20,7 +20,7 @@ public partial class GameManager
     /// </summary>
     void Play()
     {
-        if (!levelLoaded || Phase != RunPhase.Waiting || !IsAlive(player) || !player!.IsReady) return;
+        if (!levelLoaded || Phase != RunPhase.Waiting || !IsAlive(player) || !player.IsReady) return;
         SetActive(progressBar, true);
         SetActive(playButton, false);
         StartGame();
@@ -60,9 +60,9 @@ public partial class GameManager
         EndGame();
         // The run is over and recorded; the rest is for the eye and may find its objects gone.
         camManager.Alive()?.Shake(ShakeDuration, ShakeAmount);
-        if (followCam)
+        if (IsAlive(followCam))
         {
-            followCam!.target = null;
+            followCam.target = null;
             // The camera stays on the tumbling rider until the status panel comes.
             var torso = IsAlive(player) && IsAlive(player.character) ? player.character.RagdollTorso : null;
             if (IsAlive(torso)) followCam.Watch(torso.Transform, EndGameController.CrashPanelDelay);

@@ -64,9 +64,9 @@ public partial class GameManager : Component
         Balance = ReadOrInitialise(PersistedKeys.Coins);
         currentLevel = ReadOrInitialise(PersistedKeys.CurrentLevel);
         ShowCoins();
-        if (retrybutton)
+        if (IsAlive(retrybutton))
         {
-            retrybutton!.OnClick.AddListener(Retry);
+            retrybutton.OnClick.AddListener(Retry);
             retrybutton.SceneObject.SetActive(false);
         }
         if (!GameEvents.IsInitialized) GameEvents.Init();

@@ -13,17 +13,10 @@ public partial class GearSelectionController
         Log.Info("SKIN ID = " + id);
         Log.Info("SKIN INFO = " + skinInfo);
         Log.Info("SKIN COUNT = " + skinInfo.skins.Count);
-        var rider = skinInfo.skins.FindById(id);
-        bool known = rider is not null;
-        if (!known)
-        {
-            Log.Error($"No rider with the id \"{id}\" in the gear catalogue; riding \"{PersistedKeys.DefaultRider}\".", this);
-            rider = skinInfo.skins.FindById(PersistedKeys.DefaultRider);
-            if (rider is null) return;
-        }
-        if (IsAlive(player) && rider!.skin) player.SetCharacter(rider.skin!);
-        view?.MoveRiderMarker(skinInfo.skins.IndexOf(rider!));
-        if (known) Host.Settings.SetString(PersistedKeys.SelectedRider, rider!.id);
+        if (Find(skinInfo.skins, id, PersistedKeys.DefaultRider, "rider", out bool known) is not { } rider) return;
+        if (IsAlive(player) && IsAlive(rider.skin)) player.SetCharacter(rider.skin);
+        view?.MoveRiderMarker(skinInfo.skins.IndexOf(rider));
+        if (known) Host.Settings.SetString(PersistedKeys.SelectedRider, rider.id);
     }
 
     /// <summary>
@@ -33,17 +26,23 @@ public partial class GearSelectionController
     public void SetSelectedBike(string id)
     {
         if (skinInfo is null) return;
-        var bike = skinInfo.bike.FindById(id);
-        bool known = bike is not null;
-        if (!known)
-        {
-            Log.Error($"No bike with the id \"{id}\" in the gear catalogue; riding \"{PersistedKeys.DefaultBike}\".", this);
-            bike = skinInfo.bike.FindById(PersistedKeys.DefaultBike);
-            if (bike is null) return;
-        }
-        player.Alive()?.SetBike(bike!.indx);
-        view?.MoveBikeMarker(bike!.indx);
-        if (known) Host.Settings.SetString(PersistedKeys.SelectedBike, bike!.id);
+        if (Find(skinInfo.bike, id, PersistedKeys.DefaultBike, "bike", out bool known) is not { } bike) return;
+        player.Alive()?.SetBike(bike.indx);
+        view?.MoveBikeMarker(bike.indx);
+        if (known) Host.Settings.SetString(PersistedKeys.SelectedBike, bike.id);
+    }
+
+    /// <summary>
+    /// The item with <paramref name="id"/> (<paramref name="known"/>), else the one with <paramref name="fallback"/>
+    /// after a logged error; null when the catalogue holds neither.
+    /// </summary>
+    T? Find<T>(IReadOnlyList<T> items, string id, string fallback, string kind, out bool known) where T : GearItem
+    {
+        var item = items.FindById(id);
+        known = item is not null;
+        if (known) return item;
+        Log.Error($"No {kind} with the id \"{id}\" in the gear catalogue; riding \"{fallback}\".", this);
+        return items.FindById(fallback);
     }
 
     /// <summary>Rider button <paramref name="i"/>: the rider, then the stored bike on its new model.</summary>

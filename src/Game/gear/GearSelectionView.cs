@@ -71,9 +71,9 @@ public partial class GearSelectionView : Component
     IEnumerator HideRoutine()
     {
         SetCovered(true);
-        if (viewAnim)
+        if (IsAlive(viewAnim))
         {
-            viewAnim!.ResetTrigger(InTrigger);
+            viewAnim.ResetTrigger(InTrigger);
             viewAnim.SetTrigger(OutTrigger);
         }
         yield return Wait.Seconds(HideDelay);
@@ -142,10 +142,10 @@ public partial class GearSelectionView : Component
     {
         foreach (var so in covered)
             if (so) so.SetActive(shown);
-        if (!shown && coveredGroup)
+        if (!shown && IsAlive(coveredGroup))
         {
             // Whatever shows on the covered screen now, built by whoever, except this menu itself.
-            for (int i = 0; i < coveredGroup!.ChildCount; i++)
+            for (int i = 0; i < coveredGroup.ChildCount; i++)
                 if (coveredGroup.GetChild(i) is var child && child.SceneObject.ActiveSelf && !Transform.IsChildOf(child))
                 {
                     hiddenFromGroup.Add(child.SceneObject);
@@ -169,6 +169,6 @@ public partial class GearSelectionView : Component
             Log.Error($"No {list} button {indx}: the {list} list has {markers.Count}.");
             return;
         }
-        if (markers[indx]) markers[indx]!.SceneObject.SetActive(true);
+        markers[indx].Alive()?.SceneObject.SetActive(true);
     }
 }

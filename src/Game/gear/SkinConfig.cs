@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 /// <summary>The gear catalogue: every rider, bike and trick in menu order, and the pictures of locked items. Read-only at run time.</summary>
@@ -51,12 +52,13 @@ public class SkinConfig : Asset
         foreach (var rider in skins)
         {
             if (rider.skin is null) Refuse($"the rider \"{rider.id}\" has no model");
-            if (rider.skin!.bikes.Length < bike.Count) Refuse($"the rider \"{rider.id}\" has {rider.skin.bikes.Length} bikes for {bike.Count} catalogue bikes");
+            if (rider.skin.bikes.Length < bike.Count) Refuse($"the rider \"{rider.id}\" has {rider.skin.bikes.Length} bikes for {bike.Count} catalogue bikes");
         }
     }
 
     IEnumerable<GearItem> Items() => skins.Cast<GearItem>().Concat(bike).Concat(trick);
 
+    [DoesNotReturn]
     static void Refuse(string why) => throw new InvalidOperationException("The gear catalogue is invalid: " + why + ".");
 
     /// <summary>The catalogue's text form for the log: its name and the ids of each list.</summary>

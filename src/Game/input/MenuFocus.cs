@@ -174,10 +174,10 @@ public sealed class MenuFocus : Component
     void PlaceRing()
     {
         if (!IsAlive(ring) || ring.Parent is not RectTransform parent) return;
-        bool show = RingShown && Focused is { } f && f && f.IsActiveAndEnabled;
-        if (ring.SceneObject.ActiveSelf != show) ring.SceneObject.SetActive(show);
-        if (!show) return;
-        var box = ((RectTransform)Focused!.Transform).ScreenRect;
+        var shown = RingShown && Focused is { } f && f && f.IsActiveAndEnabled ? f : null;
+        if (ring.SceneObject.ActiveSelf != (shown is not null)) ring.SceneObject.SetActive(shown is not null);
+        if (shown is null) return;
+        var box = ((RectTransform)shown.Transform).ScreenRect;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, box.Min, out var min)
             || !RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, box.Max, out var max)) return;
         pulse += Time.UnscaledDeltaTime;

@@ -44,9 +44,9 @@ public sealed class OptionsApplier : Component
         if (option == GameOptions.QualityOption) { if (o.Quality is { } q && q != QualitySettings.GetQualityLevel()) QualitySettings.SetQualityLevel(q, true); }
         else if (option == GameOptions.FullScreenOption) ApplyFullScreen(o);
         else if (option == GameOptions.AntiAliasOption) Host.Screen.AntiAliasing = o.AntiAlias;
-        else if (option == GameOptions.ShowFpsOption && frameRateLabel)
+        else if (option == GameOptions.ShowFpsOption && IsAlive(frameRateLabel))
         {
-            frameRateLabel!.SetActive(o.ShowFps);
+            frameRateLabel.SetActive(o.ShowFps);
             lastLabelShown = o.ShowFps;
         }
     }

@@ -30,7 +30,7 @@ public static class ProgressReset
         Erase(host);
         GamePause.Of(host).Resume();
         var manager = EngineObject.FindObjectOfType<GameManager>();
-        if (manager) manager!.QuitToStart();
+        if (EngineObject.IsAlive(manager)) manager.QuitToStart();
         else SceneManager.LoadScene(BuildList.MainScene, LoadSceneMode.Single);
     }
 }

@@ -39,9 +39,9 @@ public sealed class PauseController : Component
         pauseButton?.OnClick.AddListener(PauseRun);
         // A pause left over from a scene that went (a reload from the overlay) never carries into the new one.
         Pause.Resume();
-        if (focus)
+        if (IsAlive(focus))
         {
-            focus!.BackUnhandled.Add(BackDuringRun);
+            focus.BackUnhandled.Add(BackDuringRun);
             focus.steering = () => CanPause;
         }
         wasFocused = hadFocus = Host.Input.WindowFocused;

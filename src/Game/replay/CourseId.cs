@@ -23,8 +23,8 @@ public static class CourseId
         var points = new List<(int Kind, long X, long Y, long Z)>();
         void Add(int kind, Vector3 p) => points.Add((kind, Cm(p.X), Cm(p.Y), Cm(p.Z)));
         foreach (var start in level.startPositions)
-            if (start.player) Add(0, start.player!.Position);
-        if (level.goal) Add(1, level.goal!.Transform.Position);
+            if (EngineObject.IsAlive(start.player)) Add(0, start.player.Position);
+        if (EngineObject.IsAlive(level.goal)) Add(1, level.goal.Transform.Position);
         foreach (var o in EngineObject.FindObjectsOfType<Obstacle>()) Add(2, o.Transform.Position);
         foreach (var r in EngineObject.FindObjectsOfType<TrickRamp>()) Add(3, r.Transform.Position);
         foreach (var c in EngineObject.FindObjectsOfType<PickUp>()) Add(4, c.Transform.Position);

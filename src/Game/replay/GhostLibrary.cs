@@ -1,4 +1,4 @@
-using System.Globalization;
+using Engine.Platform;
 
 /// <summary>
 /// The best run of each course, kept to race against: one file per course in the <c>ghosts</c> folder of the
@@ -143,18 +143,10 @@ public sealed class GhostLibrary : IDisposable
 
     void MoveAside(string path, string problem)
     {
-        string stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
-        try
-        {
-            File.Move(path, aside);
-            Log.Warning($"ghost: could not read '{path}' ({problem}); moved it aside as '{Path.GetFileName(aside)}'.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"ghost: could not read '{path}' ({problem}) nor move it aside ({e.Message.TrimEnd('.', ' ')}).");
-        }
+        if (UnreadableFile.TryMoveAside(path, clock, out var moved))
+            Log.Warning($"ghost: could not read '{path}' ({problem}); moved it aside as '{moved}'.");
+        else
+            Log.Warning($"ghost: could not read '{path}' ({problem}) nor move it aside ({moved}).");
     }
 
     /// <summary>A save killed before its rename leaves its temporary file; it never replaced the real one.</summary>

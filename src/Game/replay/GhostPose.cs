@@ -8,8 +8,8 @@ public readonly record struct GhostPose(Vector3 Position, Quaternion Facing, flo
     /// <summary>The pose of <paramref name="player"/> as its model shows it now.</summary>
     public static GhostPose Of(Player player)
     {
-        var facing = player.model ? player.model!.Transform.Rotation : player.Transform.Rotation;
-        var lean = player.modelPivot ? player.modelPivot!.LocalRotation : Quaternion.Identity;
+        var facing = player.model.Alive()?.Transform.Rotation ?? player.Transform.Rotation;
+        var lean = player.modelPivot.Alive()?.LocalRotation ?? Quaternion.Identity;
         return new GhostPose(player.Transform.Position, facing, RollOf(lean));
     }
 

@@ -57,10 +57,10 @@ public sealed class GhostRider : Component
         var pose = track[step];
         Transform.SetPositionAndRotation(pose.Position, pose.Facing);
         leanPivot.Alive()?.LocalRotation = pose.LeanRotation;
-        if (animator && step > 0)
+        if (IsAlive(animator) && step > 0)
         {
             float speed = Vector3.Distance(pose.Position, track[step - 1].Position) / Clock.PhysicsStep;
-            animator!.SetFloat(RiderAnimation.Speed, speed);
+            animator.SetFloat(RiderAnimation.Speed, speed);
         }
         if (step > 0) return;
         SetShown(true);

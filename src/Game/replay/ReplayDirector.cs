@@ -117,8 +117,8 @@ public sealed class ReplayDirector : Component
     /// <summary>One pose per physics step while the run is live, from the step after the play press.</summary>
     protected override void OnPhysicsStep()
     {
-        if (!recording || track is null || !IsAlive(manager) || manager.Phase != RunPhase.Running || !manager.player) return;
-        track.Add(GhostPose.Of(manager.player!));
+        if (!recording || track is null || !IsAlive(manager) || manager.Phase != RunPhase.Running || !IsAlive(manager.player)) return;
+        track.Add(GhostPose.Of(manager.player));
     }
 
     void OnCoin(GameEvents.CoinObtained record)

@@ -97,10 +97,10 @@ public sealed partial class EndGameController : Component
         if (record.won) ShowStatus(record, reward);
         else StartRoutine(ShowStatusAfter(CrashPanelDelay, record, reward));
         int trails = record.trailsDiscovered;
-        if (next)
+        if (IsAlive(next))
         {
-            if (record.won) next!.OnClick.AddListener(() => ShowRewardProgress(trails));
-            else next!.OnClick.AddListener(() => Continue(false, levelManager));
+            if (record.won) next.OnClick.AddListener(() => ShowRewardProgress(trails));
+            else next.OnClick.AddListener(() => Continue(false, levelManager));
         }
         SendLevelEvent(record.won ? "Level Complete" : "Level Failed", levelManager);
     }

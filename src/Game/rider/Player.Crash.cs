@@ -24,9 +24,9 @@ public partial class Player
         crashed = true;
 
         UnsubscribeJoystickSteering();
-        if (rBody)
+        if (IsAlive(rBody))
         {
-            rBody!.Sleep();
+            rBody.Sleep();
             rBody.isKinematic = true;
         }
         initialized = false;
@@ -45,9 +45,9 @@ public partial class Player
         var c = character ? character : null;
         if (c?.FakeBike is { } shownBike && shownBike) shownBike.SetActive(false);
         var physicalBike = c?.BikeRagdoll;
-        if (physicalBike)
+        if (IsAlive(physicalBike))
         {
-            var bikeCollider = physicalBike!.GetComponent<Collider>();
+            var bikeCollider = physicalBike.GetComponent<Collider>();
             bikeCollider.Alive()?.Enabled = true;
             var bikeBody = physicalBike.GetComponent<Rigidbody>();
             bikeBody.Alive()?.isKinematic = false;
@@ -56,10 +56,10 @@ public partial class Player
             if (joint) joint.SceneObject.SetActive(true);
         var torso = c?.RagdollTorso;
         var torsoBody = IsAlive(torso) ? torso.GetComponent<Rigidbody>() : null;
-        if (torsoBody)
+        if (IsAlive(torsoBody))
         {
             var forward = IsAlive(orientator) ? orientator.Forward : Transform.Forward;
-            torsoBody!.AddForce(forward * CrashForwardImpulse + Vector3.UnitY * CrashUpImpulse, ForceMode.Impulse);
+            torsoBody.AddForce(forward * CrashForwardImpulse + Vector3.UnitY * CrashUpImpulse, ForceMode.Impulse);
         }
         animator.Alive()?.Enabled = false;
         physicalBike.Alive()?.SetActive(true);

@@ -6,8 +6,7 @@ public partial class Player
     /// <summary>Grounded: the dust trail runs. Airborne: every ground effect stops.</summary>
     void ApplyGroundingEffects()
     {
-        if (!character) return;
-        var c = character!;
+        if (character.Alive() is not { } c) return;
         if (isGrounded)
         {
             Play(c.DustTrailVFX);
@@ -23,8 +22,7 @@ public partial class Player
     /// <summary>A hard turn on the ground skids on the inside and kicks dirt up on the outside.</summary>
     void ApplySteeringEffects(float h)
     {
-        if (!character) return;
-        var c = character!;
+        if (character.Alive() is not { } c) return;
         if (h <= -0.9f && isGrounded)
         {
             Stop(c.SkidRVFX);
@@ -44,8 +42,7 @@ public partial class Player
 
     void StopSteeringEffects()
     {
-        if (!character) return;
-        var c = character!;
+        if (character.Alive() is not { } c) return;
         Stop(c.SkidRVFX);
         Stop(c.SkidLVFX);
         Stop(c.DirtKickUpLVFX);

@@ -11,15 +11,15 @@ public partial class Player
     {
         atGoal = true;
         GameEvents.Publish(new GameEvents.GameSpecific.ReachedGoal());
-        if (animator)
+        if (IsAlive(animator))
         {
-            animator!.ResetTrigger(RiderAnimation.Start);
+            animator.ResetTrigger(RiderAnimation.Start);
             animator.SetTrigger(RiderAnimation.End);
         }
         initialized = true;
-        if (rBody)
+        if (IsAlive(rBody))
         {
-            rBody!.Sleep();
+            rBody.Sleep();
             rBody.isKinematic = true;
         }
     }

@@ -9,8 +9,7 @@ public partial class Player
     /// <summary>Removes then adds each handler, so repeated starts leave one subscription each.</summary>
     void SubscribeJoystick()
     {
-        if (!joystick) return;
-        var j = joystick!;
+        if (joystick.Alive() is not { } j) return;
         j.OnJoyStickMoved -= OnJoystickMoved;
         j.OnReleaseTap -= OnJoystickRelease;
         j.OnTap -= OnJoystickTapped;

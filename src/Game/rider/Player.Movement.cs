@@ -42,8 +42,8 @@ public partial class Player
     protected override void OnPhysicsStep()
     {
         if (!initialized || !IsAlive(rBody)) return;
-        if (isGrounded && rBody.Speed < maxSpeed && orientator)
-            rBody.AddForce(orientator!.Forward * (currentMoveSpeed * Time.FixedDeltaTime), ForceMode.VelocityChange);
+        if (isGrounded && rBody.Speed < maxSpeed && IsAlive(orientator))
+            rBody.AddForce(orientator.Forward * (currentMoveSpeed * Time.FixedDeltaTime), ForceMode.VelocityChange);
         rBody.AddForce(inputForce, ForceMode.Force);
     }
 
@@ -56,8 +56,8 @@ public partial class Player
         else EaseInAir();
         animator.Alive()?.SetFloat(RiderAnimation.Speed, speed);
         CheckDirectionalCrash(velocity, speed);
-        if (freeMovement && orientator && speed > MinLookSpeed)
-            orientator!.Rotation = MathUtil.Nlerp(orientator.Rotation, MathUtil.LookRotation(velocity / speed), Time.DeltaTime);
+        if (freeMovement && IsAlive(orientator) && speed > MinLookSpeed)
+            orientator.Rotation = MathUtil.Nlerp(orientator.Rotation, MathUtil.LookRotation(velocity / speed), Time.DeltaTime);
     }
 
     void FaceVelocity(Vector3 velocity, float speed)
@@ -69,9 +69,9 @@ public partial class Player
     void EaseInAir()
     {
         float f = EaseRate * Time.DeltaTime;
-        if (model)
+        if (IsAlive(model))
         {
-            var t = model!.Transform;
+            var t = model.Transform;
             var euler = t.LocalEulerAngles;
             t.LocalRotation = MathUtil.Nlerp(t.LocalRotation, Euler.ToQuaternion(AirPitch, euler.Y, euler.Z), f);
         }

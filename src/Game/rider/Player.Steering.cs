@@ -27,16 +27,16 @@ public partial class Player
     {
         float h = dir.X * percent;
         float f = EaseRate * Time.DeltaTime;
-        if (animator)
+        if (IsAlive(animator))
         {
-            animator!.SetFloat(RiderAnimation.Magnitude, MathUtil.Lerp(animator.GetFloat(RiderAnimation.Magnitude), percent, f));
+            animator.SetFloat(RiderAnimation.Magnitude, MathUtil.Lerp(animator.GetFloat(RiderAnimation.Magnitude), percent, f));
             if (percent > 0f) animator.SetFloat(RiderAnimation.Direction, MathUtil.Lerp(animator.GetFloat(RiderAnimation.Direction), h * percent, f));
         }
         float absH = MathF.Abs(h);
         currentMoveSpeed = movSpeed + absH * (movSpeed * -0.25f);
         currRotSpeed = rotSpeed + rotSpeed * 0.5f * percent;
-        inputForce = absH > SteerDeadBand && orientator
-            ? orientator!.Right * (currRotSpeed * h * (isGrounded ? 1f : airMobility))
+        inputForce = absH > SteerDeadBand && IsAlive(orientator)
+            ? orientator.Right * (currRotSpeed * h * (isGrounded ? 1f : airMobility))
             : Vector3.Zero;
         Lean(h, f);
         PlayTurnHaptics(absH);

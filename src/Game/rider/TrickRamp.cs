@@ -12,8 +12,7 @@ public class TrickRamp : Component
     protected override void OnCollisionBegin(Collision collision)
     {
         var rider = collision.SceneObject.GetComponent<Player>();
-        if (!IsAlive(rider) || !rider.rBody) return;
-        var body = rider.rBody!;
+        if (!IsAlive(rider) || rider.rBody.Alive() is not { } body) return;
         var direction = MathUtil.SafeNormalize(body.Velocity);
         body.AddForce(direction * (applyBoost ? speedBoost : DefaultPush), ForceMode.Impulse);
     }

@@ -10,7 +10,7 @@ public class WaterSplash : Component
     protected override void OnCollisionBegin(Collision collision)
     {
         var other = collision.SceneObject;
-        if (!splashVFX || !other.GetComponent<Player>()) return;
-        Spawn(splashVFX!, other.Transform.Position, Transform.Rotation, null, splashLifetime);
+        if (!IsAlive(splashVFX) || !other.GetComponent<Player>()) return;
+        Spawn(splashVFX, other.Transform.Position, Transform.Rotation, null, splashLifetime);
     }
 }

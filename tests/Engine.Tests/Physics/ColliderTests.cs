@@ -59,6 +59,29 @@ public sealed class ColliderTests : IDisposable
     }
 
     [Fact]
+    public void A_static_collider_follows_every_move_of_an_object_above_it()
+    {
+        // Moves of the grandparent, with and without anything reading the poses in between, and a move
+        // of the collider's own object: the step looks only at transforms it heard move, so none may be missed.
+        var top = PhysicsScene.Object("Top", Vector3.Zero);
+        var middle = PhysicsScene.Object("Middle", Vector3.Zero, parent: top.Transform);
+        var leaf = PhysicsScene.Object("Leaf", Vector3.Zero, parent: middle.Transform);
+        leaf.AddComponent<BoxCollider>();
+        scene.Steps(1);
+        foreach (var (x, readBetween) in new[] { (4f, false), (8f, false), (12f, true), (16f, false) })
+        {
+            top.Transform.Position = new Vector3(x - 2f, 0f, 0f);
+            if (readBetween) _ = leaf.Transform.Position;
+            top.Transform.Position = new Vector3(x, 0f, 0f);
+            scene.Steps(1);
+            Assert.True(Raycast(new Vector3(x, 10f, 0f), -Vector3.UnitY, 20f), $"box at x = {x}");
+            Assert.False(Raycast(new Vector3(x - 4f, 10f, 0f), -Vector3.UnitY, 20f), $"old place of x = {x}");
+        }
+        leaf.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
+        Assert.True(Raycast(new Vector3(16f, 10f, 5f), -Vector3.UnitY, 20f), "a query sees the move before any step");
+    }
+
+    [Fact]
     public void A_collider_follows_the_nearest_rigid_body_when_bodies_come_and_go()
     {
         var root = PhysicsScene.Object("Root", new Vector3(0f, 5f, 0f));

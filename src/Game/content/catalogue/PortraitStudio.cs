@@ -69,8 +69,8 @@ public sealed class PortraitStudio : Component
     /// <summary>Poses one subject, lets its animator pose it for a frame, then draws it into the portrait's texture.</summary>
     IEnumerator Take(Character? template, int bike, PortraitKind kind, Sprite? portrait, string? state)
     {
-        if (!template || portrait?.Texture is not RenderTexture target) yield break;
-        var subject = Instantiate(template!, Transform);
+        if (!IsAlive(template) || portrait?.Texture is not RenderTexture target) yield break;
+        var subject = Instantiate(template, Transform);
         // Turned to face the sun, which lights the world from behind the course's start.
         subject.Transform.LocalRotation = Facing;
         subject.Transform.LocalPosition = Vector3.Transform(CharacterModels.PlacedOffset, Facing);

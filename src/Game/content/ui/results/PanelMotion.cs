@@ -78,10 +78,10 @@ public sealed class PanelMotion : Component
         float p = Math.Clamp(elapsed / Duration, 0f, 1f);
         float scale = leaving ? 1f - 0.2f * p * p : BackOut(p, 0.8f);
         float alpha = leaving ? 1f - p : p;
-        if (card)
+        if (IsAlive(card))
         {
             float s = Fit() * scale;
-            card!.LocalScale = new Vector3(s, s, 1f);
+            card.LocalScale = new Vector3(s, s, 1f);
         }
         if (leaving)
         {
