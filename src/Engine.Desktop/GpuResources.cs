@@ -147,15 +147,53 @@ internal sealed unsafe partial class GpuResources : IDisposable
         return GetTarget(rt, g);
     }
 
-    static RenderTexture2D GetTarget(RenderTexture rt, GpuTexture g)
+    RenderTexture2D GetTarget(RenderTexture rt, GpuTexture g)
     {
         if (g.IsTarget && g.Target.Texture.Width == rt.Width && g.Target.Texture.Height == rt.Height) return g.Target;
-        if (g.IsTarget) Raylib.UnloadRenderTexture(g.Target);
-        g.Target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
+        if (g.IsTarget) UnloadTarget(g.Target);
+        g.Target = LoadTarget(rt.Width, rt.Height);
         Raylib.SetTextureFilter(g.Target.Texture, rt.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         g.Texture = g.Target.Texture;
         g.IsTarget = true;
         return g.Target;
+    }
+
+    // One depth buffer per target size, shared by every texture target of that size: a target is drawn
+    // whole in one pass that clears its depth first, so none needs its own between passes (the
+    // portraits' sixteen targets kept 5.5 MB of depth for pictures drawn once).
+    readonly Dictionary<(int W, int H), uint> sharedDepth = new();
+
+    /// <summary>A texture target like raylib's own (RGBA colour, depth as a renderbuffer), its depth shared by size.</summary>
+    RenderTexture2D LoadTarget(int width, int height)
+    {
+        if (!sharedDepth.TryGetValue((width, height), out uint depth))
+            sharedDepth.Add((width, height), depth = Rlgl.LoadTextureDepth(width, height, true));
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        target.Depth = new Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1 };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(target.Id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        if (!Rlgl.FramebufferComplete(target.Id)) Log.Warning($"A {width}x{height} texture target is incomplete; what it shows may stay blank.");
+        Rlgl.DisableFramebuffer();
+        return target;
+    }
+
+    /// <summary>
+    /// Frees a target from <see cref="LoadTarget"/> but not its shared depth: raylib deletes whatever depth
+    /// a framebuffer holds when it frees it, so the depth is detached first.
+    /// </summary>
+    static void UnloadTarget(RenderTexture2D target)
+    {
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.FramebufferAttach(target.Id, 0, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        Rlgl.DisableFramebuffer();
+        Rlgl.UnloadTexture(target.Texture.Id);
+        Rlgl.UnloadFramebuffer(target.Id);
     }
 
     static void UploadPixels(ETexture texture, GpuTexture g)
@@ -202,7 +240,7 @@ internal sealed unsafe partial class GpuResources : IDisposable
 
     static void Unload(GpuTexture g)
     {
-        if (g.IsTarget) Raylib.UnloadRenderTexture(g.Target);
+        if (g.IsTarget) UnloadTarget(g.Target);
         else if (g.Texture.Id != 0) Raylib.UnloadTexture(g.Texture);
     }
 
@@ -247,6 +285,14 @@ internal sealed unsafe partial class GpuResources : IDisposable
         textures.Clear();
         if (particleDot.Id != 0) Raylib.UnloadTexture(particleDot);
         particleDot = default;
+        // raylib frees a renderbuffer only with the framebuffer holding it.
+        foreach (uint depth in sharedDepth.Values)
+        {
+            uint holder = Rlgl.LoadFramebuffer();
+            Rlgl.FramebufferAttach(holder, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+            Rlgl.UnloadFramebuffer(holder);
+        }
+        sharedDepth.Clear();
         DisposeFonts();
     }
 }

@@ -50,4 +50,31 @@ public sealed class RenderTextureTests
         // Outside the image nothing of the portrait shows.
         Assert.Equal(0, shot.Count(0, 0, shot.Width, 130, c => Shot.IsRed(c) || Shot.IsBlue(c)));
     }
+
+    /// <summary>
+    /// Targets of one size share a depth buffer: each pass clears it, so in both pictures the near box hides
+    /// the far one behind it though the far one is made (and drawn) after it.
+    /// </summary>
+    [DisplayFact]
+    public void Portraits_of_one_size_each_hide_what_stands_behind_their_near_box()
+    {
+        var shot = Window.Capture(() =>
+        {
+            Scenes.Camera(Vector3.Zero, Vector3.UnitZ);
+            var canvas = Ui.Canvas().Transform;
+            foreach (var (x, near, far, at) in new[] { (100f, Color.Red, Color.Blue, -300f), (200f, Color.Blue, Color.Red, 300f) })
+            {
+                var portrait = new RenderTexture(64, 64, "Portrait " + x);
+                var so = new SceneObject("PortraitCamera " + x);
+                so.Transform.Position = new Vector3(x, 0f, 0f);
+                so.AddComponent<Camera>().targetTexture = portrait;
+                Scenes.Solid("Near " + x, Mesh.Box(1f), near, new Vector3(x, 0f, 3f));
+                Scenes.Solid("Far " + x, Mesh.Box(4f), far, new Vector3(x, 0f, 6f));
+                Ui.Image("Portrait " + x, canvas, new Vector2(at, 0f), new Vector2(400f, 400f), Color.White, new Sprite(portrait));
+            }
+        }, frames: 2);
+        // The images span x 10..110 (red in front) and 160..260 (blue in front), y 190..290; their middles show the near box.
+        Assert.True(shot.Count(60, 230, 80, 250, Shot.IsRed) > 300, "the left portrait's near red box");
+        Assert.True(shot.Count(190, 230, 210, 250, Shot.IsBlue) > 300, "the right portrait's near blue box");
+    }
 }

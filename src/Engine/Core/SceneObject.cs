@@ -58,12 +58,18 @@ public sealed class SceneObject : EngineObject, ISiblingSlot
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<Transform>> transformFactories = new();
 
-    // Copies make a transform per object: the constructor of each transform type is compiled once.
-    static Transform NewTransform(Type type) => type == typeof(Transform)
-        ? new Transform()
-        : transformFactories.GetOrAdd(type, static t => System.Linq.Expressions.Expression.Lambda<Func<Transform>>(
-            System.Linq.Expressions.Expression.New(t.GetConstructor(
-                System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)!)).Compile())();
+    // Copies make a transform per object: the constructor of each transform type is looked up once, and
+    // called through an invoker (no expression compiler, whose library alone keeps megabytes resident).
+    static Transform NewTransform(Type type)
+    {
+        if (type == typeof(Transform)) return new Transform();
+        return transformFactories.GetOrAdd(type, static t =>
+        {
+            var invoker = System.Reflection.ConstructorInvoker.Create(t.GetConstructor(
+                System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)!);
+            return () => (Transform)invoker.Invoke();
+        })();
+    }
 
     /// <summary>Creates an object of a UI-style hierarchy whose transform is of type <typeparamref name="TTransform"/>.</summary>
     public static SceneObject Create<TTransform>(string name, Transform? parent = null) where TTransform : Transform =>

@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Engine.Platform;
@@ -131,7 +130,7 @@ public static class DataDirectory
                 canonical = Path.TrimEndingDirectorySeparator(target.FullName);
         }
         catch (IOException) { }
-        string hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(canonical)))[..32];
+        string hash = PathHash(canonical);
         var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
         {
@@ -150,6 +149,23 @@ public static class DataDirectory
             socket.Dispose();
             return null;
         }
+    }
+
+    /// <summary>
+    /// <paramref name="path"/> as 32 hex digits, the same in every process: two 64-bit hashes of its UTF-8
+    /// bytes (FNV-1a, and the same walk with another start and multiplier). Only a name to meet under, never a secret,
+    /// so no cryptographic hash (which would load the system's TLS library, megabytes resident, for this alone).
+    /// </summary>
+    internal static string PathHash(string path)
+    {
+        const ulong Prime = 0x100000001B3, Golden = 0x9E3779B97F4A7C15;
+        ulong a = 0xCBF29CE484222325, b = 0x84222325CBF29CE4;
+        foreach (byte c in Encoding.UTF8.GetBytes(path))
+        {
+            a = (a ^ c) * Prime;
+            b = (b ^ c) * Golden;
+        }
+        return a.ToString("x16") + b.ToString("x16");
     }
 
     static FileStream HoldLockFile(string full, string product)

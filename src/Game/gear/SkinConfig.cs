@@ -51,8 +51,9 @@ public class SkinConfig : Asset
             if (bike[i].indx != i) Refuse($"the bike \"{bike[i].id}\" has indx {bike[i].indx} at position {i}");
         foreach (var rider in skins)
         {
-            if (rider.skin is null) Refuse($"the rider \"{rider.id}\" has no model");
-            if (rider.skin.bikes.Length < bike.Count) Refuse($"the rider \"{rider.id}\" has {rider.skin.bikes.Length} bikes for {bike.Count} catalogue bikes");
+            // Read without making a template that is not built yet: the check runs at start-up.
+            if (rider.SkinBuilt && rider.skin is null) Refuse($"the rider \"{rider.id}\" has no model");
+            if (rider.SkinBikeCount < bike.Count) Refuse($"the rider \"{rider.id}\" has {rider.SkinBikeCount} bikes for {bike.Count} catalogue bikes");
         }
     }
 

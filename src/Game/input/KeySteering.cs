@@ -1,5 +1,4 @@
 using QuorvinLibrary;
-using R3;
 
 /// <summary>
 /// Steering by the keyboard (A and D, or the left and right arrows) and by a game controller's left stick,
@@ -19,7 +18,6 @@ public sealed class KeySteering : Component, IJoystickFeed
     /// <summary>Stick deflections at most this long are the stick at rest.</summary>
     public const float StickRest = 0.2f;
 
-    readonly List<IDisposable> subscriptions = new();
     bool running = true;
     int side;
     float heldFor;
@@ -28,15 +26,9 @@ public sealed class KeySteering : Component, IJoystickFeed
     {
         if (!GameEvents.IsInitialized) return;
         running = false;
-        subscriptions.Add(GameEvents.Receive<GameEvents.MatchStart>()!.Subscribe(_ => running = true));
-        subscriptions.Add(GameEvents.Receive<GameEvents.GameOver>()!.Subscribe(_ => running = false));
-        subscriptions.Add(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>()!.Subscribe(_ => running = false));
-    }
-
-    protected override void OnDestroyed()
-    {
-        foreach (var s in subscriptions) s.Dispose();
-        subscriptions.Clear();
+        Subscribe(GameEvents.Receive<GameEvents.MatchStart>(), _ => running = true);
+        Subscribe(GameEvents.Receive<GameEvents.GameOver>(), _ => running = false);
+        Subscribe(GameEvents.Receive<GameEvents.GameSpecific.LoadedStage>(), _ => running = false);
     }
 
     public void Feed(OnscreenJoyStick joystick)

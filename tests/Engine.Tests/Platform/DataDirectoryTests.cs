@@ -95,4 +95,15 @@ public sealed class DataDirectoryTests
         }
         DataDirectory.Hold(data, "Downslope").Dispose();
     }
+
+    /// <summary>The lock's name is the same in every process (pinned), and near spellings of other folders get other names.</summary>
+    [Fact]
+    public void APathHashIsFixedAndTellsNearPathsApart()
+    {
+        Assert.Equal("8cdb9251d619138a960cb3d0374f3639", DataDirectory.PathHash("/home/rider/.local/share/Downslope"));
+        string[] paths = ["/tmp/a", "/tmp/b", "/tmp/ab", "/tmp/ba", "/tmp/a/", "/TMP/a", "/tmp/é", ""];
+        var hashes = paths.Select(DataDirectory.PathHash).ToList();
+        Assert.All(hashes, h => Assert.Matches("^[0-9a-f]{32}$", h));
+        Assert.Equal(paths.Length, hashes.Distinct().Count());
+    }
 }

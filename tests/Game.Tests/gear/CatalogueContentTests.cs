@@ -76,4 +76,31 @@ public sealed class CatalogueContentTests : Library.HostFixture
         catalogue.bike.Add(new Bike { id = "b2", indx = 1 });
         Assert.Contains("\"default_rider\" has 1 bikes for 2", Assert.Throws<InvalidOperationException>(catalogue.Validate).Message);
     }
+
+    [Fact]
+    public void A_rider_built_when_asked_is_checked_without_building_it_and_built_once_on_first_use()
+    {
+        var character = Flow.FixtureCourse.Character;
+        var catalogue = GearFixture.Catalogue(character);
+        int builds = 0;
+        var late = new Rider { id = "rider_late" };
+        late.BuildSkinWhenAsked(() => { builds++; return character; }, bikes: 1);
+        catalogue.skins.Add(late);
+
+        catalogue.Validate();
+        Assert.Equal(0, builds);
+        Assert.False(late.SkinBuilt);
+
+        Assert.Same(character, late.skin);
+        Assert.Same(character, late.skin);
+        Assert.Equal(1, builds);
+        Assert.True(late.SkinBuilt);
+
+        // A builder promising fewer bikes than the catalogue sells is refused before anything is built.
+        var scant = new Rider { id = "rider_short" };
+        scant.BuildSkinWhenAsked(() => { builds++; return character; }, bikes: 0);
+        catalogue.skins.Add(scant);
+        Assert.Contains("\"rider_short\" has 0 bikes for 1", Assert.Throws<InvalidOperationException>(catalogue.Validate).Message);
+        Assert.Equal(1, builds);
+    }
 }

@@ -1,8 +1,9 @@
 /// <summary>
 /// The gear catalogue as shipped: four riders (the default and three won through the bonus bar), four
 /// bikes (the default and three to buy), the tricks every rider model plays, and the locked
-/// pictures. Each rider is a look from <see cref="Looks"/> made into a character template on every bike;
-/// portraits are render textures filled from the models by <see cref="PortraitStudio"/>. Built once per process.
+/// pictures. Each rider is a look from <see cref="Looks"/> made into a character template on every bike when
+/// first asked for; portraits are render textures filled from the models by <see cref="PortraitStudio"/>.
+/// Built once per process.
 /// </summary>
 public static class GearContent
 {
@@ -60,13 +61,18 @@ public static class GearContent
             trickLocked = LockedPictures.Trick,
         };
         foreach (var (id, look) in Riders)
-            config.skins.Add(new Rider
+        {
+            var rider = new Rider
             {
                 id = id,
-                skin = CharacterTemplates.For(look),
                 portait = PortraitStudio.Sprite(id, PortraitKind.Rider),
                 toastPortrait = PortraitStudio.Sprite(id, PortraitKind.Toast),
-            });
+            };
+            // A template is some 20 ms of building: made when first needed (the portraits shot after the first
+            // frames, the rider chosen), so start-up waits only for the stored rider's.
+            rider.BuildSkinWhenAsked(() => CharacterTemplates.For(look), Looks.Bikes.Count);
+            config.skins.Add(rider);
+        }
         for (int i = 0; i < Bikes.Length; i++)
             config.bike.Add(new Bike { id = Bikes[i].Id, indx = i, cost = Bikes[i].Cost, portait = PortraitStudio.Sprite(Bikes[i].Id, PortraitKind.Bike) });
         foreach (var (id, state, _, _) in Tricks)

@@ -15,6 +15,9 @@ public sealed class PortraitStudio : Component
     /// <summary>How the subjects stand on the stage: turned round, their lit side toward the lens.</summary>
     static readonly Quaternion Facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
+    /// <summary>Frames the studio waits before its first subject.</summary>
+    const int FramesBeforeShooting = 3;
+
     public SkinConfig? catalogue;
 
     Camera? lens;
@@ -52,7 +55,11 @@ public sealed class PortraitStudio : Component
     IEnumerator Shoot()
     {
         if (catalogue is null) yield break;
+        // The start screen's first frames (the course, then the rider on it) come first: each subject costs an
+        // instance of its model (the model built first, for every rider but the default) and a draw.
+        for (int i = 0; i < FramesBeforeShooting; i++) yield return Wait.Frame;
         var model = catalogue.skins.Count > 0 ? catalogue.skins[0].skin : null;
+        // A rider's template is made when its portrait comes up: one rider's building per few frames.
         foreach (var rider in catalogue.skins)
         {
             yield return Take(rider.skin, 0, PortraitKind.Rider, rider.portait, null);
