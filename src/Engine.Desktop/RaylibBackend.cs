@@ -29,6 +29,7 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
 
     /// <summary>GPU copies of textures, render textures and fonts.</summary>
     internal GpuResources Resources => resources;
+    internal WorldRenderer World => world;
 
     /// <summary>Draw calls of the last drawn frame's main view.</summary>
     public int DrawCalls => world.DrawCalls;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Rendering;
@@ -12,8 +13,11 @@ namespace Engine.Desktop;
 /// mesh per material and per square cell of the ground plan, so a long course costs a few draws and
 /// the cells out of view are skipped whole. Rebuilt when a static renderer comes, goes, changes mesh
 /// or material, or moves. The faces are sorted into cells, then each cell of flat faces is welded and
-/// uploaded with its coarse copy, all within the rebuild: built later, a frame at a time, their
-/// garbage outlived the sweep after it and raised the window's peak memory by about 25 MB.
+/// uploaded within the rebuild: built later, a frame at a time, their garbage outlived the sweep after
+/// it and raised the window's peak memory by about 25 MB. The coarse copies for the fog (nearly half
+/// the rebuild's time) are made on a worker thread after it, so the first frame of a course does not
+/// wait for them; each is welded and uploaded in the first frame after it is ready, and until then its
+/// chunk draws its full faces. When the last has come, the faces are let go and swept.
 /// </summary>
 internal sealed class StaticGeometry : IDisposable
 {
@@ -38,7 +42,7 @@ internal sealed class StaticGeometry : IDisposable
         /// <summary>A coarser copy (<see cref="FacetSimplifier"/>) for when the whole chunk lies in the fog; none for smooth chunks.</summary>
         public RMesh? Far;
 
-        /// <summary>The flat faces still to weld and upload; null once built.</summary>
+        /// <summary>The flat faces, kept until the coarse copy is made from them; null once built.</summary>
         public List<Facet>? Pending;
 
         /// <summary>The cell's ground plan, where the coarse copy keeps its corners (they meet the next cell's).</summary>
@@ -54,6 +58,15 @@ internal sealed class StaticGeometry : IDisposable
     readonly List<(Vector2 Min, Vector2 Max)> sourcePlans = new();
     readonly FacetWelder welder = new();
 
+    /// <summary>Coarse copies made by the worker, with the rebuild they belong to; taken on the drawing thread.</summary>
+    readonly ConcurrentQueue<(int Rebuild, Chunk Chunk, List<Facet> Coarse)> coarseReady = new();
+
+    /// <summary>Counts releases of the chunks: a coarse copy of earlier chunks is dropped, and its worker stops early.</summary>
+    int rebuilds;
+
+    /// <summary>Chunks of this rebuild still waiting for their coarse copy.</summary>
+    int coarseLeft;
+
 
     readonly List<Chunk> chunks = new();
     readonly List<(MeshRenderer Renderer, uint Version)> members = new();
@@ -64,16 +77,28 @@ internal sealed class StaticGeometry : IDisposable
 
     public void Sync(RenderWorld world)
     {
-        if (ReferenceEquals(world, syncedWorld) && world.StaticVersion == syncedStructure && !AnyMoved()) return;
+        if (ReferenceEquals(world, syncedWorld) && world.StaticVersion == syncedStructure && !AnyMoved())
+        {
+            TakeCoarseCopies();
+            return;
+        }
         syncedWorld = world;
         syncedStructure = world.StaticVersion;
         Rebuild(world);
         BuildAll();
-        // A rebuild (each load of a course) leaves tens of megabytes of vertex lists behind, nearly all in
-        // arrays large enough for the large-object heap, which the collector only sweeps in its rare full
-        // collections: in the window, memory then climbed run after run by about that much until one came.
-        // The load is a moment of standing still anyway; sweep them now, so memory stays where the first
-        // run put it. Aggressive: the freed space goes back to the system too, instead of staying committed.
+        StartCoarseCopies();
+        Sweep();
+    }
+
+    /// <summary>
+    /// A rebuild (each load of a course) leaves tens of megabytes of vertex lists behind, nearly all in
+    /// arrays large enough for the large-object heap, which the collector only sweeps in its rare full
+    /// collections: in the window, memory then climbed run after run by about that much until one came.
+    /// The load is a moment of standing still anyway; sweep them now, so memory stays where the first
+    /// run put it. Aggressive: the freed space goes back to the system too, instead of staying committed.
+    /// </summary>
+    static void Sweep()
+    {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
@@ -177,56 +202,84 @@ internal sealed class StaticGeometry : IDisposable
         return Bounds.FromMinMax(min, max);
     }
 
-    /// <summary>
-    /// Welds and uploads <paramref name="chunk"/>'s faces (<paramref name="far"/> false) or its coarse copy
-    /// (true), if not done yet; the chunk is built once it has both.
-    /// </summary>
-    void Build(Chunk chunk, bool far)
+    /// <summary>Welds and uploads <paramref name="chunk"/>'s faces, if not done yet; they stay for its coarse copy.</summary>
+    void Build(Chunk chunk)
     {
-        if (chunk.Pending is not { } facets) return;
-        if (!far && !chunk.HasNear)
-        {
-            foreach (var f in facets) welder.Add(f);
-            chunk.Gpu = GpuResources.Upload(welder.Build("Static"), dynamic: false);
-            welder.Clear();
-            chunk.HasNear = true;
-        }
-        if (far && !chunk.FarTried)
-        {
-            chunk.FarTried = true;
-            var coarse = FacetSimplifier.Simplify(facets, (f, p) => Shared(chunk, f, p));
-            if (coarse.Count > 0 && coarse.Count < facets.Count)
-            {
-                foreach (var f in coarse) welder.Add(f);
-                chunk.Far = GpuResources.Upload(welder.Build("Static far"), dynamic: false);
-                welder.Clear();
-            }
-        }
-        if (chunk.HasNear && chunk.FarTried)
-        {
-            chunk.Pending = null;
-        }
+        if (chunk.Pending is not { } facets || chunk.HasNear) return;
+        foreach (var f in facets) welder.Add(f);
+        chunk.Gpu = GpuResources.Upload(welder.Build("Static"), dynamic: false);
+        welder.Clear();
+        chunk.HasNear = true;
     }
 
     /// <summary>
     /// Whether a corner may be used by faces of another chunk or source: near the edge of its cell or of
     /// its source's plan (closer than a cube of the coarse copy, which is more than a face is wide).
     /// </summary>
-    bool Shared(Chunk chunk, in Facet f, Vector3 p)
+    static bool Shared(Chunk chunk, (Vector2 Min, Vector2 Max)[] plans, in Facet f, Vector3 p)
     {
         float m = f.Coarseness + 0.01f;
-        var (min, max) = sourcePlans[f.Source];
+        var (min, max) = plans[f.Source];
         return p.X < chunk.CellMin.X + m || p.X > chunk.CellMax.X - m || p.Z < chunk.CellMin.Y + m || p.Z > chunk.CellMax.Y - m
             || p.X < min.X + m || p.X > max.X - m || p.Z < min.Y + m || p.Z > max.Y - m;
     }
 
-    /// <summary>Builds every chunk still waiting.</summary>
+    /// <summary>Welds and uploads the faces of every chunk still waiting (their coarse copies come later).</summary>
     void BuildAll()
     {
+        foreach (var c in chunks) Build(c);
+    }
+
+    /// <summary>Hands the coarse copies of the chunks waiting for one to a worker thread.</summary>
+    void StartCoarseCopies()
+    {
+        int rebuild = rebuilds;
+        var waiting = new List<Chunk>();
         foreach (var c in chunks)
+            if (c.Pending is not null && !c.FarTried) waiting.Add(c);
+        coarseLeft = waiting.Count;
+        if (waiting.Count == 0) return;
+        // The worker reads its own copy of the plans: the next rebuild clears the list.
+        var plans = sourcePlans.ToArray();
+        Task.Run(() =>
         {
-            Build(c, far: false);
-            Build(c, far: true);
+            foreach (var c in waiting)
+            {
+                if (Volatile.Read(ref rebuilds) != rebuild) return;
+                var coarse = FacetSimplifier.Simplify(c.Pending!, (f, p) => Shared(c, plans, f, p));
+                coarseReady.Enqueue((rebuild, c, coarse));
+            }
+        });
+    }
+
+    /// <summary>Most of a frame's time spent taking coarse copies: the start screen's first frames stay even.</summary>
+    static readonly long TakeBudget = System.Diagnostics.Stopwatch.Frequency / 500;
+
+    /// <summary>
+    /// Welds and uploads the coarse copies that are ready, for about 2 ms of the frame; after the last, lets the
+    /// faces go and sweeps.
+    /// </summary>
+    void TakeCoarseCopies()
+    {
+        if (coarseLeft == 0) return;
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + TakeBudget;
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < until && coarseReady.TryDequeue(out var ready))
+        {
+            if (ready.Rebuild != rebuilds) continue;
+            var chunk = ready.Chunk;
+            chunk.FarTried = true;
+            if (ready.Coarse.Count > 0 && ready.Coarse.Count < chunk.Pending!.Count)
+            {
+                foreach (var f in ready.Coarse) welder.Add(f);
+                chunk.Far = GpuResources.Upload(welder.Build("Static far"), dynamic: false);
+                welder.Clear();
+            }
+            chunk.Pending = null;
+            if (--coarseLeft == 0)
+            {
+                Sweep();
+                return;
+            }
         }
     }
 
@@ -240,6 +293,8 @@ internal sealed class StaticGeometry : IDisposable
 
     void Release()
     {
+        // A worker still making coarse copies of these chunks stops at its next one.
+        Interlocked.Increment(ref rebuilds);
         foreach (var c in chunks)
         {
             if (c.HasNear || !c.Flat) Raylib_cs.Raylib.UnloadMesh(c.Gpu);

@@ -16,6 +16,7 @@ public sealed partial class Animator : Component
     AnimatorUpdateMode updateMode;
 
     [NonSerialized] float[]? parameters;
+    [NonSerialized] bool parametersStale;
     [NonSerialized] AnimatorState? current;
     // Playback positions are normalised (1: one pass through the state), since a blend state's length
     // changes with its parameter.
@@ -136,10 +137,20 @@ public sealed partial class Animator : Component
     /// <summary>Looks up the clips' paths again (after objects below the animator were replaced).</summary>
     public void Rebind() => pose = null;
 
+    /// <summary>
+    /// Binds every state's clips now rather than on the first pose, so that an animator first shown in the
+    /// middle of play (a ghost at the play press) allocates nothing then.
+    /// </summary>
+    public void Prepare()
+    {
+        if (controller is not null && !controller.IsGone) Posed();
+    }
+
     protected internal override void OnDisable()
     {
         if (keepStateOnDisable || controller is null) return;
-        parameters = null;
+        // The array is kept (an object shown and hidden again and again allocates nothing) and refilled on next use.
+        parametersStale = true;
         current = next = null;
     }
 
@@ -159,6 +170,11 @@ public sealed partial class Animator : Component
         if (parameters is null || parameters.Length != controller.Parameters.Count)
         {
             parameters = new float[controller.Parameters.Count];
+            parametersStale = true;
+        }
+        if (parametersStale)
+        {
+            parametersStale = false;
             for (int i = 0; i < parameters.Length; i++) parameters[i] = controller.Parameters[i].DefaultValue;
         }
         if (current is null)

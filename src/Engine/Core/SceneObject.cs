@@ -130,9 +130,14 @@ public sealed class SceneObject : EngineObject, ISiblingSlot
 
     bool IsTemplateOrphan => Scene is null;
 
-    void MoveToScene(Scene? scene)
+    // Without a delegate: a pooled effect moves between scenes on every spawn.
+    void MoveToScene(Scene? scene) => SetSceneBelow(Transform, scene);
+
+    static void SetSceneBelow(Transform t, Scene? scene)
     {
-        Transform.ForEachSelfAndDescendant(t => t.SceneObject.Scene = scene);
+        t.SceneObject.Scene = scene;
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) SetSceneBelow(children[i], scene);
     }
 
     internal void MoveRootToScene(Scene scene)

@@ -35,11 +35,17 @@ public sealed class GhostTrack
     /// <summary>The quantised channels, <see cref="Channels"/> per step, <see cref="Count"/> steps.</summary>
     internal ReadOnlySpan<int> Quantised => values.AsSpan(0, Count * Channels);
 
+    /// <summary>Forgets every step, keeping the room for them.</summary>
+    public void Clear() => Count = 0;
+
+    /// <summary>A track of its own with the same steps, no larger than they need.</summary>
+    public GhostTrack Copy() => new(Quantised.ToArray(), Count);
+
     /// <summary>Adds the pose of the next step; ignored once the track <see cref="IsFull"/>.</summary>
     public void Add(GhostPose pose)
     {
         if (IsFull) return;
-        if ((Count + 1) * Channels > values.Length) Array.Resize(ref values, values.Length * 2);
+        if ((Count + 1) * Channels > values.Length) Array.Resize(ref values, Math.Max(values.Length * 2, 64 * Channels));
         var forward = Vector3.Transform(Vector3.UnitZ, Quaternion.Normalize(pose.Facing));
         float heading = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
         float pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;

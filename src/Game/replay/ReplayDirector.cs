@@ -98,12 +98,15 @@ public sealed class ReplayDirector : Component
         var template = ghostTemplate ?? GhostTemplate.Rider;
         if (run is null) return;
         Ghost = Instantiate(template);
+        Ghost.animator.Alive()?.Prepare();
         Ghost.Show(run);
     }
 
     void OnPlay()
     {
-        track = new GhostTrack();
+        // One buffer per host records run after run: a long run grows it once, not on every run.
+        track = Host.Registry.GetOrAdd(static () => new RecordingBuffer()).Track;
+        track.Clear();
         recording = true;
         coins = 0;
         LastNewBest = NewBest.None;
@@ -131,6 +134,8 @@ public sealed class ReplayDirector : Component
     {
         if (!recording || record.levelManager is null || track is null) return;
         recording = false;
+        // The run keeps a copy of its own; the buffer records the next one.
+        track = track.Copy();
         int timeMs = record.won ? (int)MathF.Round(track.Count * Clock.PhysicsStep * 1000f) : 0;
         var bests = BestRuns.Of(Host);
         LastNewBest = bests.Offer(course, record.distance, timeMs, coins);
@@ -170,4 +175,10 @@ public sealed class ReplayDirector : Component
     {
         label.Alive()?.Text = text;
     }
+}
+
+/// <summary>The recording buffer of a host's runs.</summary>
+sealed class RecordingBuffer
+{
+    public readonly GhostTrack Track = new();
 }

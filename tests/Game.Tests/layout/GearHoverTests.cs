@@ -2,7 +2,7 @@ using Engine.UI;
 
 namespace Game.Tests.Layout;
 
-/// <summary>The gear menu by the mouse: a bike for sale under the pointer is tried on with its price beside the rider; a click still buys it.</summary>
+/// <summary>The gear menu by the mouse and the keys: a bike for sale under the pointer or the focus ring is tried on with its price beside the rider; a click still buys it.</summary>
 public sealed class GearHoverTests
 {
     [Theory]
@@ -39,5 +39,31 @@ public sealed class GearHoverTests
         Assert.Equal("bike_mountain", f.host.Settings.GetString(PersistedKeys.SelectedBike));
         Assert.False(view.preview.IsActiveAndEnabled);
         Assert.NotSame(riding, character.FakeBike);
+    }
+
+    [Fact]
+    public void The_focus_ring_on_a_bike_for_sale_tries_it_on_and_moving_on_takes_it_off()
+    {
+        using var f = new ScreenFixture(1920, 1080, store: s => s.SetInt(PersistedKeys.Coins, 500));
+        f.ReadyToPlay();
+        var gear = EngineObject.FindObjectOfType<GearSelectionController>()!;
+        var view = gear.view!;
+        f.Click(gear.gearMenuButton);
+        f.host.Run(60, ScreenFixture.Dt);
+        var character = f.Manager.player!.SceneObject.GetComponentInChildren<Character>()!;
+        var riding = character.FakeBike;
+        var focus = EngineObject.FindObjectOfType<MenuFocus>()!;
+
+        focus.Focus(view.bikeView.bikes[1].btn);
+        f.host.Frame(ScreenFixture.Dt);
+        Assert.NotSame(riding, character.FakeBike);
+        Assert.Equal("MOUNTAIN BIKE", view.preview!.Text);
+        Assert.True(view.preview.IsActiveAndEnabled);
+
+        focus.Focus(view.closeBtn);
+        f.host.Frame(ScreenFixture.Dt);
+        Assert.Same(riding, character.FakeBike);
+        Assert.False(view.preview.IsActiveAndEnabled);
+        Assert.Equal(500, f.host.Settings.GetInt(PersistedKeys.Coins));
     }
 }

@@ -147,6 +147,30 @@ public sealed class ScreenLayoutTests
         Assert.Equal(new Rect(0, 0, f.host.Screen.Width, f.host.Screen.Height), new Rect(MathF.Round(dim.X), MathF.Round(dim.Y), MathF.Round(dim.Width), MathF.Round(dim.Height)));
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_start_screens_pills_and_buttons_stand_apart_on_the_daily_course(int width, int height)
+    {
+        using var f = new ScreenFixture(width, height);
+        f.ReadyToPlay();
+        f.Click(EngineObject.FindObjectOfType<CoursePicker>()!.daily);
+        f.host.RunUntil(() => f.Manager is { levelLoaded: true, IsGeneratedLoaded: true } m && m.player && m.playButton!.IsActiveAndEnabled, 600, ScreenFixture.Dt);
+        f.host.Run(30, ScreenFixture.Dt);
+
+        // Each rounded thing drawn on its own (the best pill, the hint, the course arrows, the buttons), without what stands on it.
+        var panels = f.Shown().Where(s => s.IsButton || !s.Name.Split('/')[^1].StartsWith("Face"))
+            .Where(s => EngineObject.FindObjectsOfType<RoundedPanel>().Any(p => s.Rect == ((RectTransform)p.Transform).ScreenRect && p.SceneObject.ActiveInHierarchy && s.Name.EndsWith("/" + p.SceneObject.Name)))
+            .ToList();
+        // What a pill or button draws on itself (the settings icon's lines and knobs) is part of it.
+        panels.RemoveAll(p => panels.Any(q => p.Name.StartsWith(q.Name + "/")));
+        Assert.Contains(panels, p => p.Name.EndsWith("/BestPill"));
+        Assert.Contains(panels, p => p.Name.EndsWith("/NextCourse"));
+        var apart = panels.SelectMany((a, i) => panels.Skip(i + 1)
+            .Where(b => Overlaps(a.Rect, b.Rect))
+            .Select(b => $"{a.Name} {a.Rect} and {b.Name} {b.Rect}"));
+        Assert.True(!apart.Any(), string.Join("; ", apart));
+    }
+
     /// <summary>The window shapes again, and (0, 0) for the iphone profile's own screen with its notch.</summary>
     public static TheoryData<int, int> PhoneShapes
     {

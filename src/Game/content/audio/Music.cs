@@ -130,7 +130,7 @@ internal static class Music
     {
         var piece = landscape switch { Landscape.Canyon => Canyon, Landscape.Alpine => Alpine, _ => Meadow };
         int shift = KeyShifts[(int)((uint)seed % (uint)KeyShifts.Length)];
-        return shift == 0 ? piece : transposed.GetOrAdd((landscape, shift), k => Transpose(piece, k.Item2));
+        return shift == 0 ? piece : transposed.GetOrAdd((landscape, shift), static (k, p) => Transpose(p, k.Item2), piece);
     }
 
     /// <summary><paramref name="piece"/> moved by <paramref name="semitones"/>, every part with it.</summary>

@@ -148,7 +148,8 @@ internal static class Hud
         TitleScale((RectTransform)title.Transform.Parent!);
         var levelName = Text("LevelName", words, Vector2.Zero, new Vector2(1000f, 100f), "", 64f, color: AccentLight);
         // Under the level's name, on a dark pill so it reads over the sky.
-        var hintPill = Ui.Panel("Hint", words, new Vector2(0f, -130f), new Vector2(460f, 96f), Palette.PanelShade, 48f);
+        // Low enough to leave the course's best its own line between the name and the hint.
+        var hintPill = Ui.Panel("Hint", words, new Vector2(0f, -140f), new Vector2(460f, 96f), Palette.PanelShade, 48f);
         hintPill.RaycastTarget = false;
         Text("Caption", hintPill.Transform, Vector2.Zero, new Vector2(460f, 96f), "Drag to steer", 54f);
         play = PillButton("Play", group, "PLAY");

@@ -40,6 +40,9 @@ internal static class SettingsUi
     {
         var card = MenuUi.Modal("Settings", root, new Vector2(1000f, 1000f), out var screen);
         ShapeLayout.On(card, CardPlace);
+        // The card covers most of the screen: whole, so the words and buttons of the screen under it do not show through.
+        var face = card.SceneObject.GetComponent<RoundedPanel>()!;
+        face.Color = face.Color.WithAlpha(1f);
         var view = screen.AddComponent<SettingsView>();
         view.screen = screen;
         view.focus = focus;

@@ -35,7 +35,7 @@ internal static class ReplayUi
     /// <summary>Between the course's name and the steering hint, on a dark pill so it reads over snow and sky alike.</summary>
     static Label StartBest(Transform words, out SceneObject pill)
     {
-        var back = Ui.Panel("BestPill", words, new Vector2(0f, -64f), new Vector2(620f, 46f), Palette.PanelShade, 23f);
+        var back = Ui.Panel("BestPill", words, new Vector2(0f, -62f), new Vector2(620f, 44f), Palette.PanelShade, 22f);
         back.RaycastTarget = false;
         pill = back.SceneObject;
         return Hud.Text("Best", back.Transform, Vector2.Zero, new Vector2(1000f, 40f), "", 34f, color: Color.White);
