@@ -38,8 +38,22 @@ internal sealed partial class GpuResources
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(f);
         fonts.Add((path, size), f);
         return f;
+    }
+
+    /// <summary>
+    /// Frees the CPU copy of each glyph that raylib keeps beside the atlas: text draws from the atlas
+    /// texture, the glyph rectangles and the metrics alone (about half a megabyte a size).
+    /// </summary>
+    internal static unsafe void DropGlyphImages(RFont font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     static string FontKey(EFont? font) => font?.FilePath ?? font?.Name ?? "";

@@ -57,4 +57,19 @@ public sealed unsafe class EarlyFontTests
             }
         });
     }
+
+    /// <summary>A face in use keeps its atlas on the GPU and no CPU copies of its glyphs, and still draws text.</summary>
+    [DisplayFact]
+    public void A_face_in_use_keeps_no_glyph_images()
+    {
+        Window.Capture(() => { }, frames: 1, everyFrame: _ =>
+        {
+            using var resources = new GpuResources();
+            var font = resources.GetFont(null, 40);
+            if (font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id) return; // no TrueType face on this machine
+            Assert.True(font.GlyphCount > 200);
+            for (int i = 0; i < font.GlyphCount; i++) Assert.True(font.Glyphs[i].Image.Data == null, $"glyph {i} keeps its image");
+            Assert.True(Raylib_cs.Raylib.MeasureTextEx(font, "Downslope", 40, 0).X > 100);
+        });
+    }
 }

@@ -38,13 +38,16 @@ public class DiscoveryTrigger : Component
         GameEvents.Publish(new GameEvents.GameSpecific.NewTrail(!canBeTriggered));
     }
 
+    // The log line's tint, written once rather than on every discovery.
+    static readonly string DiscoveredLine = QuorvinLibrary.Quorvin.Tint("DiscoveredTrail", Color.Yellow);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!canBeTriggered || !other.SceneObject.GetComponent<Player>()) return;
         // Once per run: riding back into the segment must not count it again.
         canBeTriggered = false;
         Host.Settings.SetInt(id, 1);
-        Quorvin.Log("DiscoveredTrail", Color.Yellow);
+        Engine.Log.Info(DiscoveredLine);
         GameEvents.Publish(new GameEvents.GameSpecific.DiscoveredTrail());
     }
 }

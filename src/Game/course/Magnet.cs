@@ -23,6 +23,9 @@ public class Magnet : Component
     // nothing. A coin that leaves and re-enters keeps the pull it has.
     [NonSerialized] List<Pull>? pulls;
 
+    // Made with the magnet, not on the first coin of a run.
+    protected override void OnCreate() => pulls ??= new List<Pull>(16);
+
     protected override void OnTriggerEnter(Collider other)
     {
         var coin = other.SceneObject;
