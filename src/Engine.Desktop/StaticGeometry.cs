@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Rendering;
@@ -14,10 +13,10 @@ namespace Engine.Desktop;
 /// the cells out of view are skipped whole. Rebuilt when a static renderer comes, goes, changes mesh
 /// or material, or moves. The faces are sorted into cells, then each cell of flat faces is welded and
 /// uploaded within the rebuild: built later, a frame at a time, their garbage outlived the sweep after
-/// it and raised the window's peak memory by about 25 MB. The coarse copies for the fog (nearly half
-/// the rebuild's time) are made on a worker thread after it, so the first frame of a course does not
-/// wait for them; each is welded and uploaded in the first frame after it is ready, and until then its
-/// chunk draws its full faces. When the last has come, the faces are let go and swept.
+/// it and raised the window's peak memory by about 25 MB (the coarse copies alone taken after the first
+/// frame: 10-14 MB). The coarse copies for the fog, the larger half of the work, are made on a worker
+/// thread while this one welds and uploads the full faces, so the rebuild takes about the longer of the
+/// two instead of both.
 /// </summary>
 internal sealed class StaticGeometry : IDisposable
 {
@@ -58,15 +57,6 @@ internal sealed class StaticGeometry : IDisposable
     readonly List<(Vector2 Min, Vector2 Max)> sourcePlans = new();
     readonly FacetWelder welder = new();
 
-    /// <summary>Coarse copies made by the worker, with the rebuild they belong to; taken on the drawing thread.</summary>
-    readonly ConcurrentQueue<(int Rebuild, Chunk Chunk, List<Facet> Coarse)> coarseReady = new();
-
-    /// <summary>Counts releases of the chunks: a coarse copy of earlier chunks is dropped, and its worker stops early.</summary>
-    int rebuilds;
-
-    /// <summary>Chunks of this rebuild still waiting for their coarse copy.</summary>
-    int coarseLeft;
-
 
     readonly List<Chunk> chunks = new();
     readonly List<(MeshRenderer Renderer, uint Version)> members = new();
@@ -77,20 +67,14 @@ internal sealed class StaticGeometry : IDisposable
 
     public void Sync(RenderWorld world)
     {
-        if (ReferenceEquals(world, syncedWorld) && world.StaticVersion == syncedStructure && !AnyMoved())
-        {
-            TakeCoarseCopies();
-            return;
-        }
+        if (ReferenceEquals(world, syncedWorld) && world.StaticVersion == syncedStructure && !AnyMoved()) return;
         syncedWorld = world;
         syncedStructure = world.StaticVersion;
         Rebuild(world);
+        var coarse = StartCoarseCopies();
         BuildAll();
-        StartCoarseCopies();
-        // Handing the freed space back is left to the sweep after the last coarse copy, when there is one:
-        // it doubles the sweep's time (10-20 ms more before a course's first frame), and memory is
-        // committed again at once by those copies.
-        Sweep(aggressive: coarseLeft == 0);
+        TakeCoarseCopies(coarse.Result);
+        Sweep();
     }
 
     /// <summary>
@@ -100,9 +84,9 @@ internal sealed class StaticGeometry : IDisposable
     /// The load is a moment of standing still anyway; sweep them now, so memory stays where the first
     /// run put it. Aggressive: the freed space goes back to the system too, instead of staying committed.
     /// </summary>
-    static void Sweep(bool aggressive)
+    static void Sweep()
     {
-        GC.Collect(GC.MaxGeneration, aggressive ? GCCollectionMode.Aggressive : GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     bool AnyMoved()
@@ -227,62 +211,38 @@ internal sealed class StaticGeometry : IDisposable
             || p.X < min.X + m || p.X > max.X - m || p.Z < min.Y + m || p.Z > max.Y - m;
     }
 
-    /// <summary>Welds and uploads the faces of every chunk still waiting (their coarse copies come later).</summary>
+    /// <summary>Welds and uploads the faces of every chunk still waiting.</summary>
     void BuildAll()
     {
         foreach (var c in chunks) Build(c);
     }
 
-    /// <summary>Hands the coarse copies of the chunks waiting for one to a worker thread.</summary>
-    void StartCoarseCopies()
+    /// <summary>The coarse copies of the chunks waiting for one, made on a worker thread (it reads the faces and plans only).</summary>
+    Task<List<(Chunk Chunk, List<Facet> Coarse)>> StartCoarseCopies()
     {
-        int rebuild = rebuilds;
-        var waiting = new List<Chunk>();
-        foreach (var c in chunks)
-            if (c.Pending is not null && !c.FarTried) waiting.Add(c);
-        coarseLeft = waiting.Count;
-        if (waiting.Count == 0) return;
-        // The worker reads its own copy of the plans: the next rebuild clears the list.
+        var waiting = chunks.FindAll(c => c.Pending is not null && !c.FarTried);
         var plans = sourcePlans.ToArray();
-        Task.Run(() =>
+        return Task.Run(() =>
         {
-            foreach (var c in waiting)
-            {
-                if (Volatile.Read(ref rebuilds) != rebuild) return;
-                var coarse = FacetSimplifier.Simplify(c.Pending!, (f, p) => Shared(c, plans, f, p));
-                coarseReady.Enqueue((rebuild, c, coarse));
-            }
+            var made = new List<(Chunk, List<Facet>)>(waiting.Count);
+            foreach (var c in waiting) made.Add((c, FacetSimplifier.Simplify(c.Pending!, (f, p) => Shared(c, plans, f, p))));
+            return made;
         });
     }
 
-    /// <summary>Most of a frame's time spent taking coarse copies: the start screen's first frames stay even.</summary>
-    static readonly long TakeBudget = System.Diagnostics.Stopwatch.Frequency / 500;
-
-    /// <summary>
-    /// Welds and uploads the coarse copies that are ready, for about 2 ms of the frame; after the last, lets the
-    /// faces go and sweeps.
-    /// </summary>
-    void TakeCoarseCopies()
+    /// <summary>Welds and uploads the coarse copies worth having, and lets every chunk's faces go.</summary>
+    void TakeCoarseCopies(List<(Chunk Chunk, List<Facet> Coarse)> made)
     {
-        if (coarseLeft == 0) return;
-        long until = System.Diagnostics.Stopwatch.GetTimestamp() + TakeBudget;
-        while (System.Diagnostics.Stopwatch.GetTimestamp() < until && coarseReady.TryDequeue(out var ready))
+        foreach (var (chunk, coarse) in made)
         {
-            if (ready.Rebuild != rebuilds) continue;
-            var chunk = ready.Chunk;
             chunk.FarTried = true;
-            if (ready.Coarse.Count > 0 && ready.Coarse.Count < chunk.Pending!.Count)
+            if (coarse.Count > 0 && coarse.Count < chunk.Pending!.Count)
             {
-                foreach (var f in ready.Coarse) welder.Add(f);
+                foreach (var f in coarse) welder.Add(f);
                 chunk.Far = GpuResources.Upload(welder.Build("Static far"), dynamic: false);
                 welder.Clear();
             }
             chunk.Pending = null;
-            if (--coarseLeft == 0)
-            {
-                Sweep(aggressive: true);
-                return;
-            }
         }
     }
 
@@ -296,8 +256,6 @@ internal sealed class StaticGeometry : IDisposable
 
     void Release()
     {
-        // A worker still making coarse copies of these chunks stops at its next one.
-        Interlocked.Increment(ref rebuilds);
         foreach (var c in chunks)
         {
             if (c.HasNear || !c.Flat) Raylib_cs.Raylib.UnloadMesh(c.Gpu);
