@@ -87,7 +87,10 @@ internal sealed class StaticGeometry : IDisposable
         Rebuild(world);
         BuildAll();
         StartCoarseCopies();
-        Sweep();
+        // Handing the freed space back is left to the sweep after the last coarse copy, when there is one:
+        // it doubles the sweep's time (10-20 ms more before a course's first frame), and memory is
+        // committed again at once by those copies.
+        Sweep(aggressive: coarseLeft == 0);
     }
 
     /// <summary>
@@ -97,9 +100,9 @@ internal sealed class StaticGeometry : IDisposable
     /// The load is a moment of standing still anyway; sweep them now, so memory stays where the first
     /// run put it. Aggressive: the freed space goes back to the system too, instead of staying committed.
     /// </summary>
-    static void Sweep()
+    static void Sweep(bool aggressive)
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, aggressive ? GCCollectionMode.Aggressive : GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     bool AnyMoved()
@@ -277,7 +280,7 @@ internal sealed class StaticGeometry : IDisposable
             chunk.Pending = null;
             if (--coarseLeft == 0)
             {
-                Sweep();
+                Sweep(aggressive: true);
                 return;
             }
         }

@@ -1,4 +1,4 @@
+global using System.Numerics;
 global using Engine;
 global using Engine.Physics;
 global using Engine.Rendering;
-global using System.Numerics;

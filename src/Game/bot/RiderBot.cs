@@ -1,5 +1,5 @@
-using R3;
 using Engine.UI;
+using R3;
 
 /// <summary>
 /// Plays the game through its real input path, as a player's thumb would: presses PLAY on the start screen,

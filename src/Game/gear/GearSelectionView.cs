@@ -1,5 +1,5 @@
-using Engine.Animation;
 using System.Collections;
+using Engine.Animation;
 using Engine.UI;
 
 /// <summary>

@@ -1,5 +1,5 @@
-using Engine.Physics;
 using Engine.Navigation;
+using Engine.Physics;
 using Engine.Rendering;
 using Game.Tests.Library;
 using static Engine.Physics.Physics;

@@ -1,5 +1,5 @@
-using R3;
 using Engine.Animation;
+using R3;
 
 namespace Game.Tests.Course;
 

@@ -1,5 +1,5 @@
-using Engine.Rendering;
 using Engine.Animation;
+using Engine.Rendering;
 using QuorvinLibrary;
 
 namespace Game.Tests.Gear;

@@ -1,5 +1,5 @@
-using QuorvinLibrary;
 using Engine.Platform;
+using QuorvinLibrary;
 using R3;
 
 namespace Game.Tests.Gear;

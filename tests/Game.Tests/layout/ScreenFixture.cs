@@ -1,5 +1,5 @@
-using Engine.UI;
 using Engine.Rendering;
+using Engine.UI;
 using QuorvinLibrary;
 
 namespace Game.Tests.Layout;

@@ -1,7 +1,7 @@
 using Engine.Physics;
+using Engine.Platform;
 using Engine.Rendering;
 using Game.Tests.Flow;
-using Engine.Platform;
 
 namespace Game.Tests.Replay;
 

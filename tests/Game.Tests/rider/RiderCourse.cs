@@ -1,10 +1,10 @@
 using Engine.Animation;
-using Engine.Platform;
 using Engine.Physics;
+using Engine.Platform;
 using Engine.Rendering;
-using R3;
 using Game.Tests.Library;
 using QuorvinLibrary;
+using R3;
 
 namespace Game.Tests.Riding;
 

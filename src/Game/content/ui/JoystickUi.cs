@@ -1,6 +1,6 @@
 using Engine.UI;
-using R3;
 using QuorvinLibrary;
+using R3;
 
 /// <summary>
 /// The steering joystick's screen objects: a touch area over the whole parent that catches the thumb, and the
