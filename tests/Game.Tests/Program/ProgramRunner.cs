@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Tests.Shared;
 
 namespace Game.Tests.Program;
 
@@ -8,6 +10,9 @@ internal static class ProgramRunner
     public sealed record Result(int ExitCode, string Out, string Err);
 
     static readonly Lazy<string> programDll = new(FindProgram);
+
+    // A program with a window holds this assembly's turn on the display until Finish collects it.
+    static readonly ConditionalWeakTable<Process, IDisposable> turns = new();
 
     public static Result Run(params string[] args) => Run(null, args);
 
@@ -30,7 +35,10 @@ internal static class ProgramRunner
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
-        return Process.Start(psi)!;
+        var turn = args.Contains("--headless") ? null : DisplayTurn.Take(TimeSpan.FromMinutes(4));
+        var p = Process.Start(psi)!;
+        if (turn is not null) turns.Add(p, turn);
+        return p;
     }
 
     /// <summary>
@@ -46,14 +54,25 @@ internal static class ProgramRunner
 
     public static Result Finish(Process p)
     {
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        try
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The program did not finish within two minutes.");
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(120_000))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException("The program did not finish within two minutes.");
+            }
+            return new Result(p.ExitCode, stdout.Result, stderr.Result);
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        finally
+        {
+            if (turns.TryGetValue(p, out var turn))
+            {
+                turns.Remove(p);
+                turn.Dispose();
+            }
+        }
     }
 
     static string FindProgram()
