@@ -148,8 +148,19 @@ public sealed class CommandLineTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         using var p = StartUntilStored(out string settings);
-        File.Delete(settings);
-        Directory.CreateDirectory(settings);
+        // The writer may be putting a new file in place at this very moment: take its place until a folder holds it.
+        for (int attempt = 0; !Directory.Exists(settings); attempt++)
+        {
+            try
+            {
+                File.Delete(settings);
+                Directory.CreateDirectory(settings);
+            }
+            catch (IOException) when (attempt < 100)
+            {
+                Thread.Sleep(10);
+            }
+        }
 
         RunTool("kill", "-TERM", $"{p.Id}");
         var r = ProgramRunner.Finish(p);
