@@ -163,15 +163,10 @@ internal static class Sounds
     static AudioClip Rolling()
     {
         const float Seconds = 2f, Fade = 0.25f;
-        static Voice Bed(FilterKind filter, float cutoff, float q, float gain, float tremolo, float rate, int seed) => new()
-        {
-            Wave = Wave.Noise, Filter = filter, Cutoff = cutoff, Resonance = q, Gain = gain, Seed = seed,
-            Tremolo = tremolo, TremoloRate = rate, Length = Seconds + Fade, Envelope = Envelope.Pad(0.005f, 0.005f),
-        };
         return new SoundBuilder(Seconds + Fade)
-            .Add(Bed(FilterKind.LowPass, 900f, 0.8f, 0.6f, 0.35f, 9f, 51))
-            .Add(Bed(FilterKind.BandPass, 240f, 2f, 0.8f, 0.2f, 3.5f, 52))
-            .Add(Bed(FilterKind.HighPass, 3200f, 0.707f, 0.07f, 0.85f, 13f, 53))
+            .Add(NoiseBand(Seconds + Fade, FilterKind.LowPass, 900f, 0.8f, 0.6f, 0.35f, 9f, 51))
+            .Add(NoiseBand(Seconds + Fade, FilterKind.BandPass, 240f, 2f, 0.8f, 0.2f, 3.5f, 52))
+            .Add(NoiseBand(Seconds + Fade, FilterKind.HighPass, 3200f, 0.707f, 0.07f, 0.85f, 13f, 53))
             .BuildLoop("Rolling", Fade, peak: 0.7f);
     }
 
@@ -179,15 +174,10 @@ internal static class Sounds
     static AudioClip Skid()
     {
         const float Seconds = 1f, Fade = 0.2f;
-        static Voice Scrub(FilterKind filter, float cutoff, float q, float gain, float tremolo, float rate, int seed) => new()
-        {
-            Wave = Wave.Noise, Filter = filter, Cutoff = cutoff, Resonance = q, Gain = gain, Seed = seed,
-            Tremolo = tremolo, TremoloRate = rate, Length = Seconds + Fade, Envelope = Envelope.Pad(0.005f, 0.005f),
-        };
         return new SoundBuilder(Seconds + Fade)
-            .Add(Scrub(FilterKind.BandPass, 1900f, 1.4f, 0.8f, 0.45f, 17f, 71))
-            .Add(Scrub(FilterKind.HighPass, 4200f, 0.707f, 0.12f, 0.7f, 23f, 72))
-            .Add(Scrub(FilterKind.LowPass, 450f, 0.9f, 0.5f, 0.3f, 7f, 73))
+            .Add(NoiseBand(Seconds + Fade, FilterKind.BandPass, 1900f, 1.4f, 0.8f, 0.45f, 17f, 71))
+            .Add(NoiseBand(Seconds + Fade, FilterKind.HighPass, 4200f, 0.707f, 0.12f, 0.7f, 23f, 72))
+            .Add(NoiseBand(Seconds + Fade, FilterKind.LowPass, 450f, 0.9f, 0.5f, 0.3f, 7f, 73))
             .BuildLoop("Skid", Fade, peak: 0.7f);
     }
 
@@ -195,15 +185,17 @@ internal static class Sounds
     static AudioClip Wind()
     {
         const float Seconds = 2.4f, Fade = 0.4f;
-        static Voice Gust(FilterKind filter, float cutoff, float q, float gain, float tremolo, float rate, int seed) => new()
-        {
-            Wave = Wave.Noise, Filter = filter, Cutoff = cutoff, Resonance = q, Gain = gain, Seed = seed,
-            Tremolo = tremolo, TremoloRate = rate, Length = Seconds + Fade, Envelope = Envelope.Pad(0.005f, 0.005f),
-        };
         return new SoundBuilder(Seconds + Fade)
-            .Add(Gust(FilterKind.BandPass, 700f, 1.2f, 0.6f, 0.5f, 0.42f, 61))
-            .Add(Gust(FilterKind.BandPass, 1600f, 2f, 0.35f, 0.6f, 0.83f, 62))
-            .Add(Gust(FilterKind.LowPass, 300f, 0.707f, 0.45f, 0.3f, 0.21f, 63))
+            .Add(NoiseBand(Seconds + Fade, FilterKind.BandPass, 700f, 1.2f, 0.6f, 0.5f, 0.42f, 61))
+            .Add(NoiseBand(Seconds + Fade, FilterKind.BandPass, 1600f, 2f, 0.35f, 0.6f, 0.83f, 62))
+            .Add(NoiseBand(Seconds + Fade, FilterKind.LowPass, 300f, 0.707f, 0.45f, 0.3f, 0.21f, 63))
             .BuildLoop("Wind", Fade, peak: 0.7f);
     }
+
+    /// <summary>One band of filtered noise pulsing by a tremolo, held for the whole of a loop of <paramref name="length"/> seconds.</summary>
+    static Voice NoiseBand(float length, FilterKind filter, float cutoff, float q, float gain, float tremolo, float rate, int seed) => new()
+    {
+        Wave = Wave.Noise, Filter = filter, Cutoff = cutoff, Resonance = q, Gain = gain, Seed = seed,
+        Tremolo = tremolo, TremoloRate = rate, Length = length, Envelope = Envelope.Pad(0.005f, 0.005f),
+    };
 }
