@@ -174,7 +174,11 @@ public sealed class Host : IDisposable
         Lifecycle.afterFrame.ForEach(0, static (c, _) => c.OnAfterFrame());
 
         // 9. Drawing.
+        // The static bodies of a course's ground that came this frame are built beside the drawing.
+        var physics = PhysicsIfCreated;
+        physics?.StartBesideDrawing();
         Backend?.Render(this);
+        physics?.FinishBesideDrawing();
 
         // 10. Deferred destruction, unloads, and the settings write.
         FlushDestroyed();

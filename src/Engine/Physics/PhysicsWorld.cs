@@ -78,6 +78,7 @@ public sealed partial class PhysicsWorld : IDisposable
     public void Dispose()
     {
         if (disposed) return;
+        FinishBesideDrawing();
         disposed = true;
         jitter.Dispose();
     }
