@@ -14,7 +14,7 @@ static class Spectrogram
 
     public static void Write(AudioClip clip, string path)
     {
-        var s = clip.Samples;
+        var s = clip.CopySamples();
         int ch = clip.Channels, frames = clip.FrameCount;
         int hop = Math.Max(64, frames / 1200);
         int columns = Math.Max(1, (frames - Size) / hop + 1);

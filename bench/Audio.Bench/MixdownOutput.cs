@@ -82,13 +82,13 @@ sealed class MixdownOutput : IAudioOutput
 
     static (float, float) Read(Voice v)
     {
-        var s = v.Clip.Samples;
+        var c = v.Clip;
         int n = v.Clip.FrameCount, ch = v.Clip.Channels;
         int i = (int)v.Position;
         float t = (float)(v.Position - i);
         int j = i + 1 < n ? i + 1 : v.Loop ? 0 : i;
-        float l = s[i * ch] + (s[j * ch] - s[i * ch]) * t;
-        float r = ch == 1 ? l : s[i * ch + 1] + (s[j * ch + 1] - s[i * ch + 1]) * t;
+        float l = c.Sample(i * ch) + (c.Sample(j * ch) - c.Sample(i * ch)) * t;
+        float r = ch == 1 ? l : c.Sample(i * ch + 1) + (c.Sample(j * ch + 1) - c.Sample(i * ch + 1)) * t;
         return (l * v.Volume, r * v.Volume);
     }
 }

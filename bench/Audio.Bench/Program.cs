@@ -38,7 +38,7 @@ foreach (var style in new[] { Music.Menu, Music.Meadow, Music.Canyon, Music.Alpi
     double coldMs = cold.Elapsed.TotalMilliseconds;
     var again = Stopwatch.StartNew();
     MusicRenderer.Render(style);
-    var wav = new byte[44 + clip.Samples.Length * 2];
+    var wav = new byte[44 + clip.SampleCount * 2];
     Engine.Desktop.RaylibAudioOutput.WriteWav(clip, wav);
     var start = Stopwatch.StartNew();
     for (int i = 0; i < 5; i++) Engine.Desktop.RaylibAudioOutput.WriteWav(clip, wav);
@@ -102,10 +102,10 @@ void Write(AudioClip clip)
     Directory.CreateDirectory(wavDir);
     var path = Path.Combine(wavDir, clip.Name.Replace(' ', '_') + ".wav");
     using var f = new BinaryWriter(File.Create(path));
-    int bytes = clip.Samples.Length * 2;
+    int bytes = clip.SampleCount * 2;
     f.Write("RIFF"u8); f.Write(36 + bytes); f.Write("WAVE"u8); f.Write("fmt "u8); f.Write(16);
     f.Write((short)1); f.Write((short)clip.Channels); f.Write(clip.SampleRate); f.Write(clip.SampleRate * clip.Channels * 2);
     f.Write((short)(clip.Channels * 2)); f.Write((short)16); f.Write("data"u8); f.Write(bytes);
-    foreach (var x in clip.Samples) f.Write((short)MathF.Round(Math.Clamp(x, -1f, 1f) * short.MaxValue));
+    foreach (short x in clip.Pcm) f.Write(x);
     Spectrogram.Write(clip, Path.ChangeExtension(path, ".png"));
 }

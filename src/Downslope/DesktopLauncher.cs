@@ -25,6 +25,8 @@ internal static class DesktopLauncher
             Device = device,
             // The player's choice; without one, a hardware renderer gets a multisampled window.
             Multisample = new GameOptions(services.Settings).AntiAlias,
+            // The game's host and its start screen are built while the window opens.
+            BuildWhileOpening = true,
         };
         var before = screenshot is null ? default : File.GetLastWriteTimeUtc(screenshot);
         int code = DesktopApp.Run(desktop, backend => GameProgram.CreateHost(start, backend),

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Platform;
+using Engine.Rendering;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -20,6 +21,10 @@ public static class DesktopApp
     /// signal, <see cref="DesktopOptions.Frames"/> frames run, or the game), calling <paramref name="afterFrame"/>
     /// after each. Returns 0, or 3 when no window can be opened
     /// (one line on stderr says why and what to do).
+    /// With <see cref="DesktopOptions.BuildWhileOpening"/>, <paramref name="createHost"/> runs on a worker thread
+    /// while the window opens, and the scenes it asks for are built there too; this thread waits for both
+    /// before the first frame, so the host is still only ever touched by one thread at a time. What the
+    /// worker throws comes out of this call as thrown.
     /// </summary>
     public static int Run(DesktopOptions options, Func<IHostBackend, Host> createHost, Action<Host>? afterFrame = null)
     {
@@ -34,14 +39,29 @@ public static class DesktopApp
         // Ctrl+C in the terminal or a polite kill ask the host to quit as the window's close button does, so
         // the host is disposed and the settings written on the way out; one that comes while the window opens is kept.
         using var signals = new QuitSignals();
-        using var backend = RaylibBackend.Open(options);
+        var opening = options.BuildWhileOpening ? new OpeningWindow() : null;
+        var building = opening is null ? null
+            : Task.Factory.StartNew(() => BuildHost(options, createHost, opening), CancellationToken.None,
+                TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        RaylibBackend? backend = null;
+        try
+        {
+            backend = RaylibBackend.Open(options);
+        }
+        finally
+        {
+            // Also when opening threw: a worker waiting for the sound device goes on silent, and ends.
+            opening?.Opened(backend);
+        }
+        using var _ = backend;
         if (backend is null)
         {
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
+            if (building is not null) DisposeWhenBuilt(building);
             return NoDisplayExitCode;
         }
 
-        var host = createHost(backend);
+        var host = building is null ? createHost(backend) : building.GetAwaiter().GetResult();
         try
         {
             backend.Attach(host);
@@ -53,6 +73,32 @@ public static class DesktopApp
             host.Dispose();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// On the worker: the host on the opening window, the screen at the size asked for, its first scenes
+    /// built, and the rebuild of their statics started (see <see cref="StaticGeometry.Plan"/>).
+    /// </summary>
+    static Host BuildHost(DesktopOptions options, Func<IHostBackend, Host> createHost, OpeningWindow opening)
+    {
+        var host = createHost(opening);
+        // Until the window says otherwise (it does before the first frame), the screen is the size asked for.
+        var (width, height) = RaylibBackend.InitialWindowSize(options);
+        host.Screen.Width = width;
+        host.Screen.Height = height;
+        if (options.Device is { IsMobile: true } phone) phone.ApplyTo(host.Screen);
+        host.Scenes.CompleteRequestedLoads();
+        // The merged statics of those scenes are made on another worker while the first frame's game runs,
+        // from the moment their objects have started (some choose their mesh and turn as they start).
+        host.RunAfterStarts(() => host.Registry.Set(StaticGeometry.Plan.Start(RenderWorld.For(host))));
+        return host;
+    }
+
+    /// <summary>A host built for a window that did not open is disposed once built; a failed build has nothing to dispose.</summary>
+    static void DisposeWhenBuilt(Task<Host> building)
+    {
+        try { building.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception e) { Log.Warning($"Building the game for a window that did not open failed too: {e.Message}"); }
     }
 
     static void RunLoop(DesktopOptions options, RaylibBackend backend, Host host, Action<Host>? afterFrame)

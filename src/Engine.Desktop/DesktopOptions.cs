@@ -37,4 +37,11 @@ public sealed class DesktopOptions
     /// quarter of the frame.
     /// </summary>
     public bool? Multisample { get; init; }
+
+    /// <summary>
+    /// Make the host, and build the scenes it asks for, on a worker thread while this one opens the window
+    /// (see <see cref="DesktopApp.Run"/>): both take a good part of start-up, and neither needs the other.
+    /// The host-making callback then must not call raylib itself.
+    /// </summary>
+    public bool BuildWhileOpening { get; init; }
 }

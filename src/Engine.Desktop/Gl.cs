@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Desktop;
 
-/// <summary>What raylib does not expose of OpenGL: multisampling of a multisampled window, and flushing.</summary>
+/// <summary>What raylib does not expose of OpenGL: multisampling of a multisampled window, flushing, and texture swizzles.</summary>
 internal static partial class Gl
 {
     static bool noFlush;
@@ -70,6 +70,41 @@ internal static partial class Gl
         || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
+
+    const uint Texture2D = 0x0DE1, TextureSwizzleRgba = 0x8E46, One = 1, Red = 0x1903;
+    static bool noSwizzle;
+
+    /// <summary>
+    /// Makes a one-channel texture sample as white with its channel as the alpha (as a grey-and-alpha one
+    /// whose grey is white); false where the driver cannot, and the texture samples as before.
+    /// </summary>
+    public static unsafe bool SampleAsWhiteWithAlpha(uint texture)
+    {
+        if (noSwizzle) return false;
+        try
+        {
+            int* swizzle = stackalloc int[] { (int)One, (int)One, (int)One, (int)Red };
+            Raylib_cs.Rlgl.EnableTexture(texture);
+            if (OperatingSystem.IsWindows()) WinTexParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
+            else TexParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            noSwizzle = true;
+            return false;
+        }
+        finally
+        {
+            Raylib_cs.Rlgl.DisableTexture();
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteriv")]
+    private static unsafe partial void TexParameteriv(uint target, uint name, int* values);
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glTexParameteriv")]
+    private static unsafe partial void WinTexParameteriv(uint target, uint name, int* values);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial nint GetString(uint name);

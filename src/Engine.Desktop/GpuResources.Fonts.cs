@@ -30,7 +30,7 @@ internal sealed partial class GpuResources
         var path = ResolvePath(font, bold);
         if (path is null) return Raylib.GetFontDefault();
         if (fonts.TryGetValue((path, size), out var f)) return f;
-        f = prepared.TryRemove((path, size), out var early) ? early.Result.Upload() : Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        f = (prepared.TryRemove((path, size), out var early) ? early.Result : RasterisedFont.Load(path, size)).Upload();
         if (f.Texture.Id == 0 || f.GlyphCount == 0)
         {
             Log.Warning($"Could not load the font '{path}'; text uses the built-in font.");
@@ -95,7 +95,10 @@ internal sealed partial class GpuResources
 
     /// <summary>
     /// A face's glyphs and atlas image, made without the GPU the way raylib's own loader makes them, so
-    /// <see cref="Upload"/> gives the same font <c>LoadFontEx</c> would.
+    /// <see cref="Upload"/> gives a font that draws the same as <c>LoadFontEx</c>'s, in less memory: raylib's
+    /// atlas holds two bytes a pixel (a grey that is always white, and the coverage) in a power-of-two
+    /// square or half square; this one keeps the coverage alone, one byte a pixel, and only the rows the
+    /// glyphs fill. Text draws from the atlas through the glyph rectangles, which stay as raylib packed them.
     /// </summary>
     internal sealed unsafe class RasterisedFont
     {
@@ -116,15 +119,34 @@ internal sealed partial class GpuResources
                 r.glyphs = Raylib.LoadFontData(d, data.Length, size, cps, r.count, FontType.Default);
             if (r.glyphs == null) return r;
             Rectangle* recs = null;
-            r.atlas = Raylib.GenImageFontAtlas(r.glyphs, &recs, r.count, size, Padding, 0);
+            var packed = Raylib.GenImageFontAtlas(r.glyphs, &recs, r.count, size, Padding, 0);
             r.recs = recs;
             // As raylib does: each glyph's image becomes its part of the atlas, with alpha.
             for (int i = 0; i < r.count; i++)
             {
                 Raylib.UnloadImage(r.glyphs[i].Image);
-                r.glyphs[i].Image = Raylib.ImageFromImage(r.atlas, recs[i]);
+                r.glyphs[i].Image = Raylib.ImageFromImage(packed, recs[i]);
             }
+            r.atlas = CoverageOf(packed, recs, r.count);
+            Raylib.UnloadImage(packed);
             return r;
+        }
+
+        /// <summary>
+        /// The coverage channel of raylib's grey-and-alpha atlas, one byte a pixel, down to the last row a
+        /// glyph (with its padding) reaches and one empty row more: a filtered draw reads up to half a texel
+        /// past a glyph's padded rectangle, and finds nothing there, as in raylib's taller atlas.
+        /// </summary>
+        internal static Image CoverageOf(Image packed, Rectangle* recs, int count)
+        {
+            int rows = 0;
+            for (int i = 0; i < count; i++) rows = Math.Max(rows, (int)MathF.Ceiling(recs[i].Y + recs[i].Height) + Padding + 1);
+            rows = Math.Clamp(rows, 1, packed.Height);
+            int width = packed.Width;
+            var coverage = (byte*)Raylib.MemAlloc((uint)(width * rows));
+            var greyAlpha = (byte*)packed.Data;
+            for (int i = 0; i < width * rows; i++) coverage[i] = greyAlpha[2 * i + 1];
+            return new Image { Data = coverage, Width = width, Height = rows, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         }
 
         /// <summary>The font with its atlas on the GPU; a face that did not load gives a font without texture.</summary>
@@ -138,10 +160,34 @@ internal sealed partial class GpuResources
                 GlyphPadding = Padding,
                 Glyphs = glyphs,
                 Recs = recs,
-                Texture = Raylib.LoadTextureFromImage(atlas),
+                Texture = UploadCoverage(atlas),
             };
             Raylib.UnloadImage(atlas);
             return font;
+        }
+
+        /// <summary>
+        /// A texture that samples as white with the coverage as its alpha, as raylib's grey-and-alpha atlas
+        /// does: one channel on the GPU, read through a swizzle. Where the driver takes no swizzle, the
+        /// coverage goes up with a white grey beside it, as raylib would store it.
+        /// </summary>
+        static Texture2D UploadCoverage(Image coverage)
+        {
+            var texture = Raylib.LoadTextureFromImage(coverage);
+            if (texture.Id == 0 || Gl.SampleAsWhiteWithAlpha(texture.Id)) return texture;
+            Raylib.UnloadTexture(texture);
+            int n = coverage.Width * coverage.Height;
+            var greyAlpha = (byte*)Raylib.MemAlloc((uint)(2 * n));
+            var c = (byte*)coverage.Data;
+            for (int i = 0; i < n; i++)
+            {
+                greyAlpha[2 * i] = 255;
+                greyAlpha[2 * i + 1] = c[i];
+            }
+            var image = new Image { Data = greyAlpha, Width = coverage.Width, Height = coverage.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            return texture;
         }
     }
 

@@ -132,9 +132,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         if (sounds.TryGetValue(clip, out var s)) return s.Source.FrameCount == 0 ? null : s;
         s = new ClipSounds();
-        fixed (float* samples = clip.Samples)
+        fixed (short* samples = clip.Pcm)
         {
-            var wave = new Wave { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = (uint)clip.Channels, Data = samples };
+            var wave = new Wave { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = (uint)clip.Channels, Data = samples };
             // raylib copies the samples into the sound's own buffer.
             s.Source = Raylib.LoadSoundFromWave(wave);
         }
@@ -162,12 +162,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     const int WavHeaderSize = 44;
 
-    static int WavSize(AudioClip clip) => WavHeaderSize + clip.Samples.Length * sizeof(short);
+    static int WavSize(AudioClip clip) => WavHeaderSize + clip.SampleCount * sizeof(short);
 
     /// <summary>The clip as a 16-bit PCM WAV file.</summary>
     internal static void WriteWav(AudioClip clip, Span<byte> into)
     {
-        int dataBytes = clip.Samples.Length * sizeof(short);
+        int dataBytes = clip.SampleCount * sizeof(short);
         int blockAlign = clip.Channels * sizeof(short);
         "RIFF"u8.CopyTo(into);
         BitConverter.TryWriteBytes(into[4..], 36 + dataBytes);
@@ -182,9 +182,6 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         BitConverter.TryWriteBytes(into[34..], (short)16);
         "data"u8.CopyTo(into[36..]);
         BitConverter.TryWriteBytes(into[40..], dataBytes);
-        // A whole piece of music is a million samples or more, converted on the main thread when it starts: one tight loop.
-        var samples = clip.Samples;
-        var pcm = MemoryMarshal.Cast<byte, short>(into.Slice(WavHeaderSize, dataBytes));
-        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        clip.Pcm.CopyTo(MemoryMarshal.Cast<byte, short>(into.Slice(WavHeaderSize, dataBytes)));
     }
 }

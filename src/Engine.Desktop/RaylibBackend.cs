@@ -100,7 +100,7 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
     public const int DefaultFrameRate = 60;
 
     /// <summary>The window box, or for a phone the largest window of the phone's shape inside it.</summary>
-    static (int, int) InitialWindowSize(DesktopOptions o)
+    internal static (int Width, int Height) InitialWindowSize(DesktopOptions o)
     {
         int w = Math.Max(64, o.Width), h = Math.Max(64, o.Height);
         if (o.Device is not { IsMobile: true } d) return (w, h);
@@ -130,6 +130,7 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
     public void Render(Host h)
     {
         host ??= h;
+        if (h.Registry.Remove<StaticGeometry.Plan>() is { } plan) world.Statics.Offer(plan);
         ApplyRequests(h);
         resources.ReleaseGone();
         if (h.Registry.TryGet<AudioPlayer>(out var audio)) audio.Update();

@@ -111,12 +111,18 @@ public sealed class AudioPlayerTests
     }
 
     [Fact]
-    public void A_clip_keeps_its_own_copy_of_the_samples_within_range()
+    public void A_clip_keeps_its_own_16_bit_copy_of_the_samples_within_range_and_plays_them_back_within_a_step()
     {
-        var samples = new[] { 0.25f, 3f, -3f, float.NaN };
+        var samples = new[] { 0.25f, 3f, -3f, float.NaN, 1e-5f, -0.6f, 0.999999f, -1f };
         var clip = AudioClip.FromSamples(samples, 8000);
         samples[0] = 0.9f;
-        Assert.Equal(new[] { 0.25f, 1f, -1f, 0f }, clip.Samples.ToArray());
-        Assert.Equal(0.0005f, clip.Length, 6);
+        Assert.Equal(new short[] { 8192, 32767, -32767, 0, 0, -19660, 32767, -32767 }, clip.Pcm.ToArray());
+        float[] played = clip.CopySamples(), wanted = [0.25f, 1f, -1f, 0f, 1e-5f, -0.6f, 0.999999f, -1f];
+        for (int i = 0; i < wanted.Length; i++)
+        {
+            Assert.InRange(played[i], wanted[i] - 0.5f / 32767f, wanted[i] + 0.5f / 32767f);
+            Assert.Equal(played[i], clip.Sample(i));
+        }
+        Assert.Equal(0.001f, clip.Length, 6);
     }
 }

@@ -16,7 +16,7 @@ public sealed class AudioTests
     public unsafe void A_clip_written_as_WAV_reads_back_with_its_rate_channels_and_samples()
     {
         var stereo = AudioClip.FromSamples([0f, 1f, -1f, 0.5f, 2f, -0.25f], 44100, channels: 2);
-        var bytes = new byte[44 + stereo.Samples.Length * 2];
+        var bytes = new byte[44 + stereo.SampleCount * 2];
         RaylibAudioOutput.WriteWav(stereo, bytes);
         var wave = Raylib.LoadWaveFromMemory(".wav", bytes);
         try

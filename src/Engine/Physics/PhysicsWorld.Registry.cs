@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
 
     internal void AddCollider(Collider c)
     {
+        FinishBesideDrawing();
         if (disposed || c.registered) return;
         c.world = this;
         c.registered = true;
@@ -30,6 +31,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveCollider(Collider c)
     {
+        FinishBesideDrawing();
         if (!c.registered) return;
         c.registered = false;
         colliders.Remove(c);
@@ -58,6 +60,7 @@ public sealed partial class PhysicsWorld
 
     internal void AddBody(Rigidbody rb)
     {
+        FinishBesideDrawing();
         if (disposed || rb.jbody is not null) return;
         rb.world = this;
         if (rb.serial == 0) rb.serial = NextSerial();
@@ -65,6 +68,7 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         Watch(t);
         var jb = jitter.CreateRigidBody();
+        JitterCapacity.Reserve(jb, JitterCapacity.ManyContacts);
         jb.Tag = rb;
         jb.Position = t.Position;
         jb.Orientation = t.Rotation;
@@ -95,6 +99,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveBody(Rigidbody rb)
     {
+        FinishBesideDrawing();
         if (rb.jbody is not { } jb) return;
         if (disposed) { rb.jbody = null; return; }
         DestroyJointsOf(rb);
@@ -160,6 +165,7 @@ public sealed partial class PhysicsWorld
 
     internal void FlushStructure()
     {
+        FinishBesideDrawing();
         FlushLeavingVolumes();
         if (dirtyColliders.Count > 0)
         {

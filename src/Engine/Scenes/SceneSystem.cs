@@ -99,6 +99,12 @@ public sealed class SceneSystem
         return Perform(buildIndex, mode, op);
     }
 
+    /// <summary>
+    /// Completes the loads asked for so far (and those their scenes ask for as they are built) now, in the
+    /// caller, as the start of the next frame would: the first frame then finds its scenes there.
+    /// </summary>
+    public void CompleteRequestedLoads() => CompleteLoads();
+
     internal void CompleteLoads()
     {
         while (pendingLoads.Count > 0)

@@ -6,7 +6,7 @@
 /// </summary>
 internal readonly record struct SoundStats(float Peak, float Rms, float Offset, int Clipped, float First, float Last, float MaxJump, float WrapJump)
 {
-    public static SoundStats Of(AudioClip clip) => Of(clip.Samples, clip.Channels);
+    public static SoundStats Of(AudioClip clip) => Of(clip.CopySamples(), clip.Channels);
 
     public static SoundStats Of(ReadOnlySpan<float> s, int channels)
     {
