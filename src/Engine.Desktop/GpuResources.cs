@@ -67,6 +67,14 @@ internal sealed unsafe partial class GpuResources : IDisposable
     /// </summary>
     public static RMesh Upload(EMesh mesh, bool dynamic)
     {
+        var m = Pack(mesh);
+        UploadPacked(ref m, dynamic);
+        return m;
+    }
+
+    /// <summary>The CPU half of <see cref="Upload"/>: the mesh copied into raylib's allocator, on any thread.</summary>
+    public static RMesh Pack(EMesh mesh)
+    {
         var v = mesh.Vertices;
         var t = mesh.Triangles;
         bool indexed = v.Length <= ushort.MaxValue;
@@ -94,9 +102,22 @@ internal sealed unsafe partial class GpuResources : IDisposable
             var idx = m.IndicesAs<ushort>();
             for (int i = 0; i < t.Length; i++) idx[i] = (ushort)t[i];
         }
+        return m;
+    }
+
+    /// <summary>The drawing thread's half of <see cref="Upload"/>: a packed mesh sent to the GPU.</summary>
+    public static void UploadPacked(ref RMesh m, bool dynamic)
+    {
         Raylib.UploadMesh(ref m, dynamic);
         if (!dynamic) DropCpuCopy(ref m);
-        return m;
+    }
+
+    /// <summary>Frees a packed mesh that will not be uploaded.</summary>
+    public static void FreePacked(ref RMesh m)
+    {
+        DropCpuCopy(ref m);
+        Raylib.MemFree(m.Indices);
+        m.Indices = null;
     }
 
     /// <summary>
