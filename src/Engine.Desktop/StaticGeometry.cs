@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using EMaterial = Engine.Rendering.Material;
 using EMesh = Engine.Rendering.Mesh;
@@ -121,6 +122,7 @@ internal sealed class StaticGeometry : IDisposable
     {
         var flatCells = new Dictionary<(int, int), List<Facet>>();
         var smoothCells = new Dictionary<(int, int), ChunkBuilder>();
+        var flatCounts = CountFacets(renderers);
         int source = 0;
         foreach (var r in renderers)
         {
@@ -142,11 +144,10 @@ internal sealed class StaticGeometry : IDisposable
                 var a = Vector3.Transform(mesh.Vertices[t[i]], world);
                 var b = Vector3.Transform(mesh.Vertices[t[i + 1]], world);
                 var c = Vector3.Transform(mesh.Vertices[t[i + 2]], world);
-                var centre = (a + b + c) / 3f;
-                var cell = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+                var cell = CellOf(a, b, c);
                 if (FacetWelder.IsFacet(mesh, i))
                 {
-                    if (!flatCells.TryGetValue(cell, out var facets)) flatCells.Add(cell, facets = new List<Facet>());
+                    if (!flatCells.TryGetValue(cell, out var facets)) flatCells.Add(cell, facets = new List<Facet>(flatCounts[cell]));
                     int k = t[i];
                     facets.Add(new Facet(a, b, c, uv?[k] ?? default, uv?[t[i + 1]] ?? default, uv?[t[i + 2]] ?? default,
                         MathUtil.SafeNormalize(Vector3.TransformNormal(mesh.Normals[k], world)), mesh.Colors?[k] ?? Color.White, source, coarseness, upward));
@@ -177,6 +178,36 @@ internal sealed class StaticGeometry : IDisposable
         }
     }
 
+    static (int, int) CellOf(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var centre = (a + b + c) / 3f;
+        return ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+    }
+
+    /// <summary>
+    /// The flat faces each cell will hold, so its list is made at its size once: grown by doubling, the
+    /// lists of a course (about 70,000 faces, most lists in the large-object heap) left twice their size
+    /// again behind them as garbage, which only the sweep after the rebuild gives back.
+    /// </summary>
+    static Dictionary<(int, int), int> CountFacets(List<MeshRenderer> renderers)
+    {
+        var counts = new Dictionary<(int, int), int>();
+        foreach (var r in renderers)
+        {
+            var mesh = r.Mesh!;
+            var world = r.Transform.LocalToWorldMatrix;
+            var t = mesh.Triangles;
+            var v = mesh.Vertices;
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                if (!FacetWelder.IsFacet(mesh, i)) continue;
+                var cell = CellOf(Vector3.Transform(v[t[i]], world), Vector3.Transform(v[t[i + 1]], world), Vector3.Transform(v[t[i + 2]], world));
+                CollectionsMarshal.GetValueRefOrAddDefault(counts, cell, out _)++;
+            }
+        }
+        return counts;
+    }
+
     static Bounds BoundsOf(List<Facet> facets)
     {
         var min = new Vector3(float.MaxValue);
@@ -194,7 +225,7 @@ internal sealed class StaticGeometry : IDisposable
     {
         if (chunk.Pending is not { } facets || chunk.HasNear) return;
         foreach (var f in facets) welder.Add(f);
-        chunk.Gpu = GpuResources.Upload(welder.Build("Static"), dynamic: false);
+        chunk.Gpu = welder.Upload();
         welder.Clear();
         chunk.HasNear = true;
     }
@@ -239,7 +270,7 @@ internal sealed class StaticGeometry : IDisposable
             if (coarse.Count > 0 && coarse.Count < chunk.Pending!.Count)
             {
                 foreach (var f in coarse) welder.Add(f);
-                chunk.Far = GpuResources.Upload(welder.Build("Static far"), dynamic: false);
+                chunk.Far = welder.Upload();
                 welder.Clear();
             }
             chunk.Pending = null;
