@@ -37,12 +37,19 @@ foreach (int level in levels)
 {
     var times = new List<double>(frames);
     long draws = 0, vertices = 0, triangles = 0;
+    // Processor time of the whole process (the renderer's threads too) over the counted frames: the
+    // work a frame costs, steadier than its wall time when other programs share the cores.
+    var cpu = TimeSpan.Zero;
+    var lastCpu = Environment.CpuUsage.TotalTime;
+    RaylibBackend? window = null;
+    double issuing = 0, presenting = 0;
     int riding = 0;
     bool wasRiding = false;
     var clock = Stopwatch.StartNew();
     var options = new DesktopOptions { Width = width, Height = height, Title = "Ride.Bench", Frames = 20 * (warmup + frames) + 3600 };
     int code = DesktopApp.Run(options, backend =>
     {
+        window = backend as RaylibBackend;
         var bot = new RiderBot { endPause = 0.2f };
         var services = Engine.Platform.EngineServices.ForTests() with { Haptics = new Engine.Platform.DesktopHaptics() };
         var host = new Host(new HostOptions { Seed = 1, Backend = new Uncapped(new AutopilotBackend(bot, backend)), Services = services });
@@ -58,10 +65,16 @@ foreach (int level in levels)
         if (host.Settings.GetInt(PersistedKeys.CurrentLevel) != level) host.Settings.SetInt(PersistedKeys.CurrentLevel, level);
         double ms = clock.Elapsed.TotalMilliseconds;
         clock.Restart();
+        var nowCpu = Environment.CpuUsage.TotalTime;
+        var frameCpu = nowCpu - lastCpu;
+        lastCpu = nowCpu;
         bool now = EngineObject.FindObjectOfType<GameManager>() is { Phase: RunPhase.Running } m && m.player && !m.player!.IsCrashed && !m.player.AtGoal;
         if (now && wasRiding && ++riding > warmup && host.Registry.TryGet<FrameReport>(out var report))
         {
             times.Add(ms);
+            cpu += frameCpu;
+            issuing += window?.DrawSeconds ?? 0;
+            presenting += window?.PresentSeconds ?? 0;
             draws += report.Draws;
             vertices += report.Vertices;
             triangles += report.Triangles;
@@ -81,7 +94,11 @@ foreach (int level in levels)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"ride bench: level {level}, {width}x{height}, quality {quality}, {n} riding frames: median {1000 / median:F1} fps ({median:F2} ms), p5 {1000 / p95:F1} fps ({p95:F2} ms)"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"  a frame sent {(double)draws / n:F1} draws, {(double)vertices / n:F0} vertices, {(double)triangles / n:F0} triangles"));
+        $"  a frame sent {(double)draws / n:F1} draws, {(double)vertices / n:F0} vertices, {(double)triangles / n:F0} triangles, and took {cpu.TotalMilliseconds / n:F2} ms of processor time ({cpu.TotalMilliseconds / times.Sum():F2} cores)"));
+    // Issuing: the frame's drawing calls on this thread; presenting: the swap, which waits for the
+    // renderer to finish the frame's pixels.
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  issuing the drawing took {issuing * 1000 / n:F2} ms a frame, presenting it {presenting * 1000 / n:F2} ms"));
 }
 return 0;
 

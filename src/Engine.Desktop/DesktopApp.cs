@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Platform;
+using Engine.Rendering;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -74,7 +75,10 @@ public static class DesktopApp
         return 0;
     }
 
-    /// <summary>On the worker: the host on the opening window, the screen at the size asked for, and its first scenes built.</summary>
+    /// <summary>
+    /// On the worker: the host on the opening window, the screen at the size asked for, its first scenes
+    /// built, and the rebuild of their statics started (see <see cref="StaticGeometry.Plan"/>).
+    /// </summary>
     static Host BuildHost(DesktopOptions options, Func<IHostBackend, Host> createHost, OpeningWindow opening)
     {
         var host = createHost(opening);
@@ -84,6 +88,9 @@ public static class DesktopApp
         host.Screen.Height = height;
         if (options.Device is { IsMobile: true } phone) phone.ApplyTo(host.Screen);
         host.Scenes.CompleteRequestedLoads();
+        // The merged statics of those scenes are made on another worker while the first frame's game runs,
+        // from the moment their objects have started (some choose their mesh and turn as they start).
+        host.RunAfterStarts(() => host.Registry.Set(StaticGeometry.Plan.Start(RenderWorld.For(host))));
         return host;
     }
 

@@ -126,11 +126,11 @@ internal sealed class FacetWelder
         new(Positions.ToArray(), Indices.ToArray(), Normals.ToArray(), Uvs.ToArray(), Coloured() ? Colors.ToArray() : null, name);
 
     /// <summary>
-    /// The faces so far uploaded as <see cref="Build"/>'s mesh would be, straight from these lists: a
-    /// static rebuild welds a hundred chunks, and their engine meshes were megabytes of garbage.
+    /// The faces so far packed for upload as <see cref="Build"/>'s mesh would be, straight from these lists:
+    /// a static rebuild welds a hundred chunks, and their engine meshes were megabytes of garbage.
     /// </summary>
-    public Raylib_cs.Mesh Upload() => GpuResources.Upload(CollectionsMarshal.AsSpan(Positions), CollectionsMarshal.AsSpan(Indices),
-        CollectionsMarshal.AsSpan(Normals), CollectionsMarshal.AsSpan(Uvs), Coloured() ? CollectionsMarshal.AsSpan(Colors) : default, dynamic: false);
+    public Raylib_cs.Mesh Pack() => GpuResources.Pack(CollectionsMarshal.AsSpan(Positions), CollectionsMarshal.AsSpan(Indices),
+        CollectionsMarshal.AsSpan(Normals), CollectionsMarshal.AsSpan(Uvs), Coloured() ? CollectionsMarshal.AsSpan(Colors) : default);
 
     bool Coloured()
     {

@@ -66,16 +66,21 @@ internal sealed unsafe partial class GpuResources : IDisposable
     /// Copies an engine mesh into raylib's allocator and uploads it. raylib indexes with 16 bits, so a
     /// mesh of more than 65,535 vertices is drawn unindexed.
     /// </summary>
-    public static RMesh Upload(EMesh mesh, bool dynamic) =>
-        Upload(mesh.Vertices, mesh.Triangles, mesh.Normals, mesh.Uv, mesh.Colors, dynamic);
+    public static RMesh Upload(EMesh mesh, bool dynamic)
+    {
+        var m = Pack(mesh);
+        UploadPacked(ref m, dynamic);
+        return m;
+    }
+
+    /// <summary>The CPU half of <see cref="Upload"/>: the mesh copied into raylib's allocator, on any thread.</summary>
+    public static RMesh Pack(EMesh mesh) => Pack(mesh.Vertices, mesh.Triangles, mesh.Normals, mesh.Uv, mesh.Colors);
 
     /// <summary>
-    /// As <see cref="Upload(EMesh, bool)"/>, from the arrays of a mesh not made as one (the welded faces of
-    /// static chunks): empty <paramref name="uvs"/> are zero, and empty <paramref name="colors"/> leave the
-    /// mesh without colours.
+    /// As <see cref="Pack(EMesh)"/>, from the arrays of a mesh not made as one (a welder's faces): empty
+    /// <paramref name="uvs"/> are zero, and empty <paramref name="colors"/> leave the mesh without colours.
     /// </summary>
-    public static RMesh Upload(ReadOnlySpan<Vector3> v, ReadOnlySpan<int> t, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
-        ReadOnlySpan<EColor> colors, bool dynamic)
+    public static RMesh Pack(ReadOnlySpan<Vector3> v, ReadOnlySpan<int> t, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<EColor> colors)
     {
         bool indexed = v.Length <= ushort.MaxValue;
         int vertexCount = indexed ? v.Length : t.Length;
@@ -103,9 +108,22 @@ internal sealed unsafe partial class GpuResources : IDisposable
             var idx = m.IndicesAs<ushort>();
             for (int i = 0; i < t.Length; i++) idx[i] = (ushort)t[i];
         }
+        return m;
+    }
+
+    /// <summary>The drawing thread's half of <see cref="Upload"/>: a packed mesh sent to the GPU.</summary>
+    public static void UploadPacked(ref RMesh m, bool dynamic)
+    {
         Raylib.UploadMesh(ref m, dynamic);
         if (!dynamic) DropCpuCopy(ref m);
-        return m;
+    }
+
+    /// <summary>Frees a packed mesh that will not be uploaded.</summary>
+    public static void FreePacked(ref RMesh m)
+    {
+        DropCpuCopy(ref m);
+        Raylib.MemFree(m.Indices);
+        m.Indices = null;
     }
 
     /// <summary>

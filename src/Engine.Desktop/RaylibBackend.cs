@@ -130,6 +130,7 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
     public void Render(Host h)
     {
         host ??= h;
+        if (h.Registry.Remove<StaticGeometry.Plan>() is { } plan) world.Statics.Offer(plan);
         ApplyRequests(h);
         resources.ReleaseGone();
         if (h.Registry.TryGet<AudioPlayer>(out var audio)) audio.Update();

@@ -58,9 +58,9 @@ internal static class ShaderSources
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
-        #ifdef FOG_PER_VERTEX
+        #if defined(FOG_PER_VERTEX) || defined(FOG_LINEAR)
         out float fragFog;
-        #else
+        #elif !defined(UNFOGGED)
         out float fragDistance;
         #endif
         """ + "\n" + FogFunction + "\n" + """
@@ -76,9 +76,11 @@ internal static class ShaderSources
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             #endif
             float distance = length((matView * world).xyz);
-            #ifdef FOG_PER_VERTEX
+            #if defined(FOG_PER_VERTEX)
             fragFog = fogVisibility(distance);
-            #else
+            #elif defined(FOG_LINEAR)
+            fragFog = (fogParams.y - distance) / (fogParams.y - fogParams.x);
+            #elif !defined(UNFOGGED)
             fragDistance = distance;
             #endif
             vec4 c = vertexColor * colDiffuse;
@@ -93,7 +95,10 @@ internal static class ShaderSources
     /// <summary>
     /// A surface's pixels: the colour from the vertices, times the texture only for textured materials,
     /// then fog. Per pixel the fog comes from the interpolated distance (near faces are unfogged, and far
-    /// ones are small, so it matches the exact distance to well under a step of colour).
+    /// ones are small, so it matches the exact distance to well under a step of colour). Linear fog
+    /// (FOG_LINEAR) is linear in that distance, so its unclamped visibility is worked out per vertex and
+    /// only clamped here: the same value, without the fog modes' branches, which a software renderer
+    /// evaluates all of for every pixel. UNFOGGED leaves the fog out.
     /// </summary>
     public const string SurfaceFragment = """
         #version 330
@@ -106,9 +111,9 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         #endif
-        #ifdef FOG_PER_VERTEX
+        #if defined(FOG_PER_VERTEX) || defined(FOG_LINEAR)
         in float fragFog;
-        #else
+        #elif !defined(UNFOGGED)
         in float fragDistance;
         #endif
         uniform vec3 fogColor;
@@ -120,12 +125,15 @@ internal static class ShaderSources
             #ifdef TEXTURED
             base *= texture(texture0, fragTexCoord);
             #endif
-            #ifdef FOG_PER_VERTEX
-            float visibility = fragFog;
+            #if defined(FOG_PER_VERTEX)
+            finalColor = vec4(mix(fogColor, base.rgb, fragFog), base.a);
+            #elif defined(FOG_LINEAR)
+            finalColor = vec4(mix(fogColor, base.rgb, clamp(fragFog, 0.0, 1.0)), base.a);
+            #elif defined(UNFOGGED)
+            finalColor = base;
             #else
-            float visibility = fogVisibility(fragDistance);
+            finalColor = vec4(mix(fogColor, base.rgb, fogVisibility(fragDistance)), base.a);
             #endif
-            finalColor = vec4(mix(fogColor, base.rgb, visibility), base.a);
         }
         """;
 

@@ -12,12 +12,13 @@ namespace Engine.Desktop;
 /// Static mesh renderers (<see cref="MeshRenderer.isStatic"/>) merged into world-space chunks: one
 /// mesh per material and per square cell of the ground plan, so a long course costs a few draws and
 /// the cells out of view are skipped whole. Rebuilt when a static renderer comes, goes, changes mesh
-/// or material, or moves. The faces are sorted into cells, then each cell of flat faces is welded and
-/// uploaded within the rebuild: built later, a frame at a time, their garbage outlived the sweep after
-/// it and raised the window's peak memory by about 25 MB (the coarse copies alone taken after the first
-/// frame: 10-14 MB). The coarse copies for the fog, the larger half of the work, are made on a worker
-/// thread while this one welds and uploads the full faces, so the rebuild takes about the longer of the
-/// two instead of both.
+/// or material, or moves. A rebuild (<see cref="Plan"/>) sorts the faces into cells, welds each cell of
+/// flat faces and makes its coarse copy for the fog, in a few parts on worker threads, and packs every
+/// mesh for upload; the drawing thread then only uploads them and sweeps. All of it happens within the
+/// rebuild: built later, a frame at a time, the garbage outlived the sweep after it and raised the
+/// window's peak memory by about 25 MB (the coarse copies alone taken after the first frame: 10-14 MB).
+/// The first course's rebuild is planned ahead, while the first frame's game runs (see
+/// <see cref="DesktopApp"/>), and taken when that frame draws if the statics are still as it found them.
 /// </summary>
 internal sealed class StaticGeometry : IDisposable
 {
@@ -42,39 +43,39 @@ internal sealed class StaticGeometry : IDisposable
         /// <summary>A coarser copy (<see cref="FacetSimplifier"/>) for when the whole chunk lies in the fog; none for smooth chunks.</summary>
         public RMesh? Far;
 
-        /// <summary>The flat faces, kept until the coarse copy is made from them; null once built.</summary>
-        public List<Facet>? Pending;
-
-        /// <summary>The cell's ground plan, where the coarse copy keeps its corners (they meet the next cell's).</summary>
-        public Vector2 CellMin, CellMax;
-
-        public bool Built => Pending is null;
-
-        /// <summary>Whether <see cref="Gpu"/> holds the faces, and whether the coarse copy was made (or found not worth it).</summary>
-        public bool HasNear, FarTried;
     }
-
-    /// <summary>Each source's ground plan, by <see cref="Facet.Source"/>, for the coarse copies.</summary>
-    readonly List<(Vector2 Min, Vector2 Max)> sourcePlans = new();
-    readonly FacetWelder welder = new();
-
 
     readonly List<Chunk> chunks = new();
     readonly List<(MeshRenderer Renderer, uint Version)> members = new();
     RenderWorld? syncedWorld;
     int syncedStructure = -1;
+    Plan? ahead;
 
     public List<Chunk> Chunks => chunks;
+
+    /// <summary>
+    /// A rebuild planned ahead (<see cref="Plan.Start"/>): the next <see cref="Sync"/> that needs one takes it
+    /// if the statics are still as the plan found them, else makes its own.
+    /// </summary>
+    public void Offer(Plan plan)
+    {
+        ahead?.Discard();
+        ahead = plan;
+    }
 
     public void Sync(RenderWorld world)
     {
         if (ReferenceEquals(world, syncedWorld) && world.StaticVersion == syncedStructure && !AnyMoved()) return;
+        var plan = ahead;
+        ahead = null;
+        if (plan is null || !plan.Fits(world))
+        {
+            plan?.Discard();
+            plan = Plan.Make(world);
+        }
         syncedWorld = world;
         syncedStructure = world.StaticVersion;
-        Rebuild(world);
-        var coarse = StartCoarseCopies();
-        BuildAll();
-        TakeCoarseCopies(coarse.Result);
+        Take(plan);
         Sweep();
     }
 
@@ -97,206 +98,331 @@ internal sealed class StaticGeometry : IDisposable
         return false;
     }
 
-    void Rebuild(RenderWorld world)
+    /// <summary>Uploads the plan's chunks in place of the ones drawn so far.</summary>
+    void Take(Plan plan)
     {
+        var made = plan.Take();
         Release();
         members.Clear();
-        var groups = new Dictionary<EMaterial, List<MeshRenderer>>(new ReferenceComparer());
-        var unlit = new List<MeshRenderer>();
-        foreach (var r in world.MeshRenderers.Items)
+        members.AddRange(plan.Members);
+        foreach (var m in made)
         {
-            if (!r.isStatic || r.Mesh is not { IsGone: false }) continue;
-            var key = r.sharedMaterial;
-            if (key is null) { unlit.Add(r); continue; }
-            if (!groups.TryGetValue(key, out var list)) groups.Add(key, list = new List<MeshRenderer>());
-            list.Add(r);
-        }
-        if (unlit.Count > 0) Merge(null, unlit);
-        foreach (var (material, list) in groups) Merge(material, list);
-    }
-
-    /// <summary>Faces a chunk holds at most: three vertices each stay within 16-bit indices.</summary>
-    const int MaxFacets = MaxVertices / 3;
-
-    void Merge(EMaterial? material, List<MeshRenderer> renderers)
-    {
-        var flatCells = new Dictionary<(int, int), List<Facet>>();
-        var smoothCells = new Dictionary<(int, int), ChunkBuilder>();
-        var flatCounts = CountFacets(renderers);
-        int source = 0;
-        foreach (var r in renderers)
-        {
-            members.Add((r, r.Transform.Version));
-            var mesh = r.Mesh!;
-            var world = r.Transform.LocalToWorldMatrix;
-            var t = mesh.Triangles;
-            var uv = mesh.Uv;
-            var box = mesh.Bounds.Transformed(world);
-            source = sourcePlans.Count;
-            sourcePlans.Add((new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z)));
-            // Only pieces that face up all over (height fields) get a coarse copy: gathered in columns they do not fold.
-            bool upward = true;
-            foreach (var n in mesh.Normals)
-                if (Vector3.TransformNormal(n, world).Y <= 0.05f) { upward = false; break; }
-            float coarseness = upward ? FacetSimplifier.CoarsenessOf(box) : 0f;
-            for (int i = 0; i < t.Length; i += 3)
+            var near = m.Near;
+            GpuResources.UploadPacked(ref near, dynamic: false);
+            RMesh? far = null;
+            if (m.Far is { } packedFar)
             {
-                var a = Vector3.Transform(mesh.Vertices[t[i]], world);
-                var b = Vector3.Transform(mesh.Vertices[t[i + 1]], world);
-                var c = Vector3.Transform(mesh.Vertices[t[i + 2]], world);
-                var cell = CellOf(a, b, c);
-                if (FacetWelder.IsFacet(mesh, i))
-                {
-                    if (!flatCells.TryGetValue(cell, out var facets)) flatCells.Add(cell, facets = new List<Facet>(flatCounts[cell]));
-                    int k = t[i];
-                    facets.Add(new Facet(a, b, c, uv?[k] ?? default, uv?[t[i + 1]] ?? default, uv?[t[i + 2]] ?? default,
-                        MathUtil.SafeNormalize(Vector3.TransformNormal(mesh.Normals[k], world)), mesh.Colors?[k] ?? Color.White, source, coarseness, upward));
-                    continue;
-                }
-                if (!smoothCells.TryGetValue(cell, out var builder)) smoothCells.Add(cell, builder = new ChunkBuilder());
-                if (builder.Count + 3 > MaxVertices) Flush(material, builder);
-                builder.Add(source, mesh, world, t[i], a);
-                builder.Add(source, mesh, world, t[i + 1], b);
-                builder.Add(source, mesh, world, t[i + 2], c);
+                GpuResources.UploadPacked(ref packedFar, dynamic: false);
+                far = packedFar;
             }
+            chunks.Add(new Chunk { Gpu = near, Far = far, Material = m.Material, Bounds = m.Bounds, Flat = m.Flat });
         }
-        foreach (var builder in smoothCells.Values) Flush(material, builder);
-        foreach (var ((cx, cz), facets) in flatCells)
-        {
-            // A cell too big for one chunk is split; its pieces then get no coarse copies (they would not meet).
-            bool whole = facets.Count <= MaxFacets;
-            for (int start = 0; start < facets.Count; start += MaxFacets)
-            {
-                var part = whole ? facets : facets.GetRange(start, Math.Min(MaxFacets, facets.Count - start));
-                if (!whole) for (int i = 0; i < part.Count; i++) part[i] = part[i] with { Coarseness = 0f };
-                chunks.Add(new Chunk
-                {
-                    Material = material, Bounds = BoundsOf(part), Flat = true, Pending = part,
-                    CellMin = new Vector2(cx, cz) * CellSize, CellMax = new Vector2(cx + 1, cz + 1) * CellSize,
-                });
-            }
-        }
-    }
-
-    static (int, int) CellOf(Vector3 a, Vector3 b, Vector3 c)
-    {
-        var centre = (a + b + c) / 3f;
-        return ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
-    }
-
-    /// <summary>
-    /// The flat faces each cell will hold, so its list is made at its size once: grown by doubling, the
-    /// lists of a course (about 70,000 faces, most lists in the large-object heap) left twice their size
-    /// again behind them as garbage, which only the sweep after the rebuild gives back.
-    /// </summary>
-    static Dictionary<(int, int), int> CountFacets(List<MeshRenderer> renderers)
-    {
-        var counts = new Dictionary<(int, int), int>();
-        foreach (var r in renderers)
-        {
-            var mesh = r.Mesh!;
-            var world = r.Transform.LocalToWorldMatrix;
-            var t = mesh.Triangles;
-            var v = mesh.Vertices;
-            for (int i = 0; i < t.Length; i += 3)
-            {
-                if (!FacetWelder.IsFacet(mesh, i)) continue;
-                var cell = CellOf(Vector3.Transform(v[t[i]], world), Vector3.Transform(v[t[i + 1]], world), Vector3.Transform(v[t[i + 2]], world));
-                CollectionsMarshal.GetValueRefOrAddDefault(counts, cell, out _)++;
-            }
-        }
-        return counts;
-    }
-
-    static Bounds BoundsOf(List<Facet> facets)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var f in facets)
-        {
-            min = Vector3.Min(min, Vector3.Min(f.A, Vector3.Min(f.B, f.C)));
-            max = Vector3.Max(max, Vector3.Max(f.A, Vector3.Max(f.B, f.C)));
-        }
-        return Bounds.FromMinMax(min, max);
-    }
-
-    /// <summary>Welds and uploads <paramref name="chunk"/>'s faces, if not done yet; they stay for its coarse copy.</summary>
-    void Build(Chunk chunk)
-    {
-        if (chunk.Pending is not { } facets || chunk.HasNear) return;
-        foreach (var f in facets) welder.Add(f);
-        chunk.Gpu = welder.Upload();
-        welder.Clear();
-        chunk.HasNear = true;
-    }
-
-    /// <summary>
-    /// Whether a corner may be used by faces of another chunk or source: near the edge of its cell or of
-    /// its source's plan (closer than a cube of the coarse copy, which is more than a face is wide).
-    /// </summary>
-    static bool Shared(Chunk chunk, (Vector2 Min, Vector2 Max)[] plans, in Facet f, Vector3 p)
-    {
-        float m = f.Coarseness + 0.01f;
-        var (min, max) = plans[f.Source];
-        return p.X < chunk.CellMin.X + m || p.X > chunk.CellMax.X - m || p.Z < chunk.CellMin.Y + m || p.Z > chunk.CellMax.Y - m
-            || p.X < min.X + m || p.X > max.X - m || p.Z < min.Y + m || p.Z > max.Y - m;
-    }
-
-    /// <summary>Welds and uploads the faces of every chunk still waiting.</summary>
-    void BuildAll()
-    {
-        foreach (var c in chunks) Build(c);
-    }
-
-    /// <summary>The coarse copies of the chunks waiting for one, made on a worker thread (it reads the faces and plans only).</summary>
-    Task<List<(Chunk Chunk, List<Facet> Coarse)>> StartCoarseCopies()
-    {
-        var waiting = chunks.FindAll(c => c.Pending is not null && !c.FarTried);
-        var plans = sourcePlans.ToArray();
-        return Task.Run(() =>
-        {
-            var made = new List<(Chunk, List<Facet>)>(waiting.Count);
-            foreach (var c in waiting) made.Add((c, FacetSimplifier.Simplify(c.Pending!, (f, p) => Shared(c, plans, f, p))));
-            return made;
-        });
-    }
-
-    /// <summary>Welds and uploads the coarse copies worth having, and lets every chunk's faces go.</summary>
-    void TakeCoarseCopies(List<(Chunk Chunk, List<Facet> Coarse)> made)
-    {
-        foreach (var (chunk, coarse) in made)
-        {
-            chunk.FarTried = true;
-            if (coarse.Count > 0 && coarse.Count < chunk.Pending!.Count)
-            {
-                foreach (var f in coarse) welder.Add(f);
-                chunk.Far = welder.Upload();
-                welder.Clear();
-            }
-            chunk.Pending = null;
-        }
-    }
-
-    void Flush(EMaterial? material, ChunkBuilder builder)
-    {
-        if (builder.Count == 0) return;
-        var mesh = builder.Build();
-        chunks.Add(new Chunk { Gpu = GpuResources.Upload(mesh, dynamic: false), Material = material, Bounds = mesh.Bounds });
-        builder.Clear();
     }
 
     void Release()
     {
         foreach (var c in chunks)
         {
-            if (c.HasNear || !c.Flat) Raylib_cs.Raylib.UnloadMesh(c.Gpu);
+            Raylib_cs.Raylib.UnloadMesh(c.Gpu);
             if (c.Far is { } far) Raylib_cs.Raylib.UnloadMesh(far);
         }
         chunks.Clear();
-        sourcePlans.Clear();
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        ahead?.Discard();
+        ahead = null;
+    }
+
+    /// <summary>A chunk made by a plan: its meshes packed for upload (<see cref="GpuResources.Pack"/>), not uploaded yet.</summary>
+    internal readonly record struct Made(EMaterial? Material, Bounds Bounds, bool Flat, RMesh Near, RMesh? Far);
+
+    /// <summary>
+    /// The work of a rebuild that needs no drawing context: the static renderers' triangles gathered into
+    /// cells, each cell of flat faces welded, the coarse copies made, and every mesh packed for upload. It
+    /// works from what it copied of the statics when it was made (each one's mesh, material and world
+    /// matrix), so it can run on a worker while the game goes on; only uploading the result needs the
+    /// drawing thread. Made by <see cref="Start"/> on the thread that owns the scene, before the first frame
+    /// of a course, so that the frame finds its rebuild (nearly) done.
+    /// </summary>
+    internal sealed class Plan
+    {
+        readonly RenderWorld world;
+        readonly int staticVersion;
+        readonly (MeshRenderer Renderer, uint Version, EMesh Mesh, int MeshVersion)[] sources;
+        readonly (EMaterial? Material, Matrix4x4 World)[] placements;
+        readonly Task<List<Made>> work;
+        bool taken;
+
+        Plan(RenderWorld world, bool onWorker)
+        {
+            this.world = world;
+            staticVersion = world.StaticVersion;
+            var found = new List<(MeshRenderer, uint, EMesh, int)>();
+            var places = new List<(EMaterial?, Matrix4x4)>();
+            foreach (var r in world.MeshRenderers.Items)
+            {
+                if (!r.isStatic || r.Mesh is not { IsGone: false } mesh) continue;
+                found.Add((r, r.Transform.Version, mesh, mesh.Version));
+                places.Add((r.sharedMaterial, r.Transform.LocalToWorldMatrix));
+            }
+            sources = [.. found];
+            placements = [.. places];
+            work = onWorker ? Task.Run(Build) : Task.FromResult(Build());
+        }
+
+        /// <summary>Copies the statics of <paramref name="world"/> now and starts their rebuild on a worker thread.</summary>
+        public static Plan Start(RenderWorld world) => new(world, onWorker: true);
+
+        /// <summary>The rebuild of <paramref name="world"/>'s statics, made here and now.</summary>
+        public static Plan Make(RenderWorld world) => new(world, onWorker: false);
+
+        public IEnumerable<(MeshRenderer, uint)> Members => sources.Select(s => (s.Renderer, s.Version));
+
+        /// <summary>Whether the statics of <paramref name="world"/> are still the ones this plan copied, where they were.</summary>
+        public bool Fits(RenderWorld world)
+        {
+            if (!ReferenceEquals(world, this.world) || world.StaticVersion != staticVersion) return false;
+            foreach (var s in sources)
+                if (s.Renderer.Transform.Version != s.Version || s.Mesh.Version != s.MeshVersion || !ReferenceEquals(s.Renderer.Mesh, s.Mesh)) return false;
+            return true;
+        }
+
+        /// <summary>The chunks, once made (waits for the worker); what it threw is thrown here.</summary>
+        public List<Made> Result() => work.GetAwaiter().GetResult();
+
+        /// <summary>The chunks, to be uploaded by the caller (which then owns their packed meshes).</summary>
+        public List<Made> Take()
+        {
+            taken = true;
+            return Result();
+        }
+
+        /// <summary>Frees what the plan packed; for a plan that will not be taken.</summary>
+        public void Discard()
+        {
+            if (taken) return;
+            taken = true;
+            List<Made> made;
+            try { made = work.GetAwaiter().GetResult(); }
+            catch (Exception e)
+            {
+                Log.Warning($"A static rebuild planned ahead failed, and was not needed: {e.Message}");
+                return;
+            }
+            foreach (var m in made)
+            {
+                var near = m.Near;
+                GpuResources.FreePacked(ref near);
+                if (m.Far is { } far) GpuResources.FreePacked(ref far);
+            }
+        }
+
+        List<Made> Build()
+        {
+            var builder = new Builder(sources, placements);
+            return builder.Run();
+        }
+    }
+
+    /// <summary>One rebuild's CPU work (see <see cref="Plan"/>): reads only the meshes and the copied placements.</summary>
+    sealed class Builder((MeshRenderer Renderer, uint Version, EMesh Mesh, int MeshVersion)[] sources, (EMaterial? Material, Matrix4x4 World)[] placements)
+    {
+        /// <summary>Each source's ground plan, by <see cref="Facet.Source"/>, for the coarse copies.</summary>
+        readonly List<(Vector2 Min, Vector2 Max)> sourcePlans = new();
+        readonly FacetWelder welder = new();
+        readonly List<Pending> pending = new();
+        readonly List<Made> made = new();
+
+        /// <summary>A cell of flat faces waiting to be welded, with its ground plan (where the coarse copy keeps its corners).</summary>
+        sealed class Pending
+        {
+            public required EMaterial? Material;
+            public required Bounds Bounds;
+            public required List<Facet> Facets;
+            public required Vector2 CellMin, CellMax;
+        }
+
+        public List<Made> Run()
+        {
+            var groups = new Dictionary<EMaterial, List<int>>(new ReferenceComparer());
+            var unlit = new List<int>();
+            for (int i = 0; i < sources.Length; i++)
+            {
+                var key = placements[i].Material;
+                if (key is null) { unlit.Add(i); continue; }
+                if (!groups.TryGetValue(key, out var list)) groups.Add(key, list = new List<int>());
+                list.Add(i);
+            }
+            if (unlit.Count > 0) Merge(null, unlit);
+            foreach (var (material, list) in groups) Merge(material, list);
+            // The cells' welding and coarse copies in a few parts at once, each on its own thread with its own
+            // welder, cells dealt out in turn so each part gets a share of the large ones; this thread does one.
+            var cells = new Made[pending.Count];
+            var plans = sourcePlans.ToArray();
+            int parts = Math.Clamp(Environment.ProcessorCount / 2, 1, WeldingParts);
+            var others = new Task[parts - 1];
+            for (int k = 1; k < parts; k++)
+            {
+                int part = k;
+                others[k - 1] = Task.Run(() => WeldPart(part, parts, plans, cells, new FacetWelder()));
+            }
+            WeldPart(0, parts, plans, cells, welder);
+            Task.WaitAll(others);
+            made.AddRange(cells);
+            pending.Clear();
+            return made;
+        }
+
+        /// <summary>Threads that weld a rebuild's cells at most (the drawing thread and the renderer's own want cores too).</summary>
+        const int WeldingParts = 3;
+
+        /// <summary>Welds every <paramref name="parts"/>-th cell from <paramref name="part"/> on, with its coarse copy when that is worth having.</summary>
+        void WeldPart(int part, int parts, (Vector2 Min, Vector2 Max)[] plans, Made[] cells, FacetWelder with)
+        {
+            for (int i = part; i < pending.Count; i += parts)
+            {
+                var p = pending[i];
+                var near = Weld(with, p.Facets);
+                var copy = FacetSimplifier.Simplify(p.Facets, (f, q) => Shared(p, plans, f, q));
+                RMesh? far = copy.Count > 0 && copy.Count < p.Facets.Count ? Weld(with, copy) : null;
+                cells[i] = new Made(p.Material, p.Bounds, true, near, far);
+            }
+        }
+
+        static RMesh Weld(FacetWelder welder, List<Facet> facets)
+        {
+            foreach (var f in facets) welder.Add(f);
+            var mesh = welder.Pack();
+            welder.Clear();
+            return mesh;
+        }
+
+        /// <summary>Faces a chunk holds at most: three vertices each stay within 16-bit indices.</summary>
+        const int MaxFacets = MaxVertices / 3;
+
+        void Merge(EMaterial? material, List<int> group)
+        {
+            var flatCells = new Dictionary<(int, int), List<Facet>>();
+            var smoothCells = new Dictionary<(int, int), ChunkBuilder>();
+            var flatCounts = CountFacets(group);
+            int source = 0;
+            foreach (int s in group)
+            {
+                var mesh = sources[s].Mesh;
+                var world = placements[s].World;
+                var t = mesh.Triangles;
+                var uv = mesh.Uv;
+                var box = mesh.Bounds.Transformed(world);
+                source = sourcePlans.Count;
+                sourcePlans.Add((new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z)));
+                // Only pieces that face up all over (height fields) get a coarse copy: gathered in columns they do not fold.
+                bool upward = true;
+                foreach (var n in mesh.Normals)
+                    if (Vector3.TransformNormal(n, world).Y <= 0.05f) { upward = false; break; }
+                float coarseness = upward ? FacetSimplifier.CoarsenessOf(box) : 0f;
+                for (int i = 0; i < t.Length; i += 3)
+                {
+                    var a = Vector3.Transform(mesh.Vertices[t[i]], world);
+                    var b = Vector3.Transform(mesh.Vertices[t[i + 1]], world);
+                    var c = Vector3.Transform(mesh.Vertices[t[i + 2]], world);
+                    var cell = CellOf(a, b, c);
+                    if (FacetWelder.IsFacet(mesh, i))
+                    {
+                        if (!flatCells.TryGetValue(cell, out var facets)) flatCells.Add(cell, facets = new List<Facet>(flatCounts[cell]));
+                        int k = t[i];
+                        facets.Add(new Facet(a, b, c, uv?[k] ?? default, uv?[t[i + 1]] ?? default, uv?[t[i + 2]] ?? default,
+                            MathUtil.SafeNormalize(Vector3.TransformNormal(mesh.Normals[k], world)), mesh.Colors?[k] ?? Color.White, source, coarseness, upward));
+                        continue;
+                    }
+                    if (!smoothCells.TryGetValue(cell, out var builder)) smoothCells.Add(cell, builder = new ChunkBuilder());
+                    if (builder.Count + 3 > MaxVertices) Flush(material, builder);
+                    builder.Add(source, mesh, world, t[i], a);
+                    builder.Add(source, mesh, world, t[i + 1], b);
+                    builder.Add(source, mesh, world, t[i + 2], c);
+                }
+            }
+            foreach (var builder in smoothCells.Values) Flush(material, builder);
+            foreach (var ((cx, cz), facets) in flatCells)
+            {
+                // A cell too big for one chunk is split; its pieces then get no coarse copies (they would not meet).
+                bool whole = facets.Count <= MaxFacets;
+                for (int start = 0; start < facets.Count; start += MaxFacets)
+                {
+                    var part = whole ? facets : facets.GetRange(start, Math.Min(MaxFacets, facets.Count - start));
+                    if (!whole) for (int i = 0; i < part.Count; i++) part[i] = part[i] with { Coarseness = 0f };
+                    pending.Add(new Pending
+                    {
+                        Material = material, Bounds = BoundsOf(part), Facets = part,
+                        CellMin = new Vector2(cx, cz) * CellSize, CellMax = new Vector2(cx + 1, cz + 1) * CellSize,
+                    });
+                }
+            }
+        }
+
+        static (int, int) CellOf(Vector3 a, Vector3 b, Vector3 c)
+        {
+            var centre = (a + b + c) / 3f;
+            return ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+        }
+
+        /// <summary>
+        /// The flat faces each cell will hold, so its list is made at its size once: grown by doubling, the
+        /// lists of a course (about 70,000 faces of 100 bytes) left as much again behind them as garbage.
+        /// </summary>
+        Dictionary<(int, int), int> CountFacets(List<int> group)
+        {
+            var counts = new Dictionary<(int, int), int>();
+            foreach (int s in group)
+            {
+                var mesh = sources[s].Mesh;
+                var world = placements[s].World;
+                var t = mesh.Triangles;
+                var v = mesh.Vertices;
+                for (int i = 0; i < t.Length; i += 3)
+                {
+                    if (!FacetWelder.IsFacet(mesh, i)) continue;
+                    var cell = CellOf(Vector3.Transform(v[t[i]], world), Vector3.Transform(v[t[i + 1]], world), Vector3.Transform(v[t[i + 2]], world));
+                    CollectionsMarshal.GetValueRefOrAddDefault(counts, cell, out _)++;
+                }
+            }
+            return counts;
+        }
+
+        static Bounds BoundsOf(List<Facet> facets)
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var f in facets)
+            {
+                min = Vector3.Min(min, Vector3.Min(f.A, Vector3.Min(f.B, f.C)));
+                max = Vector3.Max(max, Vector3.Max(f.A, Vector3.Max(f.B, f.C)));
+            }
+            return Bounds.FromMinMax(min, max);
+        }
+
+        /// <summary>
+        /// Whether a corner may be used by faces of another chunk or source: near the edge of its cell or of
+        /// its source's plan (closer than a cube of the coarse copy, which is more than a face is wide).
+        /// </summary>
+        static bool Shared(Pending chunk, (Vector2 Min, Vector2 Max)[] plans, in Facet f, Vector3 p)
+        {
+            float m = f.Coarseness + 0.01f;
+            var (min, max) = plans[f.Source];
+            return p.X < chunk.CellMin.X + m || p.X > chunk.CellMax.X - m || p.Z < chunk.CellMin.Y + m || p.Z > chunk.CellMax.Y - m
+                || p.X < min.X + m || p.X > max.X - m || p.Z < min.Y + m || p.Z > max.Y - m;
+        }
+
+        void Flush(EMaterial? material, ChunkBuilder builder)
+        {
+            if (builder.Count == 0) return;
+            var mesh = builder.Build();
+            made.Add(new Made(material, mesh.Bounds, false, GpuResources.Pack(mesh), null));
+            builder.Clear();
+        }
+    }
 
     /// <summary>
     /// World-space triangles of one cell, indexed: a vertex of a source mesh shared by several of its

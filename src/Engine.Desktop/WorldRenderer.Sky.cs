@@ -29,7 +29,11 @@ internal sealed partial class WorldRenderer
 
         float horizonY = HorizonRow(forward, view, camera.fieldOfView, height);
         int h = (int)Math.Clamp(horizonY, 0f, height);
-        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, GpuResources.ToRaylib(topColor), GpuResources.ToRaylib(horizon));
+        if (h <= 0) return;
+        // Opaque: drawn without blending, which would read back every pixel it covers.
+        Blend(false);
+        Raylib.DrawRectangleGradientV(0, 0, width, h, GpuResources.ToRaylib(topColor), GpuResources.ToRaylib(horizon));
+        Blend(true);
     }
 
     /// <summary>
@@ -52,9 +56,7 @@ internal sealed partial class WorldRenderer
         {
             if (layer.Mesh is not { IsGone: false } mesh) continue;
             var gpu = resources.GetMesh(mesh, out bool flat);
-            var shader = Surface((flat ? SurfaceKind.Flat : SurfaceKind.None) | fogKind);
-            shader.SetEnvironment(env with { FogMode = 0 });
-            shader.Pass = -1; // the world after it needs the pass's fog again
+            var shader = Surface((flat ? SurfaceKind.Flat : SurfaceKind.None) | SurfaceKind.Unfogged);
             shader.SetSurface(Raylib_cs.Color.White, white, isLit: false);
             var turn = Matrix4x4.CreateRotationY(world.Settings.BackdropTurn * layer.Drift * MathUtil.Deg2Rad);
             Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(turn));

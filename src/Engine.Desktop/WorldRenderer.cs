@@ -80,7 +80,10 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetCullFace(0);
 
-        fogKind = quality.Fog == FogQuality.PerVertex ? SurfaceKind.FogPerVertex : SurfaceKind.None;
+        fogKind = env.FogMode == 0 ? SurfaceKind.Unfogged
+            : quality.Fog == FogQuality.PerVertex ? SurfaceKind.FogPerVertex
+            : env.FogMode == 1 && env.FogParams.Y > env.FogParams.X ? SurfaceKind.FogLinear
+            : SurfaceKind.None;
         if (sky && world.Settings.Backdrop.Count > 0)
         {
             DrawBackdrop(world, view, camera.fieldOfView, (float)width / height, env);
@@ -93,8 +96,11 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
         batches.Sync(world);
         statics.Sync(world);
+        opaquePass = true;
         DrawBatches(camera.cullingMask, transparent: false);
         DrawStatic(transparent: false);
+        opaquePass = false;
+        Blend(true);
         DrawSkinned(world, camera.cullingMask);
         DrawStatic(transparent: true);
         DrawBatches(camera.cullingMask, transparent: true);
@@ -248,6 +254,22 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The opaque meshes and static chunks are being drawn: an untextured one among them covers what is
+    /// behind it, so it is drawn without blending, which would read back every pixel it covers.
+    /// A textured one keeps blending (its texture may be cut out by its alpha).
+    /// </summary>
+    bool opaquePass;
+    bool blending = true;
+
+    void Blend(bool on)
+    {
+        if (on == blending) return;
+        blending = on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
+
     /// <summary>The shader for <paramref name="kind"/> (with the pass's fog and texture choice) set up for <paramref name="material"/>.</summary>
     WorldShader SetSurface(SurfaceKind kind, EMaterial? material)
     {
@@ -258,6 +280,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             texture = resources.GetTexture(tex, out _);
             kind |= SurfaceKind.Textured;
         }
+        Blend(!opaquePass || kind.HasFlag(SurfaceKind.Textured));
         var shader = Surface(kind | fogKind);
         shader.SetSurface(GpuResources.ToRaylib(color), texture, material is null || material.shading == Shading.Lit);
         return shader;

@@ -16,7 +16,11 @@ internal enum SurfaceKind
     Textured = 4,
     /// <summary>Fog worked out per vertex (the lower qualities) instead of per pixel.</summary>
     FogPerVertex = 8,
-    All = 15,
+    /// <summary>Linear fog (with its end past its start) per pixel, from a visibility interpolated between the vertices.</summary>
+    FogLinear = 16,
+    /// <summary>No fog at all (the backdrop, whose colours already fade into the horizon).</summary>
+    Unfogged = 32,
+    All = 63,
 }
 
 /// <summary>A loaded world shader with the raylib material that draws with it and the locations of its own uniforms.</summary>
@@ -30,6 +34,8 @@ internal sealed unsafe class WorldShader : IDisposable
         if (kind.HasFlag(SurfaceKind.Flat)) symbols.Add("FLAT");
         if (kind.HasFlag(SurfaceKind.Textured)) symbols.Add("TEXTURED");
         if (kind.HasFlag(SurfaceKind.FogPerVertex)) symbols.Add("FOG_PER_VERTEX");
+        if (kind.HasFlag(SurfaceKind.FogLinear)) symbols.Add("FOG_LINEAR");
+        if (kind.HasFlag(SurfaceKind.Unfogged)) symbols.Add("UNFOGGED");
         var shader = new WorldShader(ShaderSources.With(ShaderSources.SurfaceVertex, [.. symbols]),
             ShaderSources.With(ShaderSources.SurfaceFragment, [.. symbols]), kind.HasFlag(SurfaceKind.Instanced));
         if (!shader.IsValid) Log.Warning($"The world shader for {kind} did not compile; surfaces may draw unlit.");

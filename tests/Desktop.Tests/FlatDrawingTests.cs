@@ -79,22 +79,22 @@ public sealed class FlatDrawingTests
     }
 
     [DisplayFact]
-    public void The_grounds_coarse_copies_are_made_beside_its_welding_and_then_its_faces_are_let_go()
+    public void The_grounds_full_faces_and_coarse_copies_are_all_there_in_the_first_frame()
     {
         // 80 m of 2 m faces: four cells, each with room for a coarser copy inside its shared edges.
         var ground = Mesh.FacetedHeightField(HeightField.FromFunction(40, 40, 2f, new Vector3(-40f, 0f, -40f), (x, z) => 0.5f * MathF.Sin(x * 0.3f + z * 0.2f)), FaceColour);
-        var first = new List<(bool Near, bool Built, bool Coarse)>();
+        var first = new List<(bool Near, bool Coarse)>();
         Window.Capture(() =>
         {
             Scenes.Camera(new Vector3(0f, 30f, -60f), Vector3.Zero);
             Scenes.Solid("Ground", ground, Color.White, Vector3.Zero).GetComponent<MeshRenderer>()!.isStatic = true;
         }, frames: 2, everyFrame: h =>
         {
-            if (first.Count == 0) first.AddRange(((RaylibBackend)h.Backend!).World.Statics.Chunks.Select(c => (c.HasNear, c.Built, c.Far is not null)));
+            if (first.Count == 0) first.AddRange(((RaylibBackend)h.Backend!).World.Statics.Chunks.Select(c => (c.Gpu.VaoId != 0, c.Far is not null)));
         });
-        // The first frame has every cell's full faces and its coarse copy, and holds no faces any more.
+        // The first frame has every cell's full faces uploaded, and coarse copies.
         Assert.Equal(4, first.Count);
-        Assert.All(first, c => Assert.True(c.Near && c.Built));
+        Assert.All(first, c => Assert.True(c.Near));
         Assert.Contains(first, c => c.Coarse);
     }
 }

@@ -152,3 +152,67 @@ public sealed class StaticGeometryTests
         Assert.True(shown > 0 && culled > 0, $"{shown} shown, {culled} culled: the poses should see some chunks and not others");
     }
 }
+
+/// <summary>A static rebuild planned ahead on a worker (<see cref="StaticGeometry.Plan"/>), checked without a window.</summary>
+public sealed class StaticPlanTests : IDisposable
+{
+    readonly Host host = new(new HostOptions { Seed = 1 });
+    readonly SceneObject box;
+
+    public StaticPlanTests()
+    {
+        // 100 m of faceted ground (several cells, coarse copies), a smooth sphere and a box, all static.
+        var ground = Mesh.FacetedHeightField(HeightField.FromFunction(50, 50, 2f, new Vector3(-50f, 0f, -50f), (x, z) => MathF.Sin(x * 0.3f) + 0.5f * z * 0.1f));
+        Scenes.Solid("Ground", ground, Color.White, Vector3.Zero).GetComponent<MeshRenderer>()!.isStatic = true;
+        Scenes.Solid("Sphere", Mesh.Sphere(), new Color(0.2f, 0.4f, 0.9f), new Vector3(3f, 2f, 1f)).GetComponent<MeshRenderer>()!.isStatic = true;
+        box = Scenes.Solid("Box", Mesh.Box(), new Color(0.9f, 0.4f, 0.2f), new Vector3(-3f, 1f, 4f));
+        box.GetComponent<MeshRenderer>()!.isStatic = true;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    static List<string> Contents(StaticGeometry.Plan plan) =>
+        plan.Result().Select(m => string.Join(" ", m.Material?.color.ToString() ?? "-", m.Flat, m.Bounds, Packed(m.Near), m.Far is { } far ? Packed(far) : "no far")).ToList();
+
+    static unsafe string Packed(Raylib_cs.Mesh m)
+    {
+        int vertices = m.VertexCount;
+        var hash = new HashCode();
+        for (int i = 0; i < vertices * 3; i++) hash.Add(m.Vertices[i]);
+        for (int i = 0; i < vertices * 3; i++) hash.Add(m.Normals[i]);
+        if (m.Colors != null) for (int i = 0; i < vertices * 4; i++) hash.Add(m.Colors[i]);
+        if (m.Indices != null) for (int i = 0; i < m.TriangleCount * 3; i++) hash.Add(m.Indices[i]);
+        return $"{vertices}v {m.TriangleCount}t #{hash.ToHashCode():x8}";
+    }
+
+    [Fact]
+    public void A_rebuild_planned_on_a_worker_makes_the_chunks_one_made_here_makes()
+    {
+        var world = RenderWorld.For(host);
+        var ahead = StaticGeometry.Plan.Start(world);
+        var here = StaticGeometry.Plan.Make(world);
+
+        var made = Contents(here);
+        Assert.Equal(made, Contents(ahead));
+        Assert.Contains(made, c => c.Contains("True") && !c.EndsWith("no far", StringComparison.Ordinal));
+        Assert.Contains(made, c => c.Contains("False"));
+        Assert.True(ahead.Fits(world));
+        ahead.Discard();
+        here.Discard();
+    }
+
+    [Fact]
+    public void A_plan_no_longer_fits_once_a_static_moves_or_changes_mesh()
+    {
+        var world = RenderWorld.For(host);
+        var moved = StaticGeometry.Plan.Start(world);
+        box.Transform.Position += Vector3.UnitX;
+        var swapped = StaticGeometry.Plan.Start(world);
+        box.GetComponent<MeshFilter>()!.mesh = Mesh.Sphere();
+
+        Assert.False(moved.Fits(world));
+        Assert.False(swapped.Fits(world));
+        Assert.True(StaticGeometry.Plan.Start(world) is var fresh && fresh.Fits(world));
+        foreach (var p in new[] { moved, swapped, fresh }) p.Discard();
+    }
+}

@@ -42,9 +42,10 @@ public sealed class WorldDrawingTests
     }
 
     [DisplayTheory]
-    [InlineData(5)] // fog per pixel
-    [InlineData(1)] // fog per vertex
-    public void Far_pixels_take_the_fog_colour(int quality)
+    [InlineData(5, FogMode.Linear)] // per pixel, from a visibility interpolated between the vertices
+    [InlineData(1, FogMode.Linear)] // per vertex
+    [InlineData(5, FogMode.Exponential)] // per pixel, from the distance
+    public void Far_pixels_take_the_fog_colour(int quality, FogMode mode)
     {
         var fog = new Color(0.9f, 0.3f, 0.6f);
         var shot = Window.Capture(() =>
@@ -53,10 +54,11 @@ public sealed class WorldDrawingTests
             Scenes.Camera(new Vector3(0f, 2f, 0f), new Vector3(0f, 2f, 10f));
             Scenes.Solid("Ground", Mesh.Plane(400f, 400f, 80), new Color(0.1f, 0.6f, 0.1f), new Vector3(0f, 0f, 150f));
             RenderSettings.Fog = true;
-            RenderSettings.FogMode = FogMode.Linear;
+            RenderSettings.FogMode = mode;
             RenderSettings.FogColor = fog;
             RenderSettings.FogStartDistance = 5f;
             RenderSettings.FogEndDistance = 60f;
+            RenderSettings.FogDensity = 0.0217f; // half way at about 32 m
         });
         int x = shot.Width / 2;
         // Just below the horizon the ground is hundreds of metres away: pure fog. At the bottom it is near: green.

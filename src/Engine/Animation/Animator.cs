@@ -138,12 +138,16 @@ public sealed partial class Animator : Component
     public void Rebind() => pose = null;
 
     /// <summary>
-    /// Binds every state's clips now rather than on the first pose, so that an animator first shown in the
-    /// middle of play (a ghost at the play press) allocates nothing then.
+    /// Binds every state's clips, and makes the parameters and the list of clips mixed, now rather than on
+    /// the first pose, so that an animator first shown in the middle of play (a ghost at the play press)
+    /// allocates nothing then.
     /// </summary>
     public void Prepare()
     {
-        if (controller is not null && !controller.IsGone) Posed();
+        if (controller is null || controller.IsGone) return;
+        Posed();
+        MakeParameters();
+        leaves ??= new List<Leaf>(4);
     }
 
     protected internal override void OnDisable()
@@ -163,15 +167,20 @@ public sealed partial class Animator : Component
         Sample();
     }
 
+    /// <summary>The parameter array, one value per parameter of the controller (filled with the defaults on next use).</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(parameters))]
+    void MakeParameters()
+    {
+        if (parameters is not null && parameters.Length == controller!.Parameters.Count) return;
+        parameters = new float[controller!.Parameters.Count];
+        parametersStale = true;
+    }
+
     /// <summary>Makes parameters and the default state exist; false without a controller or states.</summary>
     bool Ready()
     {
         if (controller is null || controller.IsGone) return false;
-        if (parameters is null || parameters.Length != controller.Parameters.Count)
-        {
-            parameters = new float[controller.Parameters.Count];
-            parametersStale = true;
-        }
+        MakeParameters();
         if (parametersStale)
         {
             parametersStale = false;

@@ -10,6 +10,9 @@ internal sealed class HandlerInfo
 
     public bool Frame, PhysicsStep, AfterFrame, Animate, UiDispatch;
 
+    /// <summary>The contact handlers overridden, one bit per kind of physics notice (see <c>NoticeHandlers</c>).</summary>
+    public int Notices;
+
     public static HandlerInfo For(Type type) => cache.GetOrAdd(type, Build);
 
     static HandlerInfo Build(Type type) => new()
@@ -19,6 +22,7 @@ internal sealed class HandlerInfo
         AfterFrame = Overrides(type, nameof(Component.OnAfterFrame)),
         Animate = Overrides(type, nameof(Component.EngineAnimate)),
         UiDispatch = Overrides(type, nameof(Component.EngineUiDispatch)),
+        Notices = Physics.NoticeHandlers.MaskOf(type),
     };
 
     static bool Overrides(Type type, string name)

@@ -23,6 +23,7 @@ public sealed class Host : IDisposable
     readonly List<(EngineObject Obj, double At)> timedDestroys = new();
     readonly List<EngineObject> destroyQueue = new();
     readonly List<Action> nextFrame = new();
+    readonly List<Action> afterStarts = new();
     double physicsAccumulator;
     bool settingsErrorReported;
     bool disposed;
@@ -107,6 +108,13 @@ public sealed class Host : IDisposable
     /// <summary>Runs <paramref name="action"/> at the start of the next frame, on the main thread.</summary>
     public void RunNextFrame(Action action) => nextFrame.Add(action);
 
+    /// <summary>
+    /// Runs <paramref name="action"/> once, on the main thread, right after the next frame's start handlers
+    /// (this frame's, if they have not run yet): the moment the objects of a new scene have settled, before
+    /// the frame's game goes on.
+    /// </summary>
+    public void RunAfterStarts(Action action) => afterStarts.Add(action);
+
     /// <summary>Runs <paramref name="count"/> frames of <paramref name="dt"/> seconds.</summary>
     public void Run(int count, float dt)
     {
@@ -160,6 +168,7 @@ public sealed class Host : IDisposable
 
         // 5. First-activation handlers, then frame handlers.
         Lifecycle.RunStarts();
+        if (afterStarts.Count > 0) RunAfterStartsNow();
         Lifecycle.frame.RunFrame();
 
         // 6. Routines and delayed calls.
@@ -184,6 +193,17 @@ public sealed class Host : IDisposable
         FlushDestroyed();
         Scenes.CompleteUnloads();
         SaveSettings();
+    }
+
+    void RunAfterStartsNow()
+    {
+        var batch = afterStarts.ToArray();
+        afterStarts.Clear();
+        foreach (var action in batch)
+        {
+            try { action(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     void RunDeferredCalls()

@@ -60,6 +60,12 @@ internal sealed class SiblingList<T> : IReadOnlyList<T> where T : class, ISiblin
         item.SiblingSlot = count;
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> items, so adding up to that many later allocates nothing.</summary>
+    public void Reserve(int capacity)
+    {
+        if (items.Length < capacity) Array.Resize(ref items, capacity);
+    }
+
     public void Insert(int index, T item)
     {
         Compact();

@@ -63,6 +63,12 @@ public class Transform : Component, ISiblingSlot
     }
 
     public int ChildCount => children.Count;
+
+    /// <summary>
+    /// Makes room for <paramref name="extra"/> more children than there are now, so that putting them
+    /// under this transform later (short-lived effects on a moving object) allocates nothing.
+    /// </summary>
+    public void ReserveChildren(int extra) => children.Reserve(children.Count + Math.Max(0, extra));
     public Transform GetChild(int index) => children[index];
 
     public Vector3 LocalPosition

@@ -42,9 +42,9 @@ public abstract partial class Collider : Component, ISiblingSlot
     [NonSerialized] internal int movedStep;
     [NonSerialized] internal int queriedStep;
     [NonSerialized] internal bool warnedConcave;
-    // The keys of the contact and trigger pairs this collider is in, so leaving touches its own pairs only.
-    [NonSerialized] internal HashSet<ulong>? contactKeys;
-    [NonSerialized] internal HashSet<ulong>? triggerKeys;
+    // How many contact and trigger pairs this collider is in: one that is in none leaves without a look at the pairs.
+    [NonSerialized] internal int contactPairCount;
+    [NonSerialized] internal int triggerPairCount;
     [NonSerialized] int worldSlot;
 
     int ISiblingSlot.SiblingSlot { get => worldSlot; set => worldSlot = value; }

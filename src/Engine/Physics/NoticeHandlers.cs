@@ -1,16 +1,16 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Engine.Physics;
 
-/// <summary>Which contact handlers a component type overrides; worked out once per type.</summary>
+/// <summary>
+/// Which contact handlers a component type overrides; worked out once per type with its other handlers,
+/// when its first component is made, so a notice to a type never met before allocates nothing.
+/// </summary>
 internal static class NoticeHandlers
 {
-    static readonly ConcurrentDictionary<Type, int> cache = new();
+    public static bool Has(Component c, NoticeKind kind) => ((c.handlers ??= HandlerInfo.For(c.GetType())).Notices & (1 << (int)kind)) != 0;
 
-    public static bool Has(Type type, NoticeKind kind) => (cache.GetOrAdd(type, Build) & (1 << (int)kind)) != 0;
-
-    static int Build(Type type)
+    internal static int MaskOf(Type type)
     {
         int mask = 0;
         if (Overrides(type, nameof(Component.OnCollisionBegin))) mask |= 1 << (int)NoticeKind.CollisionBegin;

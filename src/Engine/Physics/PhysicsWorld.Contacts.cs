@@ -10,9 +10,11 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>A touching collider pair: Jitter reports contacts per shape pair (and predicted ones),
     /// so one collider pair may hold many; the pair begins with the first and ends with the last.</summary>
-    struct ContactPair
+    struct ContactPair : IColliderPair
     {
         public Collider A, B;
+        readonly Collider IColliderPair.First => A;
+        readonly Collider IColliderPair.Second => B;
         public int Count;
         public bool Live;
         public bool Recheck;
@@ -20,6 +22,7 @@ public sealed partial class PhysicsWorld
 
     readonly Dictionary<ulong, ContactPair> contactPairs = new(64);
     readonly List<ulong> scratchKeys = new(64);
+    readonly List<ulong> droppedKeys = new(16);
     bool contactsNeedRecheck;
 
     /// <summary>Relays one body's contact events; Jitter raises each on both bodies, we take it from the first.</summary>
@@ -83,7 +86,8 @@ public sealed partial class PhysicsWorld
             PairKey.Order(ref a, ref b);
             pair.A = a;
             pair.B = b;
-            Link(ref a.contactKeys, ref b.contactKeys, PairKey.Of(a, b));
+            a.contactPairCount++;
+            b.contactPairCount++;
         }
         pair.Count++;
         if (pair.Live) return;
@@ -115,11 +119,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void RevalidateContactsOf(Collider c)
     {
-        if (c.contactKeys is not { Count: > 0 } keys) return;
-        foreach (var k in keys)
+        if (c.contactPairCount == 0) return;
+        foreach (var k in contactPairs.Keys)
         {
             ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(contactPairs, k);
-            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair)) continue;
+            if (!ReferenceEquals(pair.A, c) && !ReferenceEquals(pair.B, c)) continue;
             pair.Count = 0;
             pair.Recheck = true;
             contactsNeedRecheck = true;
@@ -142,57 +146,47 @@ public sealed partial class PhysicsWorld
             var b = pair.B;
             bool live = pair.Live;
             contactPairs.Remove(k);
-            Unlink(a.contactKeys, b.contactKeys, k);
+            a.contactPairCount--;
+            b.contactPairCount--;
             if (live) QueueCollisionEnd(a, b);
         }
         scratchKeys.Clear();
     }
 
-    /// <summary>A collider leaves physics: its pairs end without notices.</summary>
+    /// <summary>
+    /// A collider leaves physics: its pairs end without notices. The pairs are the few that touch now, so
+    /// looking through them all costs less than keeping a set of keys on every collider (which allocated
+    /// as a collider met its first pairs, and grew on the rider of every run).
+    /// </summary>
     void DropPairsOf(Collider c)
     {
-        if (c.contactKeys is { Count: > 0 } contacts)
-        {
-            foreach (var k in contacts)
-                if (contactPairs.Remove(k, out var pair)) (ReferenceEquals(pair.A, c) ? pair.B : pair.A).contactKeys?.Remove(k);
-            contacts.Clear();
-        }
-        Recycle(ref c.contactKeys);
-        if (c.triggerKeys is { Count: > 0 } triggers)
-        {
-            foreach (var k in triggers)
-                if (triggerPairs.Remove(k, out var pair)) (ReferenceEquals(pair.A, c) ? pair.B : pair.A).triggerKeys?.Remove(k);
-            triggers.Clear();
-        }
-        Recycle(ref c.triggerKeys);
+        if (c.contactPairCount > 0) DropPairs(contactPairs, c, triggers: false);
+        if (c.triggerPairCount > 0) DropPairs(triggerPairs, c, triggers: true);
+        c.contactPairCount = c.triggerPairCount = 0;
         DropQueuedNoticesOf(c);
     }
 
-    // Key sets of colliders that left physics, for the colliders that come next (each level's coins,
-    // each run's rider), so touching things allocates nothing once a run or two has been ridden.
-    readonly Stack<HashSet<ulong>> freeKeySets = new();
-
-    void Link(ref HashSet<ulong>? a, ref HashSet<ulong>? b, ulong key)
+    /// <summary>A contact or trigger pair: its two colliders, the smaller serial first.</summary>
+    interface IColliderPair
     {
-        (a ??= TakeKeySet()).Add(key);
-        (b ??= TakeKeySet()).Add(key);
+        Collider First { get; }
+        Collider Second { get; }
     }
 
-    HashSet<ulong> TakeKeySet() => freeKeySets.TryPop(out var set) ? set : new HashSet<ulong>();
-
-    void Recycle(ref HashSet<ulong>? set)
+    void DropPairs<TPair>(Dictionary<ulong, TPair> pairs, Collider c, bool triggers) where TPair : struct, IColliderPair
     {
-        if (set is null) return;
-        set.Clear();
-        freeKeySets.Push(set);
-        set = null;
+        foreach (var kv in pairs)
+            if (ReferenceEquals(kv.Value.First, c) || ReferenceEquals(kv.Value.Second, c)) droppedKeys.Add(kv.Key);
+        foreach (var k in droppedKeys)
+            if (pairs.Remove(k, out var pair))
+            {
+                PairCount(pair.First, triggers)--;
+                PairCount(pair.Second, triggers)--;
+            }
+        droppedKeys.Clear();
     }
 
-    static void Unlink(HashSet<ulong>? a, HashSet<ulong>? b, ulong key)
-    {
-        a?.Remove(key);
-        b?.Remove(key);
-    }
+    static ref int PairCount(Collider c, bool triggers) => ref triggers ? ref c.triggerPairCount : ref c.contactPairCount;
 
     static Vector3 VelocityOf(JBody? jb) => jb is null || jb.MotionType == MotionType.Static ? Vector3.Zero : jb.Velocity;
 

@@ -119,7 +119,7 @@ public sealed partial class PhysicsWorld
             {
                 var c = scratch[i];
                 if (!c.IsActiveAndEnabled || c.State is not (Lifecycle.Created or Lifecycle.Started)) continue;
-                if (!NoticeHandlers.Has(c.GetType(), kind)) continue;
+                if (!NoticeHandlers.Has(c, kind)) continue;
                 try
                 {
                     switch (kind)

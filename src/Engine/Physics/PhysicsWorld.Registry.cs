@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         Watch(t);
         var jb = jitter.CreateRigidBody();
+        JitterCapacity.Reserve(jb, JitterCapacity.ManyContacts);
         jb.Tag = rb;
         jb.Position = t.Position;
         jb.Orientation = t.Rotation;

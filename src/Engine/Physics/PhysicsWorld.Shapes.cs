@@ -200,6 +200,7 @@ public sealed partial class PhysicsWorld
         sb.Orientation = rotation * shape.LocalRotation;
         CreateShapes(c, ref shape, JVector.Zero, Quaternion.Identity, wrap: false, c.shapes!, null);
         foreach (var s in c.shapes!) sb.AddShape(s, MassInertiaUpdateMode.Preserve);
+        JitterCapacity.Reserve(sb, c.shapes.Count > 1 ? JitterCapacity.ManyContacts : JitterCapacity.FewContacts);
         SetShapeIds(c);
         sb.Friction = c.Friction;
         sb.Restitution = c.Bounciness;

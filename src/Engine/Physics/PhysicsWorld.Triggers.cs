@@ -11,9 +11,11 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>A trigger volume and another collider that overlap; the entry exists only while they do.</summary>
-    struct TriggerPair
+    struct TriggerPair : IColliderPair
     {
         public Collider A, B;
+        readonly Collider IColliderPair.First => A;
+        readonly Collider IColliderPair.Second => B;
         public int Stamp;
         /// <summary>The shape of a solid mesh that overlapped last time: tried first, it usually still does.</summary>
         public RigidBodyShape? LastShape;
@@ -139,7 +141,8 @@ public sealed partial class PhysicsWorld
         {
             var p = triggerPairs[k];
             triggerPairs.Remove(k);
-            Unlink(p.A.triggerKeys, p.B.triggerKeys, k);
+            p.A.triggerPairCount--;
+            p.B.triggerPairCount--;
             QueueTrigger(NoticeKind.TriggerExit, p.A, p.B);
         }
         scratchKeys.Clear();
@@ -218,7 +221,8 @@ public sealed partial class PhysicsWorld
             PairKey.Order(ref a, ref b);
             pair.A = a;
             pair.B = b;
-            Link(ref a.triggerKeys, ref b.triggerKeys, PairKey.Of(a, b));
+            a.triggerPairCount++;
+            b.triggerPairCount++;
             QueueTrigger(NoticeKind.TriggerEnter, a, b);
         }
         pair.Stamp = step;

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // threshold under which a resting sphere on a shared edge does not sink.
         jitter.NarrowPhaseFilter = new TriangleEdgeCollisionFilter { EdgeThreshold = 0.001f };
         jitter.BroadPhaseFilter = new PairFilter();
+        JitterCapacity.Reserve(jitter);
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
     }

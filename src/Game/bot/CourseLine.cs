@@ -39,7 +39,12 @@ public sealed class CourseLine
     readonly List<(float Z, float X)> picks = new();
     readonly float[] groundHeights = new float[Candidates];
     Vector3[] guide = [];
-    Vector3[] planned = [];
+    // The plan's working lists are kept from run to run: planning at the start of a run allocates nothing
+    // once a course's first run has been planned.
+    readonly List<Vector3> planned = new();
+    readonly List<int> order = new();
+    readonly List<(float Z, float X)> candidate = new();
+    readonly List<bool> held = new();
     LevelManager? readFrom;
 
     /// <summary>The level whose content was read; reading again only when another level is in place.</summary>
@@ -49,7 +54,8 @@ public sealed class CourseLine
         readFrom = level;
         var guideLine = EngineObject.FindObjectOfType<CourseGuide>();
         guide = guideLine.Alive()?.line ?? [];
-        planned = guide;
+        planned.Clear();
+        planned.AddRange(guide);
         hazards.Clear();
         foreach (var obstacle in EngineObject.FindObjectsOfType<Obstacle>())
         {
@@ -101,7 +107,8 @@ public sealed class CourseLine
     {
         picks.Clear();
         // Trail segments first, in a random order, so no segment always wins a clash with another.
-        var order = Enumerable.Range(0, segments.Count).ToList();
+        order.Clear();
+        for (int i = 0; i < segments.Count; i++) order.Add(i);
         for (int i = order.Count - 1; i > 0; i--)
         {
             int j = random.Range(0, i + 1);
@@ -118,14 +125,21 @@ public sealed class CourseLine
         foreach (var (a, b) in ramps)
             if (random.Value < TakeRamp && a.Z > from.Z) TryPick(Points(a, b, 0f, 1f));
         foreach (var coin in coins)
-            if (random.Value < TakeCoin && coin.Z > from.Z) TryPick([(coin.Z, coin.X)]);
-        picks.Sort((p, q) => p.Z.CompareTo(q.Z));
-        planned = Line(from.Z, goal);
+            if (random.Value < TakeCoin && coin.Z > from.Z)
+            {
+                candidate.Clear();
+                candidate.Add((coin.Z, coin.X));
+                TryPick(candidate);
+            }
+        picks.Sort(static (p, q) => p.Z.CompareTo(q.Z));
+        Line(from.Z, goal);
     }
 
-    static List<(float Z, float X)> Points(Vector3 a, Vector3 b, float t0, float t1)
+    /// <summary>Points of the stretch from <paramref name="t0"/> to <paramref name="t1"/> of a-b, into the one candidate list.</summary>
+    List<(float Z, float X)> Points(Vector3 a, Vector3 b, float t0, float t1)
     {
-        var points = new List<(float, float)>();
+        var points = candidate;
+        points.Clear();
         int steps = Math.Max(1, (int)MathF.Ceiling((t1 - t0) * (b.Z - a.Z) / Step));
         for (int k = 0; k <= steps; k++)
         {
@@ -156,12 +170,13 @@ public sealed class CourseLine
     }
 
     /// <summary>
-    /// The line's points every <see cref="Step"/>: at a pick its x; between picks the guide's shape, moved
-    /// across by an amount that eases from the pick before to the pick after.
+    /// The line's points every <see cref="Step"/>, into <see cref="planned"/>: at a pick its x; between picks
+    /// the guide's shape, moved across by an amount that eases from the pick before to the pick after.
     /// </summary>
-    Vector3[] Line(float fromZ, Vector3 goal)
+    void Line(float fromZ, Vector3 goal)
     {
-        var line = new List<Vector3>();
+        var line = planned;
+        line.Clear();
         int next = 0;
         for (float z = fromZ; z <= goal.Z + 2f * Step; z += Step)
         {
@@ -182,7 +197,6 @@ public sealed class CourseLine
             line.Add(new Vector3(centre + offset, goal.Y, z));
         }
         ClearHazards(line, goal.X);
-        return [.. line];
     }
 
     /// <summary>
@@ -191,7 +205,8 @@ public sealed class CourseLine
     /// </summary>
     void ClearHazards(List<Vector3> line, float fallback)
     {
-        var held = new bool[line.Count];
+        held.Clear();
+        for (int i = 0; i < line.Count; i++) held.Add(false);
         for (int round = 0; round < 4; round++)
         {
             bool moved = false;

@@ -9,7 +9,10 @@ public partial class GameManager
     const float ShakeDuration = 0.25f, ShakeAmount = 0.5f;
 
     bool reloading;
-    Routine? toastHide;
+
+    // Game time at which the trail toast goes; negative while it is not up. A time rather than a routine,
+    // so a discovery while riding allocates nothing.
+    double toastHideAt = -1;
 
     /// <summary>Seconds the trail toast shows after the latest discovery.</summary>
     public const float ToastTime = 2f;
@@ -148,9 +151,16 @@ public partial class GameManager
         // The count is the rule; the toast only shows it, so it comes second and may be missing.
         trailsDiscovered++;
         SetActive(discoveryView, true);
-        // Each discovery shows the toast for its own two seconds: an earlier one's timer must not cut it short.
-        StopRoutine(toastHide);
-        toastHide = StartRoutine(TimedAction(ToastTime, () => SetActive(discoveryView, false)));
+        // Each discovery shows the toast for its own two seconds: an earlier one's time must not cut it short.
+        toastHideAt = Host.Time.GameTimeExact + ToastTime;
+    }
+
+    /// <summary>Takes the trail toast down once its time has come (game time: a paused run keeps it up).</summary>
+    void HideToastWhenDue()
+    {
+        if (toastHideAt < 0 || Host.Time.GameTimeExact < toastHideAt - 1e-6) return;
+        toastHideAt = -1;
+        SetActive(discoveryView, false);
     }
 
     IEnumerator TimedAction(float time, Action action)

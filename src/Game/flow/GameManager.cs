@@ -93,6 +93,7 @@ public partial class GameManager : Component
 
     protected override void OnFrame()
     {
+        HideToastWhenDue();
         if (!levelLoaded) return;
         DevelopmentKeys();
         MeasureProgress();

@@ -96,6 +96,9 @@ public partial class Player : Component
     bool crashed;
     bool atGoal;
 
+    /// <summary>Effects the model may carry at once (sparkles of coins taken close together).</summary>
+    const int EffectsAtOnce = 8;
+
     protected override void OnCreate()
     {
         currentMoveSpeed = movSpeed;
@@ -125,6 +128,8 @@ public partial class Player : Component
         frame.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
         orientator = frame.Transform;
         model.Alive()?.Transform.SetParent(orientator, keepWorldPose: true);
+        // Coin sparkles are put under the model while they show: room for a row of them taken in a second.
+        model.Alive()?.Transform.ReserveChildren(EffectsAtOnce);
         // A second start leaves the earlier frame empty: nothing else would ever remove it.
         if (IsAlive(previous) && previous != orientator) Destroy(previous.SceneObject);
 
