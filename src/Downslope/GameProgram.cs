@@ -153,6 +153,7 @@ internal static class GameProgram
         ControlFlags.Set(host, new ControlFlags { DevKeys = options.DevKeys, Autopilot = options.Autopilot });
         BuildList.Register(host);
         if (options.CourseSeed is { } courseSeed) BuildList.RideGeneratedCourse(host, courseSeed);
+        BuildList.PrepareFirstCourse(host);
         host.Scenes.Load(BuildList.MainScene);
         // The first step of the first level then finds the physics code compiled; waiting also keeps the
         // throwaway world from running beside the game's own.

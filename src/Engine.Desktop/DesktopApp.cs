@@ -61,12 +61,24 @@ public static class DesktopApp
             return NoDisplayExitCode;
         }
 
+        double windowOpen = StartupClock.Milliseconds;
         var host = building is null ? createHost(backend) : building.GetAwaiter().GetResult();
+        double gameBuilt = StartupClock.Milliseconds;
+        bool firstFrame = true;
         try
         {
             backend.Attach(host);
             signals.Host = host;
-            RunLoop(options, backend, host, afterFrame);
+            RunLoop(options, backend, host, h =>
+            {
+                if (firstFrame)
+                {
+                    firstFrame = false;
+                    Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"Start-up: the window was open {windowOpen:0} ms after the program started, the game built {gameBuilt:0} ms, the first frame shown {StartupClock.Milliseconds:0} ms."));
+                }
+                afterFrame?.Invoke(h);
+            });
         }
         finally
         {

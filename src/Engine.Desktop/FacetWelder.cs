@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using EColor = Engine.Color;
 using EMesh = Engine.Rendering.Mesh;
 
@@ -121,12 +122,21 @@ internal sealed class FacetWelder
     }
 
     /// <summary>The faces so far as an engine mesh, with colours when any face is not white.</summary>
-    public EMesh Build(string name)
+    public EMesh Build(string name) =>
+        new(Positions.ToArray(), Indices.ToArray(), Normals.ToArray(), Uvs.ToArray(), Coloured() ? Colors.ToArray() : null, name);
+
+    /// <summary>
+    /// The faces so far packed for upload as <see cref="Build"/>'s mesh would be, straight from these lists:
+    /// a static rebuild welds a hundred chunks, and their engine meshes were megabytes of garbage.
+    /// </summary>
+    public Raylib_cs.Mesh Pack() => GpuResources.Pack(CollectionsMarshal.AsSpan(Positions), CollectionsMarshal.AsSpan(Indices),
+        CollectionsMarshal.AsSpan(Normals), CollectionsMarshal.AsSpan(Uvs), Coloured() ? CollectionsMarshal.AsSpan(Colors) : default);
+
+    bool Coloured()
     {
-        bool coloured = false;
         foreach (var c in Colors)
-            if (c != EColor.White) { coloured = true; break; }
-        return new EMesh(Positions.ToArray(), Indices.ToArray(), Normals.ToArray(), Uvs.ToArray(), coloured ? Colors.ToArray() : null, name);
+            if (c != EColor.White) return true;
+        return false;
     }
 
     /// <summary>Whether triangle <paramref name="t"/> (its first index) of <paramref name="mesh"/> has one normal and one colour at all three corners.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Raylib_cs;
+using EColor = Engine.Color;
 using EMesh = Engine.Rendering.Mesh;
 using ETexture = Engine.Rendering.Texture;
 using RMesh = Raylib_cs.Mesh;
@@ -73,28 +74,33 @@ internal sealed unsafe partial class GpuResources : IDisposable
     }
 
     /// <summary>The CPU half of <see cref="Upload"/>: the mesh copied into raylib's allocator, on any thread.</summary>
-    public static RMesh Pack(EMesh mesh)
+    public static RMesh Pack(EMesh mesh) => Pack(mesh.Vertices, mesh.Triangles, mesh.Normals, mesh.Uv, mesh.Colors);
+
+    /// <summary>
+    /// As <see cref="Pack(EMesh)"/>, from the arrays of a mesh not made as one (a welder's faces): empty
+    /// <paramref name="uvs"/> are zero, and empty <paramref name="colors"/> leave the mesh without colours.
+    /// </summary>
+    public static RMesh Pack(ReadOnlySpan<Vector3> v, ReadOnlySpan<int> t, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<EColor> colors)
     {
-        var v = mesh.Vertices;
-        var t = mesh.Triangles;
         bool indexed = v.Length <= ushort.MaxValue;
         int vertexCount = indexed ? v.Length : t.Length;
+        bool coloured = !colors.IsEmpty;
         var m = new RMesh(vertexCount, t.Length / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocTexCoords();
-        if (mesh.Colors is not null) m.AllocColors();
+        if (coloured) m.AllocColors();
         var pos = m.VerticesAs<Vector3>();
         var nor = m.NormalsAs<Vector3>();
         var uv = m.TexCoordsAs<Vector2>();
-        var col = mesh.Colors is null ? default : m.ColorsAs<Raylib_cs.Color>();
+        var col = coloured ? m.ColorsAs<Raylib_cs.Color>() : default;
         for (int i = 0; i < vertexCount; i++)
         {
             int s = indexed ? i : t[i];
             pos[i] = v[s];
-            nor[i] = mesh.Normals[s];
-            uv[i] = mesh.Uv is { } u ? u[s] : Vector2.Zero;
-            if (mesh.Colors is { } c) col[i] = ToRaylib(c[s]);
+            nor[i] = normals[s];
+            uv[i] = uvs.IsEmpty ? Vector2.Zero : uvs[s];
+            if (coloured) col[i] = ToRaylib(colors[s]);
         }
         if (indexed)
         {

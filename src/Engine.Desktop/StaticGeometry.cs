@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using EMaterial = Engine.Rendering.Material;
 using EMesh = Engine.Rendering.Mesh;
@@ -287,17 +288,17 @@ internal sealed class StaticGeometry : IDisposable
             for (int i = part; i < pending.Count; i += parts)
             {
                 var p = pending[i];
-                var near = Weld(with, p.Facets, "Static");
+                var near = Weld(with, p.Facets);
                 var copy = FacetSimplifier.Simplify(p.Facets, (f, q) => Shared(p, plans, f, q));
-                RMesh? far = copy.Count > 0 && copy.Count < p.Facets.Count ? Weld(with, copy, "Static far") : null;
+                RMesh? far = copy.Count > 0 && copy.Count < p.Facets.Count ? Weld(with, copy) : null;
                 cells[i] = new Made(p.Material, p.Bounds, true, near, far);
             }
         }
 
-        static RMesh Weld(FacetWelder welder, List<Facet> facets, string name)
+        static RMesh Weld(FacetWelder welder, List<Facet> facets)
         {
             foreach (var f in facets) welder.Add(f);
-            var mesh = GpuResources.Pack(welder.Build(name));
+            var mesh = welder.Pack();
             welder.Clear();
             return mesh;
         }
@@ -309,6 +310,7 @@ internal sealed class StaticGeometry : IDisposable
         {
             var flatCells = new Dictionary<(int, int), List<Facet>>();
             var smoothCells = new Dictionary<(int, int), ChunkBuilder>();
+            var flatCounts = CountFacets(group);
             int source = 0;
             foreach (int s in group)
             {
@@ -329,13 +331,12 @@ internal sealed class StaticGeometry : IDisposable
                     var a = Vector3.Transform(mesh.Vertices[t[i]], world);
                     var b = Vector3.Transform(mesh.Vertices[t[i + 1]], world);
                     var c = Vector3.Transform(mesh.Vertices[t[i + 2]], world);
-                    var centre = (a + b + c) / 3f;
                     var span = Vector3.Max(a, Vector3.Max(b, c)) - Vector3.Min(a, Vector3.Min(b, c));
                     reach = MathF.Max(reach, MathF.Max(span.X, span.Z));
-                    var cell = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+                    var cell = CellOf(a, b, c);
                     if (FacetWelder.IsFacet(mesh, i))
                     {
-                        if (!flatCells.TryGetValue(cell, out var facets)) flatCells.Add(cell, facets = new List<Facet>());
+                        if (!flatCells.TryGetValue(cell, out var facets)) flatCells.Add(cell, facets = new List<Facet>(flatCounts[cell]));
                         int k = t[i];
                         facets.Add(new Facet(a, b, c, uv?[k] ?? default, uv?[t[i + 1]] ?? default, uv?[t[i + 2]] ?? default,
                             MathUtil.SafeNormalize(Vector3.TransformNormal(mesh.Normals[k], world)), mesh.Colors?[k] ?? Color.White, source, coarseness, upward));
@@ -365,6 +366,35 @@ internal sealed class StaticGeometry : IDisposable
                     });
                 }
             }
+        }
+
+        static (int, int) CellOf(Vector3 a, Vector3 b, Vector3 c)
+        {
+            var centre = (a + b + c) / 3f;
+            return ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+        }
+
+        /// <summary>
+        /// The flat faces each cell will hold, so its list is made at its size once: grown by doubling, the
+        /// lists of a course (about 70,000 faces of 100 bytes) left as much again behind them as garbage.
+        /// </summary>
+        Dictionary<(int, int), int> CountFacets(List<int> group)
+        {
+            var counts = new Dictionary<(int, int), int>();
+            foreach (int s in group)
+            {
+                var mesh = sources[s].Mesh;
+                var world = placements[s].World;
+                var t = mesh.Triangles;
+                var v = mesh.Vertices;
+                for (int i = 0; i < t.Length; i += 3)
+                {
+                    if (!FacetWelder.IsFacet(mesh, i)) continue;
+                    var cell = CellOf(Vector3.Transform(v[t[i]], world), Vector3.Transform(v[t[i + 1]], world), Vector3.Transform(v[t[i + 2]], world));
+                    CollectionsMarshal.GetValueRefOrAddDefault(counts, cell, out _)++;
+                }
+            }
+            return counts;
         }
 
         static Bounds BoundsOf(List<Facet> facets)

@@ -6,10 +6,10 @@ namespace Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Centre of the box in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 center { get; set { if (field == value) return; field = value; ShapeChanged(); } }
 
     /// <summary>Full edge lengths in the object's local space (scaled by the object's world scale).</summary>
-    public Vector3 size = Vector3.One;
+    public Vector3 size { get; set { if (field == value) return; field = value; ShapeChanged(); } } = Vector3.One;
 
     internal override void GetShape(Vector3 scale, out ShapeDescription shape)
     {

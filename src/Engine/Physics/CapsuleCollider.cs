@@ -8,10 +8,10 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
-    public float height = 2f;
-    public CapsuleDirection direction = CapsuleDirection.Y;
+    public Vector3 center { get; set { if (field == value) return; field = value; ShapeChanged(); } }
+    public float radius { get; set { if (field == value) return; field = value; ShapeChanged(); } } = 0.5f;
+    public float height { get; set { if (field == value) return; field = value; ShapeChanged(); } } = 2f;
+    public CapsuleDirection direction { get; set { if (field == value) return; field = value; ShapeChanged(); } } = CapsuleDirection.Y;
 
     internal override void GetShape(Vector3 scale, out ShapeDescription shape)
     {

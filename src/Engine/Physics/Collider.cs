@@ -9,15 +9,17 @@ namespace Engine.Physics;
 /// hierarchy (several colliders under one body make a compound body), or is static when there is none.
 /// Enabling, disabling, activating and deactivating take effect before the next physics step; a
 /// disabled collider or one on an inactive object takes no part in physics and sends no notices.
-/// The shape fields may change at any time; the shape is rebuilt before the next step.
+/// The shape properties may change at any time; the shape is rebuilt before the next step (a change
+/// marks the collider, so a step looks only at the colliders that changed; the values of a material and
+/// the geometry of a mesh, which change without telling the collider, are looked at on every step).
 /// </summary>
 public abstract partial class Collider : Component, ISiblingSlot
 {
     /// <summary>Trigger volumes report overlaps and take no collision response; rays pass through them. A trigger collides as a convex shape (a mesh as its hull).</summary>
-    public bool isTrigger;
+    public bool isTrigger { get; set { if (field == value) return; field = value; ShapeChanged(); } }
 
     /// <summary>Friction and bounciness; null uses <see cref="PhysicsMaterial"/>'s defaults.</summary>
-    public PhysicsMaterial? material;
+    public PhysicsMaterial? material { get; set { if (ReferenceEquals(field, value)) return; field = value; ShapeChanged(); } }
 
     [NonSerialized] internal PhysicsWorld? world;
     [NonSerialized] internal bool registered;
@@ -42,6 +44,8 @@ public abstract partial class Collider : Component, ISiblingSlot
     [NonSerialized] internal int movedStep;
     [NonSerialized] internal int queriedStep;
     [NonSerialized] internal bool warnedConcave;
+    // In the world's list of colliders whose material or mesh is looked at on every step.
+    [NonSerialized] internal bool polled;
     // How many contact and trigger pairs this collider is in: one that is in none leaves without a look at the pairs.
     [NonSerialized] internal int contactPairCount;
     [NonSerialized] internal int triggerPairCount;
@@ -63,6 +67,18 @@ public abstract partial class Collider : Component, ISiblingSlot
 
     /// <summary>The shape to build, in the collider's frame, for a world scale of <paramref name="scale"/>.</summary>
     internal abstract void GetShape(Vector3 scale, out ShapeDescription shape);
+
+    /// <summary>A property the shape is built from changed: the shape is rebuilt before the next step or query.</summary>
+    protected void ShapeChanged()
+    {
+        if (registered && world is { IsDisposed: false } w) w.MarkDirty(this);
+    }
+
+    /// <summary>
+    /// Whether the shape depends on values that change without telling the collider (a material's, a
+    /// mesh's geometry), so the world compares them with the applied ones on every step.
+    /// </summary>
+    internal virtual bool NeedsPolling => material is not null;
 
     /// <summary>Whether a field the shape was built from changed since <see cref="RecordShapeFields"/>.</summary>
     internal abstract bool ShapeFieldsChanged();

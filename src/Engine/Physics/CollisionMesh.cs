@@ -51,12 +51,26 @@ public sealed class CollisionMesh : Asset
 
     internal TriangleMesh GetTriangleMesh(Vector3 scale)
     {
-        if (triangleMeshes.TryGetValue(scale, out var mesh)) return mesh;
-        var scaled = new JVector[vertices.Length];
-        for (int i = 0; i < vertices.Length; i++) scaled[i] = vertices[i] * scale;
-        mesh = new TriangleMesh(scaled, indices, ignoreDegenerated: true);
-        triangleMeshes[scale] = mesh;
-        return mesh;
+        // A worker may be making them for a course prepared beside the main thread (PrepareTriangles).
+        lock (triangleMeshes)
+        {
+            if (triangleMeshes.TryGetValue(scale, out var mesh)) return mesh;
+            var scaled = new JVector[vertices.Length];
+            for (int i = 0; i < vertices.Length; i++) scaled[i] = vertices[i] * scale;
+            mesh = new TriangleMesh(scaled, indices, ignoreDegenerated: true);
+            triangleMeshes[scale] = mesh;
+            return mesh;
+        }
+    }
+
+    /// <summary>
+    /// Makes the collision triangles of an unscaled collider now (their neighbours are worked out once, tens of
+    /// milliseconds for a course), on any thread: a course prepared ahead has them when its ground goes into physics.
+    /// </summary>
+    public CollisionMesh PrepareTriangles()
+    {
+        GetTriangleMesh(Vector3.One);
+        return this;
     }
 
     sealed class Derived(int version, CollisionMesh data)

@@ -12,14 +12,17 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public Mesh? sharedMesh;
+    public Mesh? sharedMesh { get; set { if (ReferenceEquals(field, value)) return; field = value; ShapeChanged(); } }
 
     /// <summary>Collide as the convex hull of the vertices.</summary>
-    public bool convex;
+    public bool convex { get; set { if (field == value) return; field = value; ShapeChanged(); } }
 
     [NonSerialized] Mesh? appliedMesh;
     [NonSerialized] int appliedMeshVersion;
     [NonSerialized] bool appliedConvex;
+
+    // The mesh's geometry may change under it: its version is compared on every step.
+    internal override bool NeedsPolling => base.NeedsPolling || sharedMesh is not null;
 
     internal override bool HasShape => sharedMesh is { IsGone: false } m && m.VertexCount > 0 && m.TriangleCount > 0;
 

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
         if (!c.registered) return;
         c.registered = false;
         colliders.Remove(c);
+        UpdatePolling(c);
         if (c is WheelCollider w) wheels.Remove(w);
         if (disposed) return;
         DropPairsOf(c);
@@ -207,6 +208,7 @@ public sealed partial class PhysicsWorld
 
     void Attach(Collider c)
     {
+        UpdatePolling(c);
         var owner = FindOwner(c);
         if (!ReferenceEquals(owner, c.body))
         {

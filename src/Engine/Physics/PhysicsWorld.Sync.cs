@@ -13,10 +13,11 @@ public sealed partial class PhysicsWorld
     internal void SyncFromScene()
     {
         FlushStructure();
-        // Shape fields are plain fields: each collider is asked. Poses are looked at only where a transform moved.
-        for (int i = 0; i < colliders.Count; i++)
+        // A changed shape property marks its collider; only materials and meshes, which change without
+        // telling it, are compared here. Poses are looked at only where a transform moved.
+        for (int i = 0; i < polledColliders.Count; i++)
         {
-            var c = colliders[i];
+            var c = polledColliders[i];
             if (!c.dirty && c.FieldsChanged()) MarkDirty(c);
         }
         for (int i = 0; i < movedTransforms.Count; i++) SyncMoved(movedTransforms[i]);
@@ -25,6 +26,17 @@ public sealed partial class PhysicsWorld
     }
 
     readonly List<Transform> movedTransforms = new(64);
+    readonly List<Collider> polledColliders = new();
+
+    /// <summary>Puts a collider in or out of the list compared on every step, as its shape now needs.</summary>
+    void UpdatePolling(Collider c)
+    {
+        bool poll = c.registered && c.NeedsPolling;
+        if (poll == c.polled) return;
+        c.polled = poll;
+        if (poll) polledColliders.Add(c);
+        else polledColliders.Remove(c);
+    }
 
     /// <summary>From now on this world hears of every move of <paramref name="t"/> (and looks at it once now).</summary>
     void Watch(Transform t)

@@ -175,8 +175,14 @@ public sealed partial class PhysicsWorld
         // A volume against the solid shapes of the Jitter world.
         if (c.trigger is not { } mine) return;
         queryHits.Clear();
-        var solids = new ProxySink(queryHits);
-        jitter.DynamicTree.Query(ref solids, in box);
+        // A static volume (a coin being pulled) meets only the shapes of bodies: a few, where Jitter's tree
+        // holds every triangle of the course around it.
+        if (c.body is null && solidsOfBodiesForStaticVolumes && FewMovingShapes()) AddMovingSolids(c, in box);
+        else
+        {
+            var solids = new ProxySink(queryHits);
+            jitter.DynamicTree.Query(ref solids, in box);
+        }
         Collider? settled = null;
         for (int i = 0; i < queryHits.Count; i++)
         {
@@ -195,6 +201,55 @@ public sealed partial class PhysicsWorld
             settled = other;
         }
         queryHits.Clear();
+    }
+
+    // ---- the solids of bodies, for a static volume ----
+
+    /// <summary>
+    /// Whether a static volume finds the solids it meets among the bodies' shapes (true) or by a query of
+    /// Jitter's tree (false); both find the same pairs.
+    /// </summary>
+    internal bool solidsOfBodiesForStaticVolumes = true;
+
+    /// <summary>More shapes than this on bodies (a mesh on a kinematic body), and a static volume asks the tree after all.</summary>
+    const int MostMovingShapes = 64;
+
+    int movingShapesCountedStep = -1;
+    bool fewMovingShapes;
+
+    bool FewMovingShapes()
+    {
+        if (movingShapesCountedStep == step) return fewMovingShapes;
+        movingShapesCountedStep = step;
+        int count = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var list = bodies[i].colliders!;
+            for (int k = 0; k < list.Count; k++) count += list[k].shapes!.Count;
+        }
+        return fewMovingShapes = count <= MostMovingShapes;
+    }
+
+    /// <summary>The shapes of bodies other than the volume's own whose box, at the body's pose now, meets <paramref name="box"/>.</summary>
+    void AddMovingSolids(Collider mover, in JBoundingBox box)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (ReferenceEquals(rb, mover.body) || rb.jbody is not { } jb) continue;
+            JQuaternion o = jb.Orientation;
+            JVector p = jb.Position;
+            var list = rb.colliders!;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var shapes = list[k].shapes!;
+                for (int s = 0; s < shapes.Count; s++)
+                {
+                    shapes[s].CalculateBoundingBox(in o, in p, out var sbox);
+                    if (!JBoundingBox.Disjoint(in sbox, in box)) queryHits.Add(shapes[s]);
+                }
+            }
+        }
     }
 
     /// <summary>Whether two colliders can meet: not the same, not on one body, and not both static.</summary>

@@ -5,8 +5,8 @@ namespace Engine.Physics;
 /// <summary>A sphere of <see cref="radius"/> centred at <see cref="center"/>; the largest axis of the world scale scales it.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
+    public Vector3 center { get; set { if (field == value) return; field = value; ShapeChanged(); } }
+    public float radius { get; set { if (field == value) return; field = value; ShapeChanged(); } } = 0.5f;
 
     internal override void GetShape(Vector3 scale, out ShapeDescription shape)
     {

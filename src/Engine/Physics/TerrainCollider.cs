@@ -8,7 +8,7 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class TerrainCollider : Collider
 {
-    public CollisionMesh? terrainData;
+    public CollisionMesh? terrainData { get; set { if (ReferenceEquals(field, value)) return; field = value; ShapeChanged(); } }
 
     internal override bool HasShape => terrainData is { IsGone: false } m && m.TriangleCount > 0;
 

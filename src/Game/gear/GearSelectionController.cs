@@ -41,6 +41,11 @@ public partial class GearSelectionController : Component
     {
         gearMenuButton?.OnClick.AddListener(OpenMenu);
         view?.closeBtn?.OnClick.AddListener(CloseMenu);
+        // The stored rider's template (some 20 ms) is made with the scene, which the window builds while it
+        // opens, not in the first frame that dresses the spawned rider.
+        if (skinInfo?.skins is { } riders)
+            _ = (riders.FindById(Host.Settings.GetString(PersistedKeys.SelectedRider, PersistedKeys.DefaultRider))
+                ?? riders.FindById(PersistedKeys.DefaultRider))?.skin;
     }
 
     protected override void OnStart()

@@ -17,7 +17,7 @@ internal sealed class CourseSelection
         Generated = course;
         host.Scenes.Register(BuildList.GeneratedCourse, course.Name, CourseScene.Builder(course));
         // The ground's meshes take most of a first build: they are made on a worker while the main scene reloads.
-        Task.Run(() => CourseBuilder.Prepare(course.Shape, course.Look));
+        Task.Run(() => CourseBuilder.Prepare(course.Shape, course.Look).Collision.PrepareTriangles());
     }
 
     /// <summary>Back to the story level at the next load of the main scene.</summary>
