@@ -65,7 +65,10 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
         if (options.FontPath is null) GpuResources.PrefetchDefaultFonts();
         var (w, h) = InitialWindowSize(options);
         bool multisampled = options.Multisample ?? false;
-        if (!OpenWindow(w, h, options.Title, multisampled)) return null;
+        // The sound device opens on a worker beside the window (neither needs the other); the backend is
+        // made once both are open.
+        var audio = Task.Run(OpenAudio);
+        if (!OpenWindow(w, h, options.Title, multisampled)) return CloseAudio(audio);
         string renderer = Gl.Renderer();
         bool hardware = !Gl.IsSoftware(renderer);
         // Left to the renderer: a hardware one gets its multisampled window, which only opening anew gives.
@@ -73,7 +76,7 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
         {
             Raylib.CloseWindow();
             multisampled = true;
-            if (!OpenWindow(w, h, options.Title, multisampled)) return null;
+            if (!OpenWindow(w, h, options.Title, multisampled)) return CloseAudio(audio);
         }
         Log.Info($"OpenGL renderer: {renderer} ({(hardware ? "hardware" : "software")}); multisampling {(multisampled ? "on" : "off")}.");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -81,8 +84,16 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
         Raylib.SetTargetFPS(DefaultFrameRate);
         SetWindowSizeOnScreen(w, h);
         if (options.FullScreen) SetFullScreen(true);
-        OpenAudio();
+        audio.GetAwaiter().GetResult();
         return new RaylibBackend(options) { multisampled = multisampled, hardwareRenderer = hardware };
+    }
+
+    /// <summary>For a window that did not open: the sound device opened beside it is closed again.</summary>
+    static RaylibBackend? CloseAudio(Task opening)
+    {
+        opening.GetAwaiter().GetResult();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        return null;
     }
 
     static bool OpenWindow(int w, int h, string title, bool multisample)
