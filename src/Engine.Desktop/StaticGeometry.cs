@@ -230,8 +230,11 @@ internal sealed class StaticGeometry : IDisposable
     /// <summary>One rebuild's CPU work (see <see cref="Plan"/>): reads only the meshes and the copied placements.</summary>
     sealed class Builder((MeshRenderer Renderer, uint Version, EMesh Mesh, int MeshVersion)[] sources, (EMaterial? Material, Matrix4x4 World)[] placements)
     {
-        /// <summary>Each source's ground plan, by <see cref="Facet.Source"/>, for the coarse copies.</summary>
-        readonly List<(Vector2 Min, Vector2 Max)> sourcePlans = new();
+        /// <summary>
+        /// Each source's ground plan, by <see cref="Facet.Source"/>, for the coarse copies, with the reach of
+        /// its faces (the most one spans along x or z).
+        /// </summary>
+        readonly List<(Vector2 Min, Vector2 Max, float Reach)> sourcePlans = new();
         readonly FacetWelder welder = new();
         readonly List<Pending> pending = new();
         readonly List<Made> made = new();
@@ -280,7 +283,7 @@ internal sealed class StaticGeometry : IDisposable
         const int WeldingParts = 3;
 
         /// <summary>Welds every <paramref name="parts"/>-th cell from <paramref name="part"/> on, with its coarse copy when that is worth having.</summary>
-        void WeldPart(int part, int parts, (Vector2 Min, Vector2 Max)[] plans, Made[] cells, FacetWelder with)
+        void WeldPart(int part, int parts, (Vector2 Min, Vector2 Max, float Reach)[] plans, Made[] cells, FacetWelder with)
         {
             for (int i = part; i < pending.Count; i += parts)
             {
@@ -317,7 +320,7 @@ internal sealed class StaticGeometry : IDisposable
                 var uv = mesh.Uv;
                 var box = mesh.Bounds.Transformed(world);
                 source = sourcePlans.Count;
-                sourcePlans.Add((new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z)));
+                float reach = 0f;
                 // Only pieces that face up all over (height fields) get a coarse copy: gathered in columns they do not fold.
                 bool upward = true;
                 foreach (var n in mesh.Normals)
@@ -328,6 +331,8 @@ internal sealed class StaticGeometry : IDisposable
                     var a = Vector3.Transform(mesh.Vertices[t[i]], world);
                     var b = Vector3.Transform(mesh.Vertices[t[i + 1]], world);
                     var c = Vector3.Transform(mesh.Vertices[t[i + 2]], world);
+                    var span = Vector3.Max(a, Vector3.Max(b, c)) - Vector3.Min(a, Vector3.Min(b, c));
+                    reach = MathF.Max(reach, MathF.Max(span.X, span.Z));
                     var cell = CellOf(a, b, c);
                     if (FacetWelder.IsFacet(mesh, i))
                     {
@@ -343,6 +348,7 @@ internal sealed class StaticGeometry : IDisposable
                     builder.Add(source, mesh, world, t[i + 1], b);
                     builder.Add(source, mesh, world, t[i + 2], c);
                 }
+                sourcePlans.Add((new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z), reach));
             }
             foreach (var builder in smoothCells.Values) Flush(material, builder);
             foreach (var ((cx, cz), facets) in flatCells)
@@ -405,12 +411,14 @@ internal sealed class StaticGeometry : IDisposable
 
         /// <summary>
         /// Whether a corner may be used by faces of another chunk or source: near the edge of its cell or of
-        /// its source's plan (closer than a cube of the coarse copy, which is more than a face is wide).
+        /// its source's plan, closer than its source's faces reach (a face belongs to the cell of its centre,
+        /// so its corners may lie that far on the other side). Only the cubes of the coarse copy holding such
+        /// a corner keep their faces; the band kept along a 40 m cell's edges is a cube wide.
         /// </summary>
-        static bool Shared(Pending chunk, (Vector2 Min, Vector2 Max)[] plans, in Facet f, Vector3 p)
+        static bool Shared(Pending chunk, (Vector2 Min, Vector2 Max, float Reach)[] plans, in Facet f, Vector3 p)
         {
-            float m = f.Coarseness + 0.01f;
-            var (min, max) = plans[f.Source];
+            var (min, max, reach) = plans[f.Source];
+            float m = MathF.Min(f.Coarseness, reach) + 0.01f;
             return p.X < chunk.CellMin.X + m || p.X > chunk.CellMax.X - m || p.Z < chunk.CellMin.Y + m || p.Z > chunk.CellMax.Y - m
                 || p.X < min.X + m || p.X > max.X - m || p.Z < min.Y + m || p.Z > max.Y - m;
         }
