@@ -9,8 +9,8 @@ namespace Engine.Physics;
 /// Gives Jitter's growing collections room up front, so that riding allocates nothing: a new body's set of
 /// contacts starts empty and grows on its first touches (the terrain and the rider are new at every
 /// load), and the world's lists of arbiters grow on the first busy step. Jitter offers no setting for
-/// these, so they are found by reflection once, where a world or body is made; a field a later Jitter
-/// renames is simply left as it is.
+/// these, so they are found by reflection once, where a world, body or tree of trigger volumes is made;
+/// a field a later Jitter renames is simply left as it is.
 /// </summary>
 internal static class JitterCapacity
 {
@@ -36,16 +36,23 @@ internal static class JitterCapacity
     /// <summary>Room in each shard of the world's dictionary of arbiters.</summary>
     public const int ArbitersPerShard = 16;
 
-    public static void Reserve(World world)
+    /// <summary>Room in the lists of a tree of trigger volumes: its stack of free nodes grows as coins are taken and volumes move.</summary>
+    public const int TreeLists = 1024;
+
+    public static void Reserve(World world) => Reserve(world, WorldLists);
+
+    public static void Reserve(Jitter2.Collision.DynamicTree tree) => Reserve(tree, TreeLists);
+
+    static void Reserve(object owner, int room)
     {
-        foreach (var field in typeof(World).GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public))
+        foreach (var field in owner.GetType().GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public))
         {
-            if (field.FieldType.IsValueType || field.GetValue(world) is not { } value || value is Delegate) continue;
+            if (field.FieldType.IsValueType || field.GetValue(owner) is not { } value || value is Delegate) continue;
             var type = value.GetType();
             // The pool a new contact takes its arbiter from: filled now, not one by one on the first busy steps.
             if (value is Stack<Arbiter> pool)
             {
-                while (pool.Count < WorldLists) pool.Push((Arbiter)Activator.CreateInstance(typeof(Arbiter), nonPublic: true)!);
+                while (pool.Count < room) pool.Push((Arbiter)Activator.CreateInstance(typeof(Arbiter), nonPublic: true)!);
                 continue;
             }
             // Jitter's sharded dictionary of arbiters: each shard a plain dictionary.
@@ -64,9 +71,9 @@ internal static class JitterCapacity
             {
                 if (type.GetProperty("Capacity", typeof(int)) is { CanWrite: true } capacity)
                 {
-                    if ((int)capacity.GetValue(value)! < WorldLists) capacity.SetValue(value, WorldLists);
+                    if ((int)capacity.GetValue(value)! < room) capacity.SetValue(value, room);
                 }
-                else type.GetMethod("EnsureCapacity", Members, [typeof(int)])?.Invoke(value, [WorldLists]);
+                else type.GetMethod("EnsureCapacity", Members, [typeof(int)])?.Invoke(value, [room]);
             }
             catch (TargetInvocationException)
             {

@@ -47,7 +47,12 @@ public sealed partial class PhysicsWorld
         SetTriggerPose(c, insert: true);
     }
 
-    static DynamicTree NewTriggerTree() => new(static (_, _) => false);
+    static DynamicTree NewTriggerTree()
+    {
+        var tree = new DynamicTree(static (_, _) => false);
+        JitterCapacity.Reserve(tree);
+        return tree;
+    }
 
     void RemoveTriggerVolume(Collider c)
     {

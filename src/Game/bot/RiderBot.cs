@@ -50,6 +50,9 @@ public sealed class RiderBot
     /// <summary>Seconds ahead, at the current speed, of the planned line's point the bot steers for.</summary>
     const float NearAhead = 0.6f;
 
+    /// <summary>Shares of that distance tried in turn, nearer where the way to the farther point is not clear.</summary>
+    static readonly float[] AimShares = [1f, 0.6f, 0.35f];
+
     readonly CourseLine line = new();
     readonly List<RunRecord> runs = new();
     GameManager? manager;
@@ -236,7 +239,7 @@ public sealed class RiderBot
         {
             float near = Math.Clamp(speed * NearAhead, 6f, 14f);
             Vector3 next = default;
-            foreach (float share in (ReadOnlySpan<float>)[1f, 0.6f, 0.35f])
+            foreach (float share in AimShares)
             {
                 next = line.Aim(position, forward, MathF.Max(near * share, 3f), goal.Transform.Position);
                 if (line.IsClear(position, next)) break;
