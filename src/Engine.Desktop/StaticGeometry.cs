@@ -230,8 +230,11 @@ internal sealed class StaticGeometry : IDisposable
     /// <summary>One rebuild's CPU work (see <see cref="Plan"/>): reads only the meshes and the copied placements.</summary>
     sealed class Builder((MeshRenderer Renderer, uint Version, EMesh Mesh, int MeshVersion)[] sources, (EMaterial? Material, Matrix4x4 World)[] placements)
     {
-        /// <summary>Each source's ground plan, by <see cref="Facet.Source"/>, for the coarse copies.</summary>
-        readonly List<(Vector2 Min, Vector2 Max)> sourcePlans = new();
+        /// <summary>
+        /// Each source's ground plan, by <see cref="Facet.Source"/>, for the coarse copies, with the reach of
+        /// its faces (the most one spans along x or z, filled in as its faces are gathered).
+        /// </summary>
+        (Vector2 Min, Vector2 Max, float Reach)[] sourcePlans = [];
         readonly FacetWelder welder = new();
         readonly List<Pending> pending = new();
         readonly List<Made> made = new();
@@ -261,13 +264,15 @@ internal sealed class StaticGeometry : IDisposable
             foreach (var (material, list) in groups) order.Add((material, list));
             // Each source's plan and number, in the order of the groups, before the groups are gathered at once.
             var firsts = new int[order.Count];
+            sourcePlans = new (Vector2, Vector2, float)[sources.Length];
+            int numbered = 0;
             for (int g = 0; g < order.Count; g++)
             {
-                firsts[g] = sourcePlans.Count;
+                firsts[g] = numbered;
                 foreach (int s in order[g].Sources)
                 {
                     var box = sources[s].Mesh.Bounds.Transformed(placements[s].World);
-                    sourcePlans.Add((new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z)));
+                    sourcePlans[numbered++] = (new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z), 0f);
                 }
             }
             // Every material's faces are gathered on a thread of their own (this one takes the first), each
@@ -289,7 +294,7 @@ internal sealed class StaticGeometry : IDisposable
             // The cells' welding and coarse copies in a few parts at once, each on its own thread with its own
             // welder, cells dealt out in turn so each part gets a share of the large ones; this thread does one.
             var cells = new Made[pending.Count];
-            var plans = sourcePlans.ToArray();
+            var plans = sourcePlans;
             int parts = Math.Clamp(Environment.ProcessorCount / 2, 1, WeldingParts);
             var others = new Task[parts - 1];
             for (int k = 1; k < parts; k++)
@@ -308,7 +313,7 @@ internal sealed class StaticGeometry : IDisposable
         const int WeldingParts = 3;
 
         /// <summary>Welds every <paramref name="parts"/>-th cell from <paramref name="part"/> on, with its coarse copy when that is worth having.</summary>
-        void WeldPart(int part, int parts, (Vector2 Min, Vector2 Max)[] plans, Made[] cells, FacetWelder with)
+        void WeldPart(int part, int parts, (Vector2 Min, Vector2 Max, float Reach)[] plans, Made[] cells, FacetWelder with)
         {
             for (int i = part; i < pending.Count; i += parts)
             {
@@ -338,7 +343,10 @@ internal sealed class StaticGeometry : IDisposable
             public readonly List<Pending> Flat = new();
         }
 
-        /// <summary>Gathers the faces of <paramref name="group"/>, whose sources are numbered from <paramref name="firstSource"/> on; reads only the sources.</summary>
+        /// <summary>
+        /// Gathers the faces of <paramref name="group"/>, whose sources are numbered from <paramref name="firstSource"/>
+        /// on; reads only the sources, and writes only those sources' reach.
+        /// </summary>
         Gathered Merge(EMaterial? material, List<int> group, int firstSource)
         {
             var into = new Gathered();
@@ -354,6 +362,7 @@ internal sealed class StaticGeometry : IDisposable
                 var uv = mesh.Uv;
                 var box = mesh.Bounds.Transformed(world);
                 source++;
+                float reach = 0f;
                 // Only pieces that face up all over (height fields) get a coarse copy: gathered in columns they do not fold.
                 bool upward = true;
                 foreach (var n in mesh.Normals)
@@ -364,6 +373,8 @@ internal sealed class StaticGeometry : IDisposable
                     var a = Vector3.Transform(mesh.Vertices[t[i]], world);
                     var b = Vector3.Transform(mesh.Vertices[t[i + 1]], world);
                     var c = Vector3.Transform(mesh.Vertices[t[i + 2]], world);
+                    var span = Vector3.Max(a, Vector3.Max(b, c)) - Vector3.Min(a, Vector3.Min(b, c));
+                    reach = MathF.Max(reach, MathF.Max(span.X, span.Z));
                     var cell = CellOf(a, b, c);
                     if (FacetWelder.IsFacet(mesh, i))
                     {
@@ -379,6 +390,7 @@ internal sealed class StaticGeometry : IDisposable
                     builder.Add(source, mesh, world, t[i + 1], b);
                     builder.Add(source, mesh, world, t[i + 2], c);
                 }
+                sourcePlans[source].Reach = reach;
             }
             foreach (var builder in smoothCells.Values) Flush(material, builder, into);
             foreach (var ((cx, cz), facets) in flatCells)
@@ -442,12 +454,14 @@ internal sealed class StaticGeometry : IDisposable
 
         /// <summary>
         /// Whether a corner may be used by faces of another chunk or source: near the edge of its cell or of
-        /// its source's plan (closer than a cube of the coarse copy, which is more than a face is wide).
+        /// its source's plan, closer than its source's faces reach (a face belongs to the cell of its centre,
+        /// so its corners may lie that far on the other side). Only the cubes of the coarse copy holding such
+        /// a corner keep their faces; the band kept along a 40 m cell's edges is a cube wide.
         /// </summary>
-        static bool Shared(Pending chunk, (Vector2 Min, Vector2 Max)[] plans, in Facet f, Vector3 p)
+        static bool Shared(Pending chunk, (Vector2 Min, Vector2 Max, float Reach)[] plans, in Facet f, Vector3 p)
         {
-            float m = f.Coarseness + 0.01f;
-            var (min, max) = plans[f.Source];
+            var (min, max, reach) = plans[f.Source];
+            float m = MathF.Min(f.Coarseness, reach) + 0.01f;
             return p.X < chunk.CellMin.X + m || p.X > chunk.CellMax.X - m || p.Z < chunk.CellMin.Y + m || p.Z > chunk.CellMax.Y - m
                 || p.X < min.X + m || p.X > max.X - m || p.Z < min.Y + m || p.Z > max.Y - m;
         }

@@ -29,11 +29,7 @@ internal sealed partial class WorldRenderer
 
         float horizonY = HorizonRow(forward, view, camera.fieldOfView, height);
         int h = (int)Math.Clamp(horizonY, 0f, height);
-        if (h <= 0) return;
-        // Opaque: drawn without blending, which would read back every pixel it covers.
-        Blend(false);
-        Raylib.DrawRectangleGradientV(0, 0, width, h, GpuResources.ToRaylib(topColor), GpuResources.ToRaylib(horizon));
-        Blend(true);
+        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, GpuResources.ToRaylib(topColor), GpuResources.ToRaylib(horizon));
     }
 
     /// <summary>

@@ -184,28 +184,34 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         {
             var batch = list[b];
             if (batch.Transparent != transparent) continue;
-            int n = batch.Collect(mask, frustum);
-            if (n == 0) continue;
-            ObjectsDrawn += n;
-            var mesh = resources.GetMesh(batch.Mesh, out bool flat);
-            var kind = flat ? SurfaceKind.Flat : SurfaceKind.None;
-            if (n == 1 || !batch.Instanced)
-            {
-                var shader = SetSurface(kind, batch.Material);
-                for (int i = 0; i < n; i++) Raylib.DrawMesh(mesh, shader.Material, batch.Matrices[i]);
-                Count(n, mesh, n);
-            }
-            else
-            {
-                var shader = SetSurface(kind | SurfaceKind.Instanced, batch.Material);
-                fixed (Matrix4x4* m = batch.Matrices) Raylib.DrawMeshInstanced(mesh, shader.Material, m, n);
-                Count(1, mesh, n);
-            }
+            int n = batch.Collect(mask, frustum, eye);
+            ObjectsDrawn += n + batch.FarCount;
+            if (n > 0) DrawCopies(batch, batch.Mesh, batch.Matrices, n);
+            if (batch.FarCount > 0) DrawCopies(batch, batch.Mesh.Far!, batch.FarMatrices, batch.FarCount);
         }
         if (transparent)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
+        }
+    }
+
+    /// <summary><paramref name="n"/> copies of <paramref name="source"/> with the batch's material: one instanced draw for several.</summary>
+    void DrawCopies(MeshBatch batch, Engine.Rendering.Mesh source, Matrix4x4[] matrices, int n)
+    {
+        var mesh = resources.GetMesh(source, out bool flat);
+        var kind = flat ? SurfaceKind.Flat : SurfaceKind.None;
+        if (n == 1 || !batch.Instanced)
+        {
+            var shader = SetSurface(kind, batch.Material);
+            for (int i = 0; i < n; i++) Raylib.DrawMesh(mesh, shader.Material, matrices[i]);
+            Count(n, mesh, n);
+        }
+        else
+        {
+            var shader = SetSurface(kind | SurfaceKind.Instanced, batch.Material);
+            fixed (Matrix4x4* m = matrices) Raylib.DrawMeshInstanced(mesh, shader.Material, m, n);
+            Count(1, mesh, n);
         }
     }
 

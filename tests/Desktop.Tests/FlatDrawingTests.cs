@@ -79,6 +79,31 @@ public sealed class FlatDrawingTests
     }
 
     [DisplayFact]
+    public void Copies_past_a_meshs_far_distance_draw_its_far_copy()
+    {
+        static Mesh Tinted(Mesh m, Color c, string name) => new(m.Vertices, m.Triangles, m.Normals, m.Uv, Enumerable.Repeat(c, m.VertexCount).ToArray(), name);
+        var near = Tinted(Mesh.Box(2f), Color.Red, "Near");
+        var far = Tinted(Mesh.Box(2f), Color.Blue, "Far");
+        near.SetFar(far, 20f);
+        FrameReport? report = null;
+        var shot = Window.Capture(() =>
+        {
+            Scenes.Camera(new Vector3(0f, 1f, 0f), new Vector3(0f, 1f, 10f));
+            var shared = new Material(Color.White) { shading = Shading.Unlit, enableInstancing = true };
+            // Left and near: the mesh itself; right and 40 m off: its far copy.
+            foreach (var (name, at) in new[] { ("Close", new Vector3(-2.5f, 1f, 6f)), ("Distant", new Vector3(6f, 1f, 40f)) })
+                Scenes.Solid(name, near, Color.White, at).GetComponent<MeshRenderer>()!.sharedMaterial = shared;
+        }, everyFrame: h => report = h.Registry.Get<FrameReport>());
+        int w = shot.Width, h = shot.Height;
+        Assert.True(shot.Count(0, 0, w / 2, h, Shot.IsRed) > 100, "the near copy");
+        Assert.Equal(0, shot.Count(0, 0, w / 2, h, Shot.IsBlue));
+        Assert.True(shot.Count(w / 2, 0, w, h, Shot.IsBlue) > 10, "the far copy");
+        Assert.Equal(0, shot.Count(w / 2, 0, w, h, Shot.IsRed));
+        Assert.Equal(2, report!.Draws);
+        Assert.Throws<ArgumentException>(() => far.SetFar(near, 5f)); // a far copy of a mesh with one of its own would loop
+    }
+
+    [DisplayFact]
     public void The_grounds_full_faces_and_coarse_copies_are_all_there_in_the_first_frame()
     {
         // 80 m of 2 m faces: four cells, each with room for a coarser copy inside its shared edges.

@@ -46,6 +46,8 @@ public abstract partial class Collider : Component, ISiblingSlot
     [NonSerialized] internal bool warnedConcave;
     // In the world's list of colliders whose material or mesh is looked at on every step.
     [NonSerialized] internal bool polled;
+    // The triangles of a large static mesh by cells, for the volumes moving over it.
+    [NonSerialized] internal TriangleGrid? grid;
     // How many contact and trigger pairs this collider is in: one that is in none leaves without a look at the pairs.
     [NonSerialized] internal int contactPairCount;
     [NonSerialized] internal int triggerPairCount;

@@ -259,6 +259,8 @@ public sealed partial class PhysicsWorld
     {
         if (c.staticBody is not { } sb) return;
         RevalidateContactsOf(c);
+        StaticShapesChanged();
+        c.grid = null;
         jitter.Remove(sb);
         c.staticBody = null;
         c.shapes!.Clear();

@@ -201,6 +201,8 @@ public sealed partial class PhysicsWorld
         CreateShapes(c, ref shape, JVector.Zero, Quaternion.Identity, wrap: false, c.shapes!, null);
         foreach (var s in c.shapes!) sb.AddShape(s, MassInertiaUpdateMode.Preserve);
         JitterCapacity.Reserve(sb, c.shapes.Count > 1 ? JitterCapacity.ManyContacts : JitterCapacity.FewContacts);
+        c.grid = shape.Kind == ShapeKind.Triangles && c.shapes.Count >= TriangleGrid.MinTriangles ? new TriangleGrid(c.shapes) : null;
+        StaticShapesChanged();
         SetShapeIds(c);
         sb.Friction = c.Friction;
         sb.Restitution = c.Bounciness;

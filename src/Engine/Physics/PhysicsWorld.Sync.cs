@@ -93,6 +93,8 @@ public sealed partial class PhysicsWorld
             {
                 sb.Position = position + Vector3.Transform(c.appliedShapePosition, rotation);
                 sb.Orientation = rotation * c.appliedShapeRotation;
+                if (c.grid is not null) c.grid = new TriangleGrid(c.shapes!);
+                StaticShapesChanged();
             }
             MarkStaticMoved(c);
             return;

@@ -53,6 +53,11 @@ public sealed partial class PhysicsWorld
     {
         if (c.trigger is not { } volume) return;
         c.trigger = null;
+        if (volume.Near is { } near)
+        {
+            volume.Near = null;
+            freeNearStatics.Push(near);
+        }
         leavingVolumes.Add(volume);
     }
 
@@ -74,7 +79,7 @@ public sealed partial class PhysicsWorld
                 var owner = volume.Owner;
                 if (!ReferenceEquals(owner.trigger, volume)) continue;
                 // A fresh volume: the old one still carries its place in the old tree.
-                var kept = new TriggerVolume(owner, volume.Shape);
+                var kept = new TriggerVolume(owner, volume.Shape) { Near = volume.Near };
                 owner.trigger = kept;
                 kept.SetPose(volume.Position, volume.Orientation);
                 triggerTree.AddProxy(kept, active: false);
@@ -93,9 +98,9 @@ public sealed partial class PhysicsWorld
         var volume = c.trigger!;
         var t = c.Transform;
         var rotation = t.Rotation;
-        volume.SetPose(t.Position + Vector3.Transform(c.appliedShapePosition, rotation), rotation * c.appliedShapeRotation);
+        bool changed = volume.SetPose(t.Position + Vector3.Transform(c.appliedShapePosition, rotation), rotation * c.appliedShapeRotation, moving: !insert);
         if (insert) triggerTree.AddProxy(volume, active: false);
-        else triggerTree.Update(volume);
+        else if (changed) triggerTree.Update(volume);
     }
 
     // ---- overlaps, after each step ----
@@ -175,9 +180,14 @@ public sealed partial class PhysicsWorld
         // A volume against the solid shapes of the Jitter world.
         if (c.trigger is not { } mine) return;
         queryHits.Clear();
-        // A static volume (a coin being pulled) meets only the shapes of bodies: a few, where Jitter's tree
-        // holds every triangle of the course around it.
-        if (c.body is null && solidsOfBodiesForStaticVolumes && FewMovingShapes()) AddMovingSolids(c, in box);
+        // Jitter's tree holds every triangle of the course. A static volume (a coin being pulled) meets
+        // only the shapes of bodies, a few; a moving one also the static shapes near it, which it keeps
+        // from step to step until it leaves the larger box they were found in.
+        if (solidsWithoutTree && FewMovingShapes())
+        {
+            if (c.body is not null) AddNearStatics(mine, in box);
+            AddMovingSolids(c, in box);
+        }
         else
         {
             var solids = new ProxySink(queryHits);
@@ -203,13 +213,71 @@ public sealed partial class PhysicsWorld
         queryHits.Clear();
     }
 
-    // ---- the solids of bodies, for a static volume ----
+    // ---- the solids near a volume, without Jitter's tree ----
 
     /// <summary>
-    /// Whether a static volume finds the solids it meets among the bodies' shapes (true) or by a query of
-    /// Jitter's tree (false); both find the same pairs.
+    /// Whether a volume finds the solids it meets among the bodies' shapes and the static shapes kept near
+    /// it (true) or by a query of Jitter's tree every step (false); both find the same pairs.
     /// </summary>
-    internal bool solidsOfBodiesForStaticVolumes = true;
+    internal bool solidsWithoutTree = true;
+
+    /// <summary>Metres the box of kept static shapes reaches past a moving volume's own box, across and along the ground.</summary>
+    const float NearReach = 4f;
+
+    /// <summary>Metres it reaches above and below: a rider rises and falls far less than it travels.</summary>
+    const float NearReachUp = 2f;
+
+    /// <summary>Counts up whenever a static shape comes, goes or moves; every volume's kept shapes are then found again.</summary>
+    int staticShapesVersion;
+
+    /// <summary>The static shapes near a moving trigger volume, found in a box larger than the volume's.</summary>
+    internal sealed class NearStatics
+    {
+        public JBoundingBox Reach;
+        public int Version = -1;
+        public readonly List<RigidBodyShape> Shapes = new(256);
+        public readonly List<JBoundingBox> Boxes = new(256);
+    }
+
+    // Kept lists of volumes that left, for the next moving volume (each run's rider brings a new one).
+    readonly Stack<NearStatics> freeNearStatics = new();
+
+    void StaticShapesChanged() => staticShapesVersion++;
+
+    void AddNearStatics(TriggerVolume volume, in JBoundingBox box)
+    {
+        var near = volume.Near ??= freeNearStatics.TryPop(out var kept) ? kept : new NearStatics();
+        if (near.Version != staticShapesVersion || near.Reach.Contains(in box) != JBoundingBox.ContainmentType.Contains)
+        {
+            near.Version = staticShapesVersion;
+            var reach = new JVector(NearReach, NearReachUp, NearReach);
+            near.Reach = new JBoundingBox(box.Min - reach, box.Max + reach);
+            near.Shapes.Clear();
+            near.Boxes.Clear();
+            // A static body's shapes have their boxes where it stands: Jitter updates them whenever it is moved.
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (c.staticBody is null || c.body is not null || c.shapes is not { Count: > 0 } shapes) continue;
+                if (c.grid is { } grid)
+                {
+                    grid.Query(in near.Reach, near.Shapes, near.Boxes);
+                    continue;
+                }
+                for (int k = 0; k < shapes.Count; k++)
+                {
+                    var b = shapes[k].WorldBoundingBox;
+                    if (JBoundingBox.Disjoint(in b, in near.Reach)) continue;
+                    near.Shapes.Add(shapes[k]);
+                    near.Boxes.Add(b);
+                }
+            }
+        }
+        var nearShapes = near.Shapes;
+        var boxes = CollectionsMarshal.AsSpan(near.Boxes);
+        for (int i = 0; i < boxes.Length; i++)
+            if (!JBoundingBox.Disjoint(in boxes[i], in box)) queryHits.Add(nearShapes[i]);
+    }
 
     /// <summary>More shapes than this on bodies (a mesh on a kinematic body), and a static volume asks the tree after all.</summary>
     const int MostMovingShapes = 64;
@@ -237,6 +305,9 @@ public sealed partial class PhysicsWorld
         {
             var rb = bodies[i];
             if (ReferenceEquals(rb, mover.body) || rb.jbody is not { } jb) continue;
+            // A sleeping body has not moved since Jitter last placed its shapes' boxes (a teleport places
+            // them at once); an awake one has moved in the step since, so its boxes are worked out here.
+            bool awake = jb.IsActive;
             JQuaternion o = jb.Orientation;
             JVector p = jb.Position;
             var list = rb.colliders!;
@@ -245,7 +316,9 @@ public sealed partial class PhysicsWorld
                 var shapes = list[k].shapes!;
                 for (int s = 0; s < shapes.Count; s++)
                 {
-                    shapes[s].CalculateBoundingBox(in o, in p, out var sbox);
+                    JBoundingBox sbox;
+                    if (awake) shapes[s].CalculateBoundingBox(in o, in p, out sbox);
+                    else sbox = shapes[s].WorldBoundingBox;
                     if (!JBoundingBox.Disjoint(in sbox, in box)) queryHits.Add(shapes[s]);
                 }
             }
@@ -284,15 +357,41 @@ public sealed partial class PhysicsWorld
         pair.LastShape = shape;
     }
 
-    static bool Overlaps(TriggerVolume a, TriggerVolume b) =>
-        NarrowPhase.Overlap(in a.Shape, in b.Shape, in a.Orientation, in b.Orientation, in a.Position, in b.Position);
+    static bool Overlaps(TriggerVolume a, TriggerVolume b)
+    {
+        // Two spheres (a magnet and a coin) by their centres' distance: exact, and a fraction of the general test's cost.
+        if (a.Shape is SphereShape sa && b.Shape is SphereShape sb)
+        {
+            float reach = sa.Radius + sb.Radius;
+            return Vector3.DistanceSquared((Vector3)a.Position, (Vector3)b.Position) <= reach * reach;
+        }
+        return NarrowPhase.Overlap(in a.Shape, in b.Shape, in a.Orientation, in b.Orientation, in a.Position, in b.Position);
+    }
 
     static bool Overlaps(TriggerVolume volume, RigidBodyShape solid)
     {
         var body = solid.RigidBody;
         JQuaternion o = body.Orientation;
         JVector p = body.Position;
+        // A sphere against a triangle of a mesh (a magnet over the ground, every step) by the triangle's
+        // nearest point: exact, and a fraction of the general test's cost.
+        if (volume.Shape is SphereShape sphere && solid is MeshTriangle triangle
+            && SphereMeetsTriangle((Vector3)volume.Position, sphere.Radius, triangle, o, p) is { } meets)
+            return meets;
         return NarrowPhase.Overlap(in volume.Shape, in solid, in volume.Orientation, in o, in volume.Position, in p);
+    }
+
+    /// <summary>Whether a sphere meets a mesh triangle of a body at (<paramref name="o"/>, <paramref name="p"/>); null for a degenerate triangle.</summary>
+    internal static bool? SphereMeetsTriangle(Vector3 centre, float radius, MeshTriangle triangle, Quaternion o, Vector3 p)
+    {
+        ref readonly var t = ref triangle.Mesh.Indices[triangle.Index];
+        var a = p + Vector3.Transform(triangle.Mesh.Vertices[t.IndexA], o);
+        var b = p + Vector3.Transform(triangle.Mesh.Vertices[t.IndexB], o);
+        var c = p + Vector3.Transform(triangle.Mesh.Vertices[t.IndexC], o);
+        var nearest = Navigation.NavMeshData.ClosestPointOnTriangle(centre, a, b, c);
+        // A triangle without area has no nearest point by this reckoning: the general test decides.
+        if (!float.IsFinite(nearest.X + nearest.Y + nearest.Z)) return null;
+        return Vector3.DistanceSquared(nearest, centre) <= radius * radius;
     }
 
     /// <summary>A solid collider (all its shapes) against a volume.</summary>

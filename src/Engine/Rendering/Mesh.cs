@@ -69,6 +69,25 @@ public sealed partial class Mesh : Asset
 
     public void MarkChanged() => Version++;
 
+    /// <summary>
+    /// A simpler mesh drawn in this one's place for moving copies at least <see cref="FarFrom"/> metres
+    /// from the camera, where the two differ by under a pixel; null for none (see <see cref="SetFar"/>).
+    /// </summary>
+    public Mesh? Far { get; private set; }
+
+    /// <summary>From how far away copies are drawn with <see cref="Far"/>, metres.</summary>
+    public float FarFrom { get; private set; }
+
+    /// <summary>Draws <paramref name="far"/> for copies at least <paramref name="from"/> metres away; null for always this mesh.</summary>
+    public void SetFar(Mesh? far, float from)
+    {
+        if (ReferenceEquals(far, this)) throw new ArgumentException("A mesh cannot be its own far copy.", nameof(far));
+        if (far is { Far: not null }) throw new ArgumentException("A far copy has no far copy of its own.", nameof(far));
+        if (far is not null && !(from >= 0f)) throw new ArgumentOutOfRangeException(nameof(from), from, "The distance must be zero or more.");
+        Far = far;
+        FarFrom = far is null ? 0f : from;
+    }
+
     public void RecalculateBounds()
     {
         if (vertexArray.Length == 0)

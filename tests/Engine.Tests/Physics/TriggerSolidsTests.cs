@@ -4,8 +4,9 @@ using Engine.Rendering;
 namespace Engine.Tests.Physics;
 
 /// <summary>
-/// A static trigger volume finds the solid shapes it meets among the bodies' shapes; asking Jitter's whole
-/// tree every step must find exactly the same pairs on the same steps.
+/// A trigger volume finds the solid shapes it meets among the bodies' shapes and, moving, the static
+/// shapes it keeps near it; asking Jitter's whole tree every step must find exactly the same pairs on the
+/// same steps.
 /// </summary>
 public sealed class TriggerSolidsTests
 {
@@ -17,7 +18,7 @@ public sealed class TriggerSolidsTests
     static List<string> Ride(bool fromBodies)
     {
         using var scene = new PhysicsScene();
-        scene.Host.Physics.solidsOfBodiesForStaticVolumes = fromBodies;
+        scene.Host.Physics.solidsWithoutTree = fromBodies;
         var random = new Random(11);
         const int nx = 21, nz = 61;
         var heights = new float[nx * nz];
@@ -98,7 +99,78 @@ public sealed class TriggerSolidsTests
     }
 
     [Fact]
-    public void Static_volumes_find_the_same_pairs_on_the_same_steps_among_the_bodies_as_in_the_whole_tree()
+    public void A_sphere_meets_a_mesh_triangle_exactly_where_the_general_overlap_test_says_it_does()
+    {
+        var random = new Random(3);
+        float R(float range) => range * (2f * (float)random.NextDouble() - 1f);
+        int meets = 0, misses = 0;
+        for (int n = 0; n < 3000; n++)
+        {
+            var corners = new Jitter2.LinearMath.JVector[] { new(R(3f), R(1f), R(3f)), new(R(3f), R(1f), R(3f)), new(R(3f), R(1f), R(3f)) };
+            var mesh = new Jitter2.Collision.Shapes.TriangleMesh(corners, [0, 1, 2]);
+            var triangle = new MeshTriangle(mesh, 0);
+            var bodyAt = new Vector3(R(5f), R(2f), R(5f));
+            var turn = Quaternion.Normalize(new Quaternion(R(1f), R(1f), R(1f), 1f));
+            var centre = bodyAt + new Vector3(R(4f), R(3f), R(4f));
+            float radius = 0.2f + 2f * (float)random.NextDouble();
+            var sphere = new Jitter2.Collision.Shapes.SphereShape(radius);
+            Jitter2.LinearMath.JQuaternion jturn = turn, none = Jitter2.LinearMath.JQuaternion.Identity;
+            Jitter2.LinearMath.JVector jcentre = centre, jat = bodyAt;
+            bool general = Jitter2.Collision.NarrowPhase.Overlap(sphere, triangle, in none, in jturn, in jcentre, in jat);
+            if (PhysicsWorld.SphereMeetsTriangle(centre, radius, triangle, turn, bodyAt) is not { } exact) continue;
+            // Right at the surface the general test's tolerance decides; everywhere else the two agree.
+            Assert.True(general == exact || SurfaceGap(centre, radius, triangle, turn, bodyAt) < 1e-3f, $"case {n}: general {general}, exact {exact}");
+            if (exact) meets++;
+            else misses++;
+        }
+        Assert.True(meets > 300 && misses > 300, $"{meets} meet, {misses} miss");
+    }
+
+    /// <summary>How far the sphere's surface is from the triangle, by sampling the triangle densely.</summary>
+    static float SurfaceGap(Vector3 centre, float radius, MeshTriangle triangle, Quaternion turn, Vector3 at)
+    {
+        ref readonly var t = ref triangle.Mesh.Indices[triangle.Index];
+        Vector3 a = at + Vector3.Transform(triangle.Mesh.Vertices[t.IndexA], turn);
+        Vector3 b = at + Vector3.Transform(triangle.Mesh.Vertices[t.IndexB], turn);
+        Vector3 c = at + Vector3.Transform(triangle.Mesh.Vertices[t.IndexC], turn);
+        float best = float.MaxValue;
+        const int steps = 200;
+        for (int i = 0; i <= steps; i++)
+            for (int j = 0; i + j <= steps; j++)
+                best = MathF.Min(best, Vector3.Distance(centre, a + (b - a) * i / steps + (c - a) * j / steps));
+        return MathF.Abs(best - radius);
+    }
+
+    [Fact]
+    public void The_grid_of_a_large_mesh_finds_each_triangle_whose_box_meets_a_query_once()
+    {
+        using var scene = new PhysicsScene();
+        var random = new Random(5);
+        const int nx = 41, nz = 31;
+        var heights = new float[nx * nz];
+        for (int i = 0; i < heights.Length; i++) heights[i] = 3f * (float)random.NextDouble();
+        var terrain = PhysicsScene.Object("Terrain", new Vector3(2f, 0f, -7f));
+        var collider = terrain.AddComponent<TerrainCollider>();
+        // Cells of 1.5 by 2.5 m: triangles smaller than the grid's cells, and some over several.
+        collider.terrainData = CollisionMesh.FromHeightField(new HeightField(heights, nx, nz, 1.5f, 2.5f, new Vector3(-30f, 0f, -20f)));
+        scene.Steps(1);
+        var grid = collider.grid!;
+        var shapes = collider.shapes!;
+        for (int q = 0; q < 200; q++)
+        {
+            var centre = new Jitter2.LinearMath.JVector(-35f + 75f * (float)random.NextDouble(), 3f * (float)random.NextDouble(), -30f + 80f * (float)random.NextDouble());
+            var half = new Jitter2.LinearMath.JVector(0.1f + 6f * (float)random.NextDouble(), 0.1f + 2f * (float)random.NextDouble(), 0.1f + 6f * (float)random.NextDouble());
+            var box = new Jitter2.LinearMath.JBoundingBox(centre - half, centre + half);
+            var found = new List<Jitter2.Collision.Shapes.RigidBodyShape>();
+            grid.Query(in box, found, new List<Jitter2.LinearMath.JBoundingBox>());
+            var expected = shapes.Where(s => !Jitter2.LinearMath.JBoundingBox.Disjoint(s.WorldBoundingBox, box)).ToHashSet();
+            Assert.Equal(found.Count, found.Distinct().Count());
+            Assert.True(expected.SetEquals(found), $"query {q}: {found.Count} found, {expected.Count} expected");
+        }
+    }
+
+    [Fact]
+    public void Volumes_find_the_same_pairs_on_the_same_steps_without_the_tree_as_with_it()
     {
         var found = Ride(fromBodies: true);
         var queried = Ride(fromBodies: false);

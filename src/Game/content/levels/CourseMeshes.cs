@@ -271,13 +271,27 @@ internal sealed class CourseMeshes
         return new Mesh([.. v], [.. t], name: "RampCollision");
     }
 
+    /// <summary>
+    /// From this far on a coin is drawn with 8 and 6 sides instead of 14 and 10: under 12 pixels across in
+    /// a 1280-pixel-high view, its outline then moves by under half a pixel, for 40 % of the triangles
+    /// (the course shows tens of coins at a time, most of them far off).
+    /// </summary>
+    internal const float CoinFarFrom = 35f;
+
     static Mesh BuildCoin()
     {
+        var coin = BuildCoin(14, 10, "Coin");
+        coin.SetFar(BuildCoin(8, 6, "Coin far"), CoinFarFrom);
+        return coin;
+    }
+
+    static Mesh BuildCoin(int sides, int innerSides, string name)
+    {
         var kit = new MeshKit(14);
-        AddByNormal(kit, Mesh.Cylinder(0.3f, 0.08f, 14), MeshKit.Pose(Vector3.Zero, new Vector3(90f, 0f, 0f), Vector3.One),
+        AddByNormal(kit, Mesh.Cylinder(0.3f, 0.08f, sides), MeshKit.Pose(Vector3.Zero, new Vector3(90f, 0f, 0f), Vector3.One),
             n => MathF.Abs(n.Y) > 0.9f ? Gold : GoldRim);
-        kit.Add(Mesh.Cylinder(0.17f, 0.1f, 10), MeshKit.Pose(Vector3.Zero, new Vector3(90f, 0f, 0f), Vector3.One), GoldRim, 0f);
-        return kit.Build("Coin");
+        kit.Add(Mesh.Cylinder(0.17f, 0.1f, innerSides), MeshKit.Pose(Vector3.Zero, new Vector3(90f, 0f, 0f), Vector3.One), GoldRim, 0f);
+        return kit.Build(name);
     }
 
     static Mesh BuildPennant()
