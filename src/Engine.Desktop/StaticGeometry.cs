@@ -232,9 +232,9 @@ internal sealed class StaticGeometry : IDisposable
     {
         /// <summary>
         /// Each source's ground plan, by <see cref="Facet.Source"/>, for the coarse copies, with the reach of
-        /// its faces (the most one spans along x or z).
+        /// its faces (the most one spans along x or z, filled in as its faces are gathered).
         /// </summary>
-        readonly List<(Vector2 Min, Vector2 Max, float Reach)> sourcePlans = new();
+        (Vector2 Min, Vector2 Max, float Reach)[] sourcePlans = [];
         readonly FacetWelder welder = new();
         readonly List<Pending> pending = new();
         readonly List<Made> made = new();
@@ -259,12 +259,42 @@ internal sealed class StaticGeometry : IDisposable
                 if (!groups.TryGetValue(key, out var list)) groups.Add(key, list = new List<int>());
                 list.Add(i);
             }
-            if (unlit.Count > 0) Merge(null, unlit);
-            foreach (var (material, list) in groups) Merge(material, list);
+            var order = new List<(EMaterial? Material, List<int> Sources)>(groups.Count + 1);
+            if (unlit.Count > 0) order.Add((null, unlit));
+            foreach (var (material, list) in groups) order.Add((material, list));
+            // Each source's plan and number, in the order of the groups, before the groups are gathered at once.
+            var firsts = new int[order.Count];
+            sourcePlans = new (Vector2, Vector2, float)[sources.Length];
+            int numbered = 0;
+            for (int g = 0; g < order.Count; g++)
+            {
+                firsts[g] = numbered;
+                foreach (int s in order[g].Sources)
+                {
+                    var box = sources[s].Mesh.Bounds.Transformed(placements[s].World);
+                    sourcePlans[numbered++] = (new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z), 0f);
+                }
+            }
+            // Every material's faces are gathered on a thread of their own (this one takes the first), each
+            // into its own lists, which then follow one another in the groups' order as one gathering would.
+            var gathered = new Gathered[order.Count];
+            var gathering = new Task[Math.Max(0, order.Count - 1)];
+            for (int g = 1; g < order.Count; g++)
+            {
+                int group = g;
+                gathering[g - 1] = Task.Run(() => gathered[group] = Merge(order[group].Material, order[group].Sources, firsts[group]));
+            }
+            if (order.Count > 0) gathered[0] = Merge(order[0].Material, order[0].Sources, firsts[0]);
+            Task.WaitAll(gathering);
+            foreach (var g in gathered)
+            {
+                made.AddRange(g.Smooth);
+                pending.AddRange(g.Flat);
+            }
             // The cells' welding and coarse copies in a few parts at once, each on its own thread with its own
             // welder, cells dealt out in turn so each part gets a share of the large ones; this thread does one.
             var cells = new Made[pending.Count];
-            var plans = sourcePlans.ToArray();
+            var plans = sourcePlans;
             int parts = Math.Clamp(Environment.ProcessorCount / 2, 1, WeldingParts);
             var others = new Task[parts - 1];
             for (int k = 1; k < parts; k++)
@@ -306,12 +336,24 @@ internal sealed class StaticGeometry : IDisposable
         /// <summary>Faces a chunk holds at most: three vertices each stay within 16-bit indices.</summary>
         const int MaxFacets = MaxVertices / 3;
 
-        void Merge(EMaterial? material, List<int> group)
+        /// <summary>One material's gathering: its smooth chunks, packed, and its cells of flat faces waiting to be welded.</summary>
+        sealed class Gathered
         {
+            public readonly List<Made> Smooth = new();
+            public readonly List<Pending> Flat = new();
+        }
+
+        /// <summary>
+        /// Gathers the faces of <paramref name="group"/>, whose sources are numbered from <paramref name="firstSource"/>
+        /// on; reads only the sources, and writes only those sources' reach.
+        /// </summary>
+        Gathered Merge(EMaterial? material, List<int> group, int firstSource)
+        {
+            var into = new Gathered();
             var flatCells = new Dictionary<(int, int), List<Facet>>();
             var smoothCells = new Dictionary<(int, int), ChunkBuilder>();
             var flatCounts = CountFacets(group);
-            int source = 0;
+            int source = firstSource - 1;
             foreach (int s in group)
             {
                 var mesh = sources[s].Mesh;
@@ -319,7 +361,7 @@ internal sealed class StaticGeometry : IDisposable
                 var t = mesh.Triangles;
                 var uv = mesh.Uv;
                 var box = mesh.Bounds.Transformed(world);
-                source = sourcePlans.Count;
+                source++;
                 float reach = 0f;
                 // Only pieces that face up all over (height fields) get a coarse copy: gathered in columns they do not fold.
                 bool upward = true;
@@ -343,14 +385,14 @@ internal sealed class StaticGeometry : IDisposable
                         continue;
                     }
                     if (!smoothCells.TryGetValue(cell, out var builder)) smoothCells.Add(cell, builder = new ChunkBuilder());
-                    if (builder.Count + 3 > MaxVertices) Flush(material, builder);
+                    if (builder.Count + 3 > MaxVertices) Flush(material, builder, into);
                     builder.Add(source, mesh, world, t[i], a);
                     builder.Add(source, mesh, world, t[i + 1], b);
                     builder.Add(source, mesh, world, t[i + 2], c);
                 }
-                sourcePlans.Add((new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z), reach));
+                sourcePlans[source].Reach = reach;
             }
-            foreach (var builder in smoothCells.Values) Flush(material, builder);
+            foreach (var builder in smoothCells.Values) Flush(material, builder, into);
             foreach (var ((cx, cz), facets) in flatCells)
             {
                 // A cell too big for one chunk is split; its pieces then get no coarse copies (they would not meet).
@@ -359,13 +401,14 @@ internal sealed class StaticGeometry : IDisposable
                 {
                     var part = whole ? facets : facets.GetRange(start, Math.Min(MaxFacets, facets.Count - start));
                     if (!whole) for (int i = 0; i < part.Count; i++) part[i] = part[i] with { Coarseness = 0f };
-                    pending.Add(new Pending
+                    into.Flat.Add(new Pending
                     {
                         Material = material, Bounds = BoundsOf(part), Facets = part,
                         CellMin = new Vector2(cx, cz) * CellSize, CellMax = new Vector2(cx + 1, cz + 1) * CellSize,
                     });
                 }
             }
+            return into;
         }
 
         static (int, int) CellOf(Vector3 a, Vector3 b, Vector3 c)
@@ -423,11 +466,11 @@ internal sealed class StaticGeometry : IDisposable
                 || p.X < min.X + m || p.X > max.X - m || p.Z < min.Y + m || p.Z > max.Y - m;
         }
 
-        void Flush(EMaterial? material, ChunkBuilder builder)
+        static void Flush(EMaterial? material, ChunkBuilder builder, Gathered into)
         {
             if (builder.Count == 0) return;
             var mesh = builder.Build();
-            made.Add(new Made(material, mesh.Bounds, false, GpuResources.Pack(mesh), null));
+            into.Smooth.Add(new Made(material, mesh.Bounds, false, GpuResources.Pack(mesh), null));
             builder.Clear();
         }
     }

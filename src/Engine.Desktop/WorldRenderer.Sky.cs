@@ -29,7 +29,13 @@ internal sealed partial class WorldRenderer
 
         float horizonY = HorizonRow(forward, view, camera.fieldOfView, height);
         int h = (int)Math.Clamp(horizonY, 0f, height);
-        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, GpuResources.ToRaylib(topColor), GpuResources.ToRaylib(horizon));
+        if (h <= 0) return;
+        // Opaque: drawn without blending, which would read back every pixel it covers. The batch is drawn
+        // before blending comes back on (switching it does not draw the batch).
+        Blend(false);
+        Raylib.DrawRectangleGradientV(0, 0, width, h, GpuResources.ToRaylib(topColor), GpuResources.ToRaylib(horizon));
+        Rlgl.DrawRenderBatchActive();
+        Blend(true);
     }
 
     /// <summary>
@@ -47,6 +53,7 @@ internal sealed partial class WorldRenderer
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        Blend(false); // the layers are opaque: their colours fade into the horizon's instead
         var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         foreach (var layer in layers)
         {
@@ -59,6 +66,7 @@ internal sealed partial class WorldRenderer
             Count(1, gpu, 1);
         }
         Rlgl.DrawRenderBatchActive();
+        Blend(true);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
