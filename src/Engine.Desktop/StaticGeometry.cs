@@ -71,6 +71,9 @@ internal sealed class StaticGeometry : IDisposable
         if (plan is null || !plan.Fits(world))
         {
             plan?.Discard();
+            // Nothing is drawn before the new chunks are taken: the old course's buffers go first, so they
+            // and the rebuild's lists never live together (a reload's peak).
+            Release();
             plan = Plan.Make(world);
         }
         syncedWorld = world;
@@ -149,11 +152,15 @@ internal sealed class StaticGeometry : IDisposable
     /// </summary>
     internal sealed class Plan
     {
+        /// <summary>Threads that weld a rebuild planned ahead at most (the drawing thread and the renderer's own want cores too).</summary>
+        const int WeldingParts = 3;
+
         readonly RenderWorld world;
         readonly int staticVersion;
         readonly (MeshRenderer Renderer, uint Version, EMesh Mesh, int MeshVersion)[] sources;
         readonly (EMaterial? Material, Matrix4x4 World)[] placements;
         readonly Task<List<Made>> work;
+        readonly int parts;
         bool taken;
 
         Plan(RenderWorld world, bool onWorker)
@@ -170,6 +177,9 @@ internal sealed class StaticGeometry : IDisposable
             }
             sources = [.. found];
             placements = [.. places];
+            // Planned ahead, the cells are welded in a few parts at once, each with its own welder and lists; made
+            // on the spot (a course's reload, a moment of standing still) in one, so only one cell's lists live at a time.
+            parts = onWorker ? Math.Clamp(Environment.ProcessorCount / 2, 1, WeldingParts) : 1;
             work = onWorker ? Task.Run(Build) : Task.FromResult(Build());
         }
 
@@ -222,13 +232,13 @@ internal sealed class StaticGeometry : IDisposable
 
         List<Made> Build()
         {
-            var builder = new Builder(sources, placements);
+            var builder = new Builder(sources, placements, parts);
             return builder.Run();
         }
     }
 
     /// <summary>One rebuild's CPU work (see <see cref="Plan"/>): reads only the meshes and the copied placements.</summary>
-    sealed class Builder((MeshRenderer Renderer, uint Version, EMesh Mesh, int MeshVersion)[] sources, (EMaterial? Material, Matrix4x4 World)[] placements)
+    sealed class Builder((MeshRenderer Renderer, uint Version, EMesh Mesh, int MeshVersion)[] sources, (EMaterial? Material, Matrix4x4 World)[] placements, int parts)
     {
         /// <summary>
         /// Each source's ground plan, by <see cref="Facet.Source"/>, for the coarse copies, with the reach of
@@ -295,7 +305,6 @@ internal sealed class StaticGeometry : IDisposable
             // welder, cells dealt out in turn so each part gets a share of the large ones; this thread does one.
             var cells = new Made[pending.Count];
             var plans = sourcePlans;
-            int parts = Math.Clamp(Environment.ProcessorCount / 2, 1, WeldingParts);
             var others = new Task[parts - 1];
             for (int k = 1; k < parts; k++)
             {
@@ -309,8 +318,6 @@ internal sealed class StaticGeometry : IDisposable
             return made;
         }
 
-        /// <summary>Threads that weld a rebuild's cells at most (the drawing thread and the renderer's own want cores too).</summary>
-        const int WeldingParts = 3;
 
         /// <summary>Welds every <paramref name="parts"/>-th cell from <paramref name="part"/> on, with its coarse copy when that is worth having.</summary>
         void WeldPart(int part, int parts, (Vector2 Min, Vector2 Max, float Reach)[] plans, Made[] cells, FacetWelder with)
