@@ -305,6 +305,9 @@ internal sealed class StaticGeometry : IDisposable
             // welder, cells dealt out in turn so each part gets a share of the large ones; this thread does one.
             var cells = new Made[pending.Count];
             var plans = sourcePlans;
+            // Made on the spot, after a run's riding: what gathering left behind (the smooth chunks' lists, the
+            // counts) goes now, and the cells' faces move out of the young generation before the welding begins.
+            if (parts == 1) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
             var others = new Task[parts - 1];
             for (int k = 1; k < parts; k++)
             {
@@ -329,8 +332,15 @@ internal sealed class StaticGeometry : IDisposable
                 var copy = FacetSimplifier.Simplify(p.Facets, (f, q) => Shared(p, plans, f, q));
                 RMesh? far = copy.Count > 0 && copy.Count < p.Facets.Count ? Weld(with, copy) : null;
                 cells[i] = new Made(p.Material, p.Bounds, true, near, far);
+                // The coarse copies' working lists are garbage as soon as a cell is welded. Left to the collector,
+                // none comes within a rebuild (the young generation's budget is larger than all of it), so every
+                // cell's took fresh memory: 14-20 MB on top of the course, a course reload's peak. Swept every
+                // few cells, the next ones reuse their room, for a few milliseconds in all.
+                if (parts == 1 && i % CellsBetweenSweeps == CellsBetweenSweeps - 1) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             }
         }
+
+        const int CellsBetweenSweeps = 4;
 
         static RMesh Weld(FacetWelder welder, List<Facet> facets)
         {

@@ -189,6 +189,7 @@ public sealed class StaticPlanTests : IDisposable
     public void A_rebuild_planned_on_a_worker_makes_the_chunks_one_made_here_makes()
     {
         var world = RenderWorld.For(host);
+        // Ahead, the cells are welded in a few parts at once; here, in one: the same chunks either way.
         var ahead = StaticGeometry.Plan.Start(world);
         var here = StaticGeometry.Plan.Make(world);
 
