@@ -10,13 +10,7 @@ public sealed class GearHoverTests
     [InlineData(1920, 1080)]
     public void Hovering_a_bike_for_sale_tries_it_on_and_a_click_buys_it(int width, int height)
     {
-        using var f = new ScreenFixture(width, height, store: s => s.SetInt(PersistedKeys.Coins, 500));
-        f.ReadyToPlay();
-        var gear = EngineObject.FindObjectOfType<GearSelectionController>()!;
-        var view = gear.view!;
-        f.Click(gear.gearMenuButton);
-        f.host.Run(60, ScreenFixture.Dt);
-        var character = f.Manager.player!.SceneObject.GetComponentInChildren<Character>()!;
+        using var f = OpenGearMenu(width, height, out var view, out var character);
         var riding = character.FakeBike;
         var mountain = (RectTransform)view.bikeView.bikes[1].btn!.Transform;
 
@@ -44,13 +38,7 @@ public sealed class GearHoverTests
     [Fact]
     public void The_focus_ring_on_a_bike_for_sale_tries_it_on_and_moving_on_takes_it_off()
     {
-        using var f = new ScreenFixture(1920, 1080, store: s => s.SetInt(PersistedKeys.Coins, 500));
-        f.ReadyToPlay();
-        var gear = EngineObject.FindObjectOfType<GearSelectionController>()!;
-        var view = gear.view!;
-        f.Click(gear.gearMenuButton);
-        f.host.Run(60, ScreenFixture.Dt);
-        var character = f.Manager.player!.SceneObject.GetComponentInChildren<Character>()!;
+        using var f = OpenGearMenu(1920, 1080, out var view, out var character);
         var riding = character.FakeBike;
         var focus = EngineObject.FindObjectOfType<MenuFocus>()!;
 
@@ -65,5 +53,18 @@ public sealed class GearHoverTests
         Assert.Same(riding, character.FakeBike);
         Assert.False(view.preview.IsActiveAndEnabled);
         Assert.Equal(500, f.host.Settings.GetInt(PersistedKeys.Coins));
+    }
+
+    /// <summary>A start screen with 500 coins and the gear menu open, settled, and the rider it dresses.</summary>
+    static ScreenFixture OpenGearMenu(int width, int height, out GearSelectionView view, out Character character)
+    {
+        var f = new ScreenFixture(width, height, store: s => s.SetInt(PersistedKeys.Coins, 500));
+        f.ReadyToPlay();
+        var gear = EngineObject.FindObjectOfType<GearSelectionController>()!;
+        view = gear.view!;
+        f.Click(gear.gearMenuButton);
+        f.host.Run(60, ScreenFixture.Dt);
+        character = f.Manager.player!.SceneObject.GetComponentInChildren<Character>()!;
+        return f;
     }
 }
