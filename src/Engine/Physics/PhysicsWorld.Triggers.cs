@@ -178,7 +178,9 @@ public sealed partial class PhysicsWorld
             ref var pair = ref FindPair(c, other, out bool known);
             if (known && pair.Stamp == step) continue;
             bool overlap = c.trigger is { } own ? Overlaps(own, volume) : Overlaps(c, volume);
-            if (overlap) MarkOverlap(c, other, null);
+            if (!overlap) continue;
+            if (known) Remark(ref pair, null);
+            else MarkOverlap(c, other, null);
         }
         triggerHits.Clear();
 
@@ -190,7 +192,7 @@ public sealed partial class PhysicsWorld
         // from step to step until it leaves the larger box they were found in.
         if (solidsWithoutTree && FewMovingShapes())
         {
-            if (c.body is not null) AddNearStatics(mine, in box);
+            if (c.body is not null) MeetNearStatics(c, mine, in box);
             AddMovingSolids(c, in box);
         }
         else
@@ -212,7 +214,8 @@ public sealed partial class PhysicsWorld
                 shape = last;
             else if (!Overlaps(mine, shape))
                 continue;
-            MarkOverlap(c, other, shape);
+            if (known) Remark(ref pair, shape);
+            else MarkOverlap(c, other, shape);
             settled = other;
         }
         queryHits.Clear();
@@ -242,6 +245,9 @@ public sealed partial class PhysicsWorld
         public int Version = -1;
         public readonly List<RigidBodyShape> Shapes = new(256);
         public readonly List<JBoundingBox> Boxes = new(256);
+        // The shapes of one collider follow one another: its run ends before the index beside it.
+        public readonly List<Collider> Owners = new(16);
+        public readonly List<int> Ends = new(16);
     }
 
     // Kept lists of volumes that left, for the next moving volume (each run's rider brings a new one).
@@ -249,26 +255,96 @@ public sealed partial class PhysicsWorld
 
     void StaticShapesChanged() => staticShapesVersion++;
 
-    void AddNearStatics(TriggerVolume volume, in JBoundingBox box)
+    /// <summary>
+    /// A moving volume against the static colliders whose shapes it keeps near it. A pair that met on the
+    /// last step usually still meets by the same shape (a magnet over the ground keeps a triangle under it
+    /// for many steps), so that shape is tried before the collider's other shapes are looked at.
+    /// </summary>
+    void MeetNearStatics(Collider c, TriggerVolume volume, in JBoundingBox box)
     {
         var near = volume.Near ??= freeNearStatics.TryPop(out var kept) ? kept : new NearStatics();
         if (near.Version != staticShapesVersion || near.Reach.Contains(in box) != JBoundingBox.ContainmentType.Contains)
+            GatherNearStatics(near, in box);
+        var shapes = near.Shapes;
+        var boxes = CollectionsMarshal.AsSpan(near.Boxes);
+        var owners = near.Owners;
+        var ends = near.Ends;
+        int start = 0;
+        for (int g = 0; g < owners.Count; start = ends[g], g++)
         {
-            near.Version = staticShapesVersion;
-            var reach = new JVector(NearReach, NearReachUp, NearReach);
-            near.Reach = new JBoundingBox(box.Min - reach, box.Max + reach);
-            near.Shapes.Clear();
-            near.Boxes.Clear();
-            // A static body's shapes have their boxes where it stands: Jitter updates them whenever it is moved.
-            for (int i = 0; i < colliders.Count; i++)
+            var other = owners[g];
+            if (!Meets(c, other)) continue;
+            ref var pair = ref FindPair(c, other, out bool known);
+            if (known && pair.Stamp == step) continue;
+            var last = known ? pair.LastShape : null;
+            if (last is { RigidBody: not null } && !JBoundingBox.Disjoint(last.WorldBoundingBox, in box))
             {
-                var c = colliders[i];
-                if (c.staticBody is null || c.body is not null || c.shapes is not { Count: > 0 } shapes) continue;
-                if (c.grid is { } grid)
+                if (Overlaps(volume, last))
                 {
-                    grid.Query(in near.Reach, near.Shapes, near.Boxes);
+                    Remark(ref pair, last);
                     continue;
                 }
+                last = null;
+            }
+            var met = FirstMet(volume, in box, shapes, boxes[start..ends[g]], start, last);
+            if (met is null) continue;
+            if (known) Remark(ref pair, met);
+            else MarkOverlap(c, other, met);
+        }
+    }
+
+    /// <summary>
+    /// The first shape of a run of kept shapes that meets the volume, or the pair's last shape if it still
+    /// does (as the tree's order would find it). The shapes under the volume's centre are tried first: a
+    /// shape found there stays in the volume longest as it moves on.
+    /// </summary>
+    static RigidBodyShape? FirstMet(TriggerVolume volume, in JBoundingBox box, List<RigidBodyShape> shapes, Span<JBoundingBox> run, int start, RigidBodyShape? last)
+    {
+        bool any = false;
+        float cx = volume.Position.X, cz = volume.Position.Z;
+        for (int i = 0; i < run.Length; i++)
+        {
+            ref readonly var b = ref run[i];
+            if (JBoundingBox.Disjoint(in b, in box)) continue;
+            if (!any)
+            {
+                any = true;
+                if (last is { RigidBody: not null } && !ReferenceEquals(last, shapes[start + i]) && Overlaps(volume, last)) return last;
+            }
+            if (cx < b.Min.X || cx > b.Max.X || cz < b.Min.Z || cz > b.Max.Z) continue;
+            if (Overlaps(volume, shapes[start + i])) return shapes[start + i];
+        }
+        if (!any) return null;
+        for (int i = 0; i < run.Length; i++)
+        {
+            ref readonly var b = ref run[i];
+            if (JBoundingBox.Disjoint(in b, in box)) continue;
+            if (!(cx < b.Min.X || cx > b.Max.X || cz < b.Min.Z || cz > b.Max.Z)) continue;
+            if (Overlaps(volume, shapes[start + i])) return shapes[start + i];
+        }
+        return null;
+    }
+
+    /// <summary>Finds the static shapes within a box larger than the volume's, by collider.</summary>
+    void GatherNearStatics(NearStatics near, in JBoundingBox box)
+    {
+        near.Version = staticShapesVersion;
+        var reach = new JVector(NearReach, NearReachUp, NearReach);
+        near.Reach = new JBoundingBox(box.Min - reach, box.Max + reach);
+        near.Shapes.Clear();
+        near.Boxes.Clear();
+        near.Owners.Clear();
+        near.Ends.Clear();
+        // A static body's shapes have their boxes where it stands: Jitter updates them whenever it is moved.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.staticBody is null || c.body is not null || c.shapes is not { Count: > 0 } shapes) continue;
+            int before = near.Shapes.Count;
+            if (c.grid is { } grid)
+                grid.Query(in near.Reach, near.Shapes, near.Boxes);
+            else
+            {
                 for (int k = 0; k < shapes.Count; k++)
                 {
                     var b = shapes[k].WorldBoundingBox;
@@ -277,11 +353,10 @@ public sealed partial class PhysicsWorld
                     near.Boxes.Add(b);
                 }
             }
+            if (near.Shapes.Count == before) continue;
+            near.Owners.Add(c);
+            near.Ends.Add(near.Shapes.Count);
         }
-        var nearShapes = near.Shapes;
-        var boxes = CollectionsMarshal.AsSpan(near.Boxes);
-        for (int i = 0; i < boxes.Length; i++)
-            if (!JBoundingBox.Disjoint(in boxes[i], in box)) queryHits.Add(nearShapes[i]);
     }
 
     /// <summary>More shapes than this on bodies (a mesh on a kinematic body), and a static volume asks the tree after all.</summary>
@@ -342,6 +417,13 @@ public sealed partial class PhysicsWorld
         ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, PairKey.Of(a, b));
         known = !Unsafe.IsNullRef(ref pair);
         return ref pair;
+    }
+
+    /// <summary>A pair already known meets again this step.</summary>
+    void Remark(ref TriggerPair pair, RigidBodyShape? shape)
+    {
+        pair.Stamp = step;
+        pair.LastShape = shape;
     }
 
     void MarkOverlap(Collider mover, Collider other, RigidBodyShape? shape)
