@@ -91,5 +91,5 @@ Console.WriteLine($"Physics step, course world ({Course.CellsX * Course.CellsZ *
 Console.WriteLine($"{"",-22}{"median µs",12}{"p99 µs",12}{"bytes/step",12}{"build ms",12}");
 Console.WriteLine($"{"ours (Host.Frame)",-22}{om,12:F1}{op,12:F1}{(double)oursBytes / measured,12:F1}{oursBuild,12:F0}");
 Console.WriteLine($"{"bare Jitter2",-22}{bm,12:F1}{bp,12:F1}{(double)bareBytes / measured,12:F1}{bareBuild,12:F0}");
-Console.WriteLine($"ratio of medians: {om / bm:F2}; means: ours {oursTimes.Average():F1} bare {bareTimes.Average():F1}");
+Console.WriteLine($"ratio of medians: {om / bm:F3}; means: ours {oursTimes.Average():F1} bare {bareTimes.Average():F1}");
 Console.WriteLine($"rider at z = {ours.Rider.Position.Z:F1} m (bare {bare.RiderPosition.Z:F1} m), coins touched by the rider: {ours.Rider.Coins}, contacts begun: {ours.Rider.Contacts}");

@@ -260,6 +260,7 @@ public sealed partial class PhysicsWorld
         if (c.staticBody is not { } sb) return;
         RevalidateContactsOf(c);
         StaticShapesChanged();
+        ForgetStatics();
         c.grid = null;
         jitter.Remove(sb);
         c.staticBody = null;

@@ -61,6 +61,8 @@ public sealed partial class PhysicsWorld
         if (volume.Near is { } near)
         {
             volume.Near = null;
+            near.Clear();
+            near.Version = -1;
             freeNearStatics.Push(near);
         }
         leavingVolumes.Add(volume);
@@ -243,11 +245,27 @@ public sealed partial class PhysicsWorld
     {
         public JBoundingBox Reach;
         public int Version = -1;
-        public readonly List<RigidBodyShape> Shapes = new(256);
+        // Each kept shape by its index in its collider's shapes, with its box; the shapes of one collider
+        // follow one another, and its run ends before the index beside it.
+        public readonly List<int> Indices = new(256);
         public readonly List<JBoundingBox> Boxes = new(256);
-        // The shapes of one collider follow one another: its run ends before the index beside it.
         public readonly List<Collider> Owners = new(16);
         public readonly List<int> Ends = new(16);
+
+        /// <summary>The shapes added since the last run are <paramref name="owner"/>'s.</summary>
+        public void EndRun(Collider owner)
+        {
+            Owners.Add(owner);
+            Ends.Add(Indices.Count);
+        }
+
+        public void Clear()
+        {
+            Indices.Clear();
+            Boxes.Clear();
+            Owners.Clear();
+            Ends.Clear();
+        }
     }
 
     // Kept lists of volumes that left, for the next moving volume (each run's rider brings a new one).
@@ -265,7 +283,7 @@ public sealed partial class PhysicsWorld
         var near = volume.Near ??= freeNearStatics.TryPop(out var kept) ? kept : new NearStatics();
         if (near.Version != staticShapesVersion || near.Reach.Contains(in box) != JBoundingBox.ContainmentType.Contains)
             GatherNearStatics(near, in box);
-        var shapes = near.Shapes;
+        var indices = CollectionsMarshal.AsSpan(near.Indices);
         var boxes = CollectionsMarshal.AsSpan(near.Boxes);
         var owners = near.Owners;
         var ends = near.Ends;
@@ -286,7 +304,8 @@ public sealed partial class PhysicsWorld
                 }
                 last = null;
             }
-            var met = FirstMet(volume, in box, shapes, boxes[start..ends[g]], start, last);
+            int end = ends[g];
+            var met = FirstMet(volume, in box, other.shapes!, indices[start..end], boxes[start..end], last);
             if (met is null) continue;
             if (known) Remark(ref pair, met);
             else MarkOverlap(c, other, met);
@@ -298,7 +317,7 @@ public sealed partial class PhysicsWorld
     /// does (as the tree's order would find it). The shapes under the volume's centre are tried first: a
     /// shape found there stays in the volume longest as it moves on.
     /// </summary>
-    static RigidBodyShape? FirstMet(TriggerVolume volume, in JBoundingBox box, List<RigidBodyShape> shapes, Span<JBoundingBox> run, int start, RigidBodyShape? last)
+    static RigidBodyShape? FirstMet(TriggerVolume volume, in JBoundingBox box, List<RigidBodyShape> shapes, Span<int> indices, Span<JBoundingBox> run, RigidBodyShape? last)
     {
         bool any = false;
         float cx = volume.Position.X, cz = volume.Position.Z;
@@ -309,10 +328,10 @@ public sealed partial class PhysicsWorld
             if (!any)
             {
                 any = true;
-                if (last is { RigidBody: not null } && !ReferenceEquals(last, shapes[start + i]) && Overlaps(volume, last)) return last;
+                if (last is { RigidBody: not null } && !ReferenceEquals(last, shapes[indices[i]]) && Overlaps(volume, last)) return last;
             }
             if (cx < b.Min.X || cx > b.Max.X || cz < b.Min.Z || cz > b.Max.Z) continue;
-            if (Overlaps(volume, shapes[start + i])) return shapes[start + i];
+            if (Overlaps(volume, shapes[indices[i]])) return shapes[indices[i]];
         }
         if (!any) return null;
         for (int i = 0; i < run.Length; i++)
@@ -320,7 +339,7 @@ public sealed partial class PhysicsWorld
             ref readonly var b = ref run[i];
             if (JBoundingBox.Disjoint(in b, in box)) continue;
             if (!(cx < b.Min.X || cx > b.Max.X || cz < b.Min.Z || cz > b.Max.Z)) continue;
-            if (Overlaps(volume, shapes[start + i])) return shapes[start + i];
+            if (Overlaps(volume, shapes[indices[i]])) return shapes[indices[i]];
         }
         return null;
     }
@@ -331,32 +350,68 @@ public sealed partial class PhysicsWorld
         near.Version = staticShapesVersion;
         var reach = new JVector(NearReach, NearReachUp, NearReach);
         near.Reach = new JBoundingBox(box.Min - reach, box.Max + reach);
-        near.Shapes.Clear();
-        near.Boxes.Clear();
-        near.Owners.Clear();
-        near.Ends.Clear();
+        near.Clear();
+        if (staticsListedVersion != staticShapesVersion) ListStatics();
+        var indices = near.Indices;
+        for (int i = 0; i < gridColliders.Count; i++)
+        {
+            int before = indices.Count;
+            gridColliders[i].grid!.Query(in near.Reach, indices, near.Boxes);
+            if (indices.Count > before) near.EndRun(gridColliders[i]);
+        }
+        var boxes = CollectionsMarshal.AsSpan(staticBoxes);
+        Collider? run = null;
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            if (JBoundingBox.Disjoint(in boxes[i], in near.Reach)) continue;
+            var owner = staticOwners[i];
+            if (run is not null && !ReferenceEquals(owner, run)) near.EndRun(run);
+            run = owner;
+            indices.Add(staticIndices[i]);
+            near.Boxes.Add(boxes[i]);
+        }
+        if (run is not null) near.EndRun(run);
+    }
+
+    // What moving volumes gather their kept shapes from: the static colliders with a grid, and the shapes of
+    // the others side by side with their boxes (a collider's shapes one after another). Listed again after a
+    // static shape comes, goes or moves, and let go of when one goes, so a course that leaves is not held.
+    readonly List<Collider> gridColliders = new();
+    readonly List<JBoundingBox> staticBoxes = new();
+    readonly List<Collider> staticOwners = new();
+    readonly List<int> staticIndices = new();
+    int staticsListedVersion = -1;
+
+    void ListStatics()
+    {
+        staticsListedVersion = staticShapesVersion;
+        ForgetStatics();
         // A static body's shapes have their boxes where it stands: Jitter updates them whenever it is moved.
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (c.staticBody is null || c.body is not null || c.shapes is not { Count: > 0 } shapes) continue;
-            int before = near.Shapes.Count;
-            if (c.grid is { } grid)
-                grid.Query(in near.Reach, near.Shapes, near.Boxes);
-            else
+            if (c.grid is not null)
             {
-                for (int k = 0; k < shapes.Count; k++)
-                {
-                    var b = shapes[k].WorldBoundingBox;
-                    if (JBoundingBox.Disjoint(in b, in near.Reach)) continue;
-                    near.Shapes.Add(shapes[k]);
-                    near.Boxes.Add(b);
-                }
+                gridColliders.Add(c);
+                continue;
             }
-            if (near.Shapes.Count == before) continue;
-            near.Owners.Add(c);
-            near.Ends.Add(near.Shapes.Count);
+            for (int k = 0; k < shapes.Count; k++)
+            {
+                staticBoxes.Add(shapes[k].WorldBoundingBox);
+                staticOwners.Add(c);
+                staticIndices.Add(k);
+            }
         }
+    }
+
+    void ForgetStatics()
+    {
+        if (gridColliders.Count == 0 && staticOwners.Count == 0) return;
+        gridColliders.Clear();
+        staticBoxes.Clear();
+        staticOwners.Clear();
+        staticIndices.Clear();
     }
 
     /// <summary>More shapes than this on bodies (a mesh on a kinematic body), and a static volume asks the tree after all.</summary>
