@@ -23,6 +23,10 @@ public sealed partial class PhysicsWorld
 
     readonly Dictionary<ulong, TriggerPair> triggerPairs = new(64);
     DynamicTree triggerTree = NewTriggerTree();
+    // The volumes of trigger colliders on bodies, kept out of the tree: they move with their bodies, and
+    // the tree would be updated every few steps as each went, while a query looks through a few of them
+    // at the cost of a box test each.
+    readonly List<TriggerVolume> bodyVolumes = new(8);
     // Volumes whose colliders left, taken out of the tree before the next step or query.
     readonly List<TriggerVolume> leavingVolumes = new();
     readonly List<IDynamicTreeProxy> queryHits = new(256);
@@ -42,7 +46,7 @@ public sealed partial class PhysicsWorld
         if (shape.Kind == ShapeKind.Triangles) shape.Kind = ShapeKind.Hull;
         c.appliedShapePosition = shape.LocalPosition;
         c.appliedShapeRotation = shape.LocalRotation;
-        var volume = new TriggerVolume(c, CreatePlain(ref shape));
+        var volume = new TriggerVolume(c, CreatePlain(ref shape)) { OnBody = c.body is not null };
         c.trigger = volume;
         SetTriggerPose(c, insert: true);
     }
@@ -65,7 +69,8 @@ public sealed partial class PhysicsWorld
             near.Version = -1;
             freeNearStatics.Push(near);
         }
-        leavingVolumes.Add(volume);
+        if (volume.OnBody) bodyVolumes.Remove(volume);
+        else leavingVolumes.Add(volume);
     }
 
     /// <summary>
@@ -106,7 +111,11 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         var rotation = t.Rotation;
         bool changed = volume.SetPose(t.Position + Vector3.Transform(c.appliedShapePosition, rotation), rotation * c.appliedShapeRotation, moving: !insert);
-        if (insert) triggerTree.AddProxy(volume, active: false);
+        if (volume.OnBody)
+        {
+            if (insert) bodyVolumes.Add(volume);
+        }
+        else if (insert) triggerTree.AddProxy(volume, active: false);
         else if (changed) triggerTree.Update(volume);
     }
 
@@ -171,6 +180,9 @@ public sealed partial class PhysicsWorld
         triggerHits.Clear();
         var sink = new ProxySink(triggerHits);
         triggerTree.Query(ref sink, in box);
+        // As the tree would find them: by the box it would hold.
+        for (int i = 0; i < bodyVolumes.Count; i++)
+            if (!JBoundingBox.Disjoint(bodyVolumes[i].WorldBoundingBox, box)) triggerHits.Add(bodyVolumes[i]);
         for (int i = 0; i < triggerHits.Count; i++)
         {
             var volume = (TriggerVolume)triggerHits[i];
