@@ -429,13 +429,17 @@ public sealed partial class PhysicsWorld
     /// <summary>More shapes than this on bodies (a mesh on a kinematic body), and a static volume asks the tree after all.</summary>
     const int MostMovingShapes = 64;
 
-    int movingShapesCountedStep = -1;
+    // Counts up whenever the shapes on bodies may have changed; they are counted again on the next query.
+    int movingShapesVersion;
+    int movingShapesCounted = -1;
     bool fewMovingShapes;
+
+    void MovingShapesChanged() => movingShapesVersion++;
 
     bool FewMovingShapes()
     {
-        if (movingShapesCountedStep == step) return fewMovingShapes;
-        movingShapesCountedStep = step;
+        if (movingShapesCounted == movingShapesVersion) return fewMovingShapes;
+        movingShapesCounted = movingShapesVersion;
         int count = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
