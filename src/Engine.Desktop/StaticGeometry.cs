@@ -17,7 +17,7 @@ namespace Engine.Desktop;
 /// mesh for upload; the drawing thread then only uploads them and sweeps. All of it happens within the
 /// rebuild: built later, a frame at a time, the garbage outlived the sweep after it and raised the
 /// window's peak memory by about 25 MB (the coarse copies alone taken after the first frame: 10-14 MB).
-/// The first course's rebuild is planned ahead, while the first frame's game runs (see
+/// The first course's rebuild is planned ahead, from the moment its scene is built, while the window opens (see
 /// <see cref="DesktopApp"/>), and taken when that frame draws if the statics are still as it found them.
 /// </summary>
 internal sealed class StaticGeometry : IDisposable
