@@ -91,10 +91,16 @@ internal static class Hud
         return new HudParts(coins, play, retry, progress, toast, startScreen);
     }
 
+    /// <summary>How far down from the top of the screen the coin balance reaches, canvas units: what stays on screen over it keeps below.</summary>
+    public const float BalanceBottom = BalanceDrop + BalanceHeight / 2f;
+
+    const float BalanceHeight = 110f;
+    const float BalanceDrop = 95f;
+
     static Label CoinBalance(Transform root)
     {
-        var pill = Ui.Panel("Coins", root, Vector2.Zero, new Vector2(330f, 110f), Palette.PanelShade, 55f);
-        Anchor(pill.RectTransform!, new Vector2(1f, 1f), new Vector2(-205f, -95f));
+        var pill = Ui.Panel("Coins", root, Vector2.Zero, new Vector2(330f, BalanceHeight), Palette.PanelShade, BalanceHeight / 2f);
+        Anchor(pill.RectTransform!, new Vector2(1f, 1f), new Vector2(-205f, -BalanceDrop));
         pill.RaycastTarget = false;
         var coin = Ui.Panel("Coin", pill.Transform, new Vector2(-110f, 0f), new Vector2(78f), CoinRim, 39f);
         coin.RaycastTarget = false;
