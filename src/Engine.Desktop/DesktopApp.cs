@@ -100,9 +100,17 @@ public static class DesktopApp
         host.Screen.Height = height;
         if (options.Device is { IsMobile: true } phone) phone.ApplyTo(host.Screen);
         host.Scenes.CompleteRequestedLoads();
-        // The merged statics of those scenes are made on another worker while the first frame's game runs,
-        // from the moment their objects have started (some choose their mesh and turn as they start).
-        host.RunAfterStarts(() => host.Registry.Set(StaticGeometry.Plan.Start(RenderWorld.For(host))));
+        // The merged statics of those scenes are made on other workers from now on, while the window opens and
+        // the first frame's game runs. Should an object's first frame move or change a static, the plan is made
+        // again once every object has started.
+        var world = RenderWorld.For(host);
+        host.Registry.Set(StaticGeometry.Plan.Start(world));
+        host.RunAfterStarts(() =>
+        {
+            if (host.Registry.TryGet<StaticGeometry.Plan>(out var plan) && plan.Fits(world)) return;
+            plan?.Discard();
+            host.Registry.Set(StaticGeometry.Plan.Start(world));
+        });
         return host;
     }
 

@@ -28,6 +28,23 @@ public sealed class MenuFocus : Component
     /// <summary>True while the ring shows (the keys or the controller moved the focus last, not the mouse).</summary>
     public bool RingShown { get; private set; }
 
+    /// <summary>
+    /// Buttons the keys pressed, latest last: one of them may have opened the screen now on top. When the focused
+    /// button goes away with its screen, the focus goes back to the latest of them still there, so closing the
+    /// gear menu or the settings by the keys leaves the ring on the button that opened them.
+    /// </summary>
+    readonly List<Button> pressed = new();
+
+    const int PressedKept = 8;
+
+    /// <summary>
+    /// Frames left to look for the way back after the focused button went away: long enough for a closing screen's
+    /// animation, after which the keys start again from the main choice.
+    /// </summary>
+    int returning;
+
+    const int ReturnFrames = 60;
+
     readonly List<Button> candidates = new();
     readonly List<RaycastResult> hits = new();
     float pulse;
@@ -36,13 +53,22 @@ public sealed class MenuFocus : Component
     {
         var input = Host.Input;
         if (input.PointerDelta != Vector2.Zero || input.GetButtonDown(0)) RingShown = false;
-        if (Focused is { } f && !(f && f.IsActiveAndEnabled && f.Interactable)) Focused = null;
+        if (Focused is { } f && !Usable(f))
+        {
+            Focused = null;
+            returning = pressed.Count > 0 ? ReturnFrames : 0;
+        }
 
         if (BackPressed(input)) Back();
         else if (steering?.Invoke() == true)
         {
             RingShown = false;
             Focused = null;
+            returning = 0;
+        }
+        else if (returning > 0 && Focused is null && ReturnToOpener())
+        {
+            // Back on the button that opened the closed screen; the keys act on it from the next frame.
         }
         else if (input.GetKeyDown(Key.Enter) || input.GetPadButtonDown(PadButton.South)) Confirm();
         // Space presses only a button the ring is on: with --dev-keys it is also the crash key of a run.
@@ -57,6 +83,7 @@ public sealed class MenuFocus : Component
     public void Focus(Button? button)
     {
         Focused = button;
+        returning = 0;
         RingShown = button is not null;
     }
 
@@ -67,6 +94,12 @@ public sealed class MenuFocus : Component
         if (back is not null)
         {
             back.Press();
+            if (Focused is null || !Usable(Focused))
+            {
+                // The way back was a key: the ring shows again on the button the focus returns to.
+                returning = pressed.Count > 0 ? ReturnFrames : 0;
+                RingShown = returning > 0;
+            }
             return true;
         }
         foreach (var handler in BackUnhandled)
@@ -89,7 +122,35 @@ public sealed class MenuFocus : Component
             Focus(primary);
         }
         RingShown = true;
-        Focused!.Press();
+        var button = Focused!;
+        pressed.Remove(button);
+        if (pressed.Count == PressedKept) pressed.RemoveAt(0);
+        pressed.Add(button);
+        button.Press();
+    }
+
+    static bool Usable(Button b) => b && b.IsActiveAndEnabled && b.Interactable;
+
+    /// <summary>
+    /// Focuses the latest button the keys pressed that the pointer could press now, forgetting those destroyed; false
+    /// while there is none (a screen still closing covers them), so it is tried again the next frame.
+    /// </summary>
+    bool ReturnToOpener()
+    {
+        returning--;
+        var reachable = Reachable();
+        for (int i = pressed.Count - 1; i >= 0; i--)
+        {
+            var b = pressed[i];
+            if (!b) pressed.RemoveAt(i);
+            else if (reachable.Contains(b))
+            {
+                Focused = b;
+                returning = 0;
+                return true;
+            }
+        }
+        return false;
     }
 
     void Step(int by)

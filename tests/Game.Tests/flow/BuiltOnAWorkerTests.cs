@@ -21,6 +21,48 @@ public sealed class BuiltOnAWorkerTests
         Assert.Equal(inline, worker);
     }
 
+    /// <summary>
+    /// The window plans the merged statics of the first course as soon as its scene is built: a plan that the
+    /// first frames' start handlers (a tree choosing its mesh, a sign its turn) then change is thrown away and
+    /// made again, late. So on every stored level, no static comes, goes, moves or changes mesh from the build on.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_stored_course_s_statics_are_settled_once_its_scene_is_built(int level)
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt(PersistedKeys.CurrentLevel, level);
+        var host = new Host(new HostOptions { Seed = 4, Settings = settings });
+        try
+        {
+            host.Screen.Width = 540;
+            host.Screen.Height = 960;
+            BuildList.Register(host);
+            host.Scenes.Load(BuildList.MainScene);
+            host.Scenes.CompleteRequestedLoads();
+            var world = Engine.Rendering.RenderWorld.For(host);
+            var statics = Statics(world);
+            int version = world.StaticVersion;
+            Assert.True(statics.Length > 100, $"{statics.Length} statics");
+            host.Run(3, 0.02f);
+            Assert.Equal(version, world.StaticVersion);
+            Assert.Equal(statics, Statics(world));
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    static (string Name, uint Version, Engine.Rendering.Mesh? Mesh)[] Statics(Engine.Rendering.RenderWorld world)
+    {
+        var found = new List<(string, uint, Engine.Rendering.Mesh?)>();
+        foreach (var r in world.MeshRenderers.Items)
+            if (r.isStatic) found.Add((r.SceneObject.Name, r.Transform.Version, r.Mesh));
+        return [.. found];
+    }
+
     /// <summary>Every object, its components and its place after the build and a second of frames, with PLAY pressed at frame 20.</summary>
     static string Played(bool onWorker)
     {

@@ -109,6 +109,8 @@ public sealed class ScreenLayoutTests
         bool landscape = ScreenShape.IsLandscape(size);
         f.host.RunUntil(() => view.statRepView.nextButton!.IsActiveAndEnabled, 600, ScreenFixture.Dt);
         f.host.Run(30, ScreenFixture.Dt);
+        // The coin balance stays in view beside the cards, so the run's coins can be seen adding up.
+        Rect Balance() => f.Shown().Single(s => s.Name.EndsWith("/Coins") && !s.Name.Contains("Panel")).Rect;
         // A wide screen (16:10 and wider) puts the cards in the room right of the rider; a squat one centres them over it, as portrait does.
         bool beside = ((RectTransform)view.statRepView.root!.Find("Room")!).ScreenRect.XMin > f.RiderZonePixels().XMax;
         Assert.Equal(landscape && size.X >= 1.6f * size.Y, beside);
@@ -116,8 +118,8 @@ public sealed class ScreenLayoutTests
         {
             var shown = f.Shown(panel).Concat(f.Shown(EngineObject.FindObjectOfType<StartScreenView>()!.endGroup!.Transform)).ToList();
             AssertInside(f, panel.SceneObject.Name, shown);
-            if (beside) AssertClearOf(panel.SceneObject.Name, f.RiderZonePixels(), shown);
-            AssertThumbSized(f, next, !landscape ? 0.12f : beside ? 0.11f : 0.095f);
+            if (beside) AssertClearOf(panel.SceneObject.Name, [f.RiderZonePixels(), Balance()], shown.Where(s => !s.Name.Contains("/Dim")));
+            AssertThumbSized(f, next, !landscape ? 0.12f : beside ? 0.105f : 0.095f);
         }
 
         f.Click(view.statRepView.nextButton);
@@ -125,8 +127,8 @@ public sealed class ScreenLayoutTests
         f.host.Run(30, ScreenFixture.Dt);
         var bonus = f.Shown(view.bonusProgView.root!);
         AssertInside(f, "bonus", bonus);
-        if (beside) AssertClearOf("bonus", f.RiderZonePixels(), bonus);
-        AssertThumbSized(f, view.bonusProgView.nextButton, !landscape ? 0.12f : beside ? 0.11f : 0.095f);
+        if (beside) AssertClearOf("bonus", [f.RiderZonePixels(), Balance()], bonus.Where(s => !s.Name.Contains("/Dim")));
+        AssertThumbSized(f, view.bonusProgView.nextButton, !landscape ? 0.12f : beside ? 0.105f : 0.095f);
     }
 
     [Fact]

@@ -19,14 +19,14 @@ public sealed class VariantBehaviourTests : HostFixture
     }
 
     [Fact]
-    public void MeshSwitcher_picks_the_mesh_first_then_the_turn_with_the_shared_random_source()
+    public void MeshSwitcher_picks_the_mesh_first_then_the_turn_with_the_shared_random_source_as_it_is_created()
     {
         Rand.Seed(7);
         int meshIndex = Rand.Range(0, 3), turnIndex = Rand.Range(0, 2);
         Rand.Seed(7);
         Vector3[] turns = [new(0f, 90f, 0f), new(0f, 180f, 0f)];
         var s = Switcher(s => { s.meshes = Meshes; s.useRandomRot = true; s.randomRotations = turns; });
-        Frames(1);
+        // Before any frame: a course's statics are settled once its scene is built.
         Assert.Same(Meshes[meshIndex], s.GetComponent<MeshFilter>()!.mesh);
         Assert.True(MathUtil.Angle(Euler.ToQuaternion(turns[turnIndex]), s.Transform.Rotation) < 0.01f);
     }

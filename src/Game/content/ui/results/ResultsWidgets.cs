@@ -49,8 +49,9 @@ internal static class ResultsWidgets
 
     /// <summary>
     /// Where a card of <paramref name="card"/> size stands: over the whole screen on a portrait one; on a wide
-    /// landscape screen in the room right of the rider, so the rider's crash or finish stays in view beside it,
-    /// unless that room would shrink the card well below what the whole screen gives it.
+    /// landscape screen in the room right of the rider and below the coin balance, so the rider's crash or finish
+    /// and the coins the run earned stay in view beside it, unless that room would shrink the card well below
+    /// what the whole screen gives it.
     /// </summary>
     public static Placement CardRoom(Vector2 screen, Vector2 card)
     {
@@ -58,11 +59,14 @@ internal static class ResultsWidgets
         var whole = new Placement(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0f, -TitleRoom / 2f), new Vector2(0f, -TitleRoom));
         if (!ScreenShape.IsLandscape(screen)) return whole;
         float left = ScreenShape.RiderZone(screen).XMax + 20f;
-        var side = new Vector2(screen.X - left, screen.Y);
+        // The card keeps its margin inside the room: the room's top reaches up into the balance's margin, so the card
+        // stands just under the balance and gives up as little of its size as it can.
+        float top = Hud.BalanceBottom + 12f - PanelMotion.Margin.Y;
+        var side = new Vector2(screen.X - left, screen.Y - top);
         float sideScale = ScreenShape.Fit(card, side - PanelMotion.Margin * 2f);
         float wholeScale = ScreenShape.Fit(card, screen - new Vector2(0f, TitleRoom) - PanelMotion.Margin * 2f);
         if (sideScale < 0.85f * wholeScale) return whole;
-        return Placement.Span(new Vector2(left / screen.X, 0f), Vector2.One);
+        return new Placement(new Vector2(left / screen.X, 0f), Vector2.One, new Vector2(0.5f), new Vector2(0f, -top / 2f), new Vector2(0f, -top));
     }
 
     /// <summary>The orange band across the top of a card; titles go on it.</summary>
