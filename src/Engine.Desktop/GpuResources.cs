@@ -36,6 +36,31 @@ internal sealed unsafe partial class GpuResources : IDisposable
     readonly Dictionary<ETexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     readonly List<ETexture> goneTextures = new();
     Texture2D particleDot;
+    Shader plain;
+    bool plainTried;
+
+    /// <summary>
+    /// A shader for raylib's 2D batch that takes each vertex's colour and fetches no texture: raylib's
+    /// default one multiplies by its white texture, which a software renderer samples for every pixel of
+    /// a plain shape. Null where it did not compile (draw with the default one then).
+    /// </summary>
+    public Shader? PlainShader
+    {
+        get
+        {
+            if (!plainTried)
+            {
+                plainTried = true;
+                plain = Raylib.LoadShaderFromMemory(ShaderSources.PlainVertex, ShaderSources.PlainFragment);
+                if (plain.Id == 0 || plain.Id == Rlgl.GetShaderIdDefault())
+                {
+                    Log.Warning("The plain 2D shader did not compile; plain shapes draw with the default one.");
+                    plain = default;
+                }
+            }
+            return plain.Id == 0 ? null : plain;
+        }
+    }
 
     /// <summary>
     /// The raylib mesh for <paramref name="mesh"/>, uploaded or refreshed as needed. A faceted mesh is
@@ -312,6 +337,8 @@ internal sealed unsafe partial class GpuResources : IDisposable
         textures.Clear();
         if (particleDot.Id != 0) Raylib.UnloadTexture(particleDot);
         particleDot = default;
+        if (plain.Id != 0) Raylib.UnloadShader(plain);
+        plain = default;
         // raylib frees a renderbuffer only with the framebuffer holding it.
         foreach (uint depth in sharedDepth.Values)
         {

@@ -137,6 +137,30 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Plain shapes through raylib's 2D batch (the sky, untextured UI): the vertex colour as it is.</summary>
+    public const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     /// <summary>Billboards drawn through raylib's batch (already in world space): texture × colour, fogged by depth.</summary>
     public const string ParticleVertex = """
         #version 330

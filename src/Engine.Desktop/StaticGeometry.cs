@@ -74,6 +74,9 @@ internal sealed class StaticGeometry : IDisposable
             // Nothing is drawn before the new chunks are taken: the old course's buffers go first, so they
             // and the rebuild's lists never live together (a reload's peak).
             Release();
+            // The old buffers' memory went back to the allocator, which keeps it resident unless asked: given
+            // back now, the new course's lists are not counted on top of it.
+            Engine.Platform.ProcessMemory.GiveBackNative();
             plan = Plan.Make(world);
         }
         syncedWorld = world;
@@ -87,12 +90,10 @@ internal sealed class StaticGeometry : IDisposable
     /// arrays large enough for the large-object heap, which the collector only sweeps in its rare full
     /// collections: in the window, memory then climbed run after run by about that much until one came.
     /// The load is a moment of standing still anyway; sweep them now, so memory stays where the first
-    /// run put it. Aggressive: the freed space goes back to the system too, instead of staying committed.
+    /// run put it. Aggressive: the freed space goes back to the system too, instead of staying committed,
+    /// and so does the allocator's, where the old course's buffers were.
     /// </summary>
-    static void Sweep()
-    {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
+    static void Sweep() => Engine.Platform.ProcessMemory.Sweep();
 
     bool AnyMoved()
     {
@@ -367,48 +368,45 @@ internal sealed class StaticGeometry : IDisposable
         Gathered Merge(EMaterial? material, List<int> group, int firstSource)
         {
             var into = new Gathered();
-            var flatCells = new Dictionary<(int, int), List<Facet>>();
-            var smoothCells = new Dictionary<(int, int), ChunkBuilder>();
-            var flatCounts = CountFacets(group);
-            int source = firstSource - 1;
-            foreach (int s in group)
+            // A large group (a course's ground and its props) is gathered in a few runs of its sources at once, each
+            // counting and then writing its faces into its own stretch of every cell's list, so the lists come out
+            // as one gathering in order would make them: cells in the order first met, faces in source order.
+            var runs = Runs(group, parts > 1 ? GatheringRuns : 1);
+            var counts = new Dictionary<(int, int), int>[runs.Length];
+            Each(runs.Length, r => counts[r] = CountFacets(group, runs[r]));
+            var totals = new Dictionary<(int, int), int>();
+            var from = new Dictionary<(int, int), int>[runs.Length];
+            for (int r = 0; r < runs.Length; r++)
             {
-                var mesh = sources[s].Mesh;
-                var world = placements[s].World;
-                var t = mesh.Triangles;
-                var uv = mesh.Uv;
-                var box = mesh.Bounds.Transformed(world);
-                source++;
-                float reach = 0f;
-                // Only pieces that face up all over (height fields) get a coarse copy: gathered in columns they do not fold.
-                bool upward = true;
-                foreach (var n in mesh.Normals)
-                    if (Vector3.TransformNormal(n, world).Y <= 0.05f) { upward = false; break; }
-                float coarseness = upward ? FacetSimplifier.CoarsenessOf(box) : 0f;
-                for (int i = 0; i < t.Length; i += 3)
+                from[r] = new Dictionary<(int, int), int>(counts[r].Count);
+                foreach (var (cell, n) in counts[r])
                 {
-                    var a = Vector3.Transform(mesh.Vertices[t[i]], world);
-                    var b = Vector3.Transform(mesh.Vertices[t[i + 1]], world);
-                    var c = Vector3.Transform(mesh.Vertices[t[i + 2]], world);
-                    var span = Vector3.Max(a, Vector3.Max(b, c)) - Vector3.Min(a, Vector3.Min(b, c));
-                    reach = MathF.Max(reach, MathF.Max(span.X, span.Z));
-                    var cell = CellOf(a, b, c);
-                    if (FacetWelder.IsFacet(mesh, i))
-                    {
-                        if (!flatCells.TryGetValue(cell, out var facets)) flatCells.Add(cell, facets = new List<Facet>(flatCounts[cell]));
-                        int k = t[i];
-                        facets.Add(new Facet(a, b, c, uv?[k] ?? default, uv?[t[i + 1]] ?? default, uv?[t[i + 2]] ?? default,
-                            MathUtil.SafeNormalize(Vector3.TransformNormal(mesh.Normals[k], world)), mesh.Colors?[k] ?? Color.White, source, coarseness, upward));
-                        continue;
-                    }
+                    ref int total = ref CollectionsMarshal.GetValueRefOrAddDefault(totals, cell, out _);
+                    from[r].Add(cell, total);
+                    total += n;
+                }
+            }
+            var flatCells = new Dictionary<(int, int), List<Facet>>(totals.Count);
+            foreach (var (cell, total) in totals)
+            {
+                var list = new List<Facet>(total);
+                CollectionsMarshal.SetCount(list, total);
+                flatCells.Add(cell, list);
+            }
+            var smooth = new List<SmoothCorner>[runs.Length];
+            Each(runs.Length, r => smooth[r] = Fill(group, runs[r], firstSource, flatCells, from[r]));
+            // The few faces that are not flat, in the order met, into indexed chunks per cell.
+            var smoothCells = new Dictionary<(int, int), ChunkBuilder>();
+            foreach (var run in smooth)
+                foreach (var (source, s, i, cell) in run)
+                {
+                    var mesh = sources[s].Mesh;
+                    var world = placements[s].World;
+                    var t = mesh.Triangles;
                     if (!smoothCells.TryGetValue(cell, out var builder)) smoothCells.Add(cell, builder = new ChunkBuilder());
                     if (builder.Count + 3 > MaxVertices) Flush(material, builder, into);
-                    builder.Add(source, mesh, world, t[i], a);
-                    builder.Add(source, mesh, world, t[i + 1], b);
-                    builder.Add(source, mesh, world, t[i + 2], c);
+                    for (int k = 0; k < 3; k++) builder.Add(source, mesh, world, t[i + k], Vector3.Transform(mesh.Vertices[t[i + k]], world));
                 }
-                sourcePlans[source].Reach = reach;
-            }
             foreach (var builder in smoothCells.Values) Flush(material, builder, into);
             foreach (var ((cx, cz), facets) in flatCells)
             {
@@ -428,6 +426,105 @@ internal sealed class StaticGeometry : IDisposable
             return into;
         }
 
+        /// <summary>Runs of sources a large group is gathered in at once, when planned ahead.</summary>
+        const int GatheringRuns = 4;
+
+        /// <summary>A group with fewer triangles than this is gathered in one run.</summary>
+        const int TrianglesPerRun = 8192;
+
+        /// <summary>A triangle that is not flat: its source's number, its source, its first index and its cell.</summary>
+        readonly record struct SmoothCorner(int Source, int S, int I, (int, int) Cell);
+
+        /// <summary><paramref name="group"/> cut into at most <paramref name="most"/> runs in order, about equal in triangles.</summary>
+        (int Start, int Count)[] Runs(List<int> group, int most)
+        {
+            long total = 0;
+            foreach (int s in group) total += sources[s].Mesh.Triangles.Length / 3;
+            int count = (int)Math.Clamp(total / TrianglesPerRun, 1, most);
+            var runs = new List<(int, int)>(count);
+            long reached = 0;
+            int start = 0;
+            for (int k = 0; k < group.Count; k++)
+            {
+                reached += sources[group[k]].Mesh.Triangles.Length / 3;
+                if (runs.Count < count - 1 && reached * count >= total * (runs.Count + 1))
+                {
+                    runs.Add((start, k + 1 - start));
+                    start = k + 1;
+                }
+            }
+            runs.Add((start, group.Count - start));
+            return [.. runs];
+        }
+
+        /// <summary><paramref name="work"/> for 0 to <paramref name="count"/> - 1, on as many threads; this one takes the first.</summary>
+        static void Each(int count, Action<int> work)
+        {
+            if (count == 1) { work(0); return; }
+            var others = new Task[count - 1];
+            for (int r = 1; r < count; r++)
+            {
+                int run = r;
+                others[r - 1] = Task.Run(() => work(run));
+            }
+            work(0);
+            Task.WaitAll(others);
+        }
+
+        /// <summary>
+        /// Writes the flat faces of one run of <paramref name="group"/> into its stretches of the cells' lists
+        /// (from <paramref name="from"/> on in each), and each source's reach; returns the run's other triangles.
+        /// </summary>
+        List<SmoothCorner> Fill(List<int> group, (int Start, int Count) run, int firstSource, Dictionary<(int, int), List<Facet>> flatCells, Dictionary<(int, int), int> from)
+        {
+            var smooth = new List<SmoothCorner>();
+            (int, int) lastCell = (int.MinValue, int.MinValue);
+            Span<Facet> into = default;
+            int at = 0;
+            for (int g = run.Start; g < run.Start + run.Count; g++)
+            {
+                int s = group[g];
+                int source = firstSource + g;
+                var mesh = sources[s].Mesh;
+                var world = placements[s].World;
+                var t = mesh.Triangles;
+                var uv = mesh.Uv;
+                var box = mesh.Bounds.Transformed(world);
+                float reach = 0f;
+                // Only pieces that face up all over (height fields) get a coarse copy: gathered in columns they do not fold.
+                bool upward = true;
+                foreach (var n in mesh.Normals)
+                    if (Vector3.TransformNormal(n, world).Y <= 0.05f) { upward = false; break; }
+                float coarseness = upward ? FacetSimplifier.CoarsenessOf(box) : 0f;
+                for (int i = 0; i < t.Length; i += 3)
+                {
+                    var a = Vector3.Transform(mesh.Vertices[t[i]], world);
+                    var b = Vector3.Transform(mesh.Vertices[t[i + 1]], world);
+                    var c = Vector3.Transform(mesh.Vertices[t[i + 2]], world);
+                    var span = Vector3.Max(a, Vector3.Max(b, c)) - Vector3.Min(a, Vector3.Min(b, c));
+                    reach = MathF.Max(reach, MathF.Max(span.X, span.Z));
+                    var cell = CellOf(a, b, c);
+                    if (!FacetWelder.IsFacet(mesh, i))
+                    {
+                        smooth.Add(new SmoothCorner(source, s, i, cell));
+                        continue;
+                    }
+                    if (cell != lastCell)
+                    {
+                        if (lastCell.Item1 != int.MinValue) from[lastCell] = at;
+                        lastCell = cell;
+                        into = CollectionsMarshal.AsSpan(flatCells[cell]);
+                        at = from[cell];
+                    }
+                    int k = t[i];
+                    into[at++] = new Facet(a, b, c, uv?[k] ?? default, uv?[t[i + 1]] ?? default, uv?[t[i + 2]] ?? default,
+                        MathUtil.SafeNormalize(Vector3.TransformNormal(mesh.Normals[k], world)), mesh.Colors?[k] ?? Color.White, source, coarseness, upward);
+                }
+                sourcePlans[source].Reach = reach;
+            }
+            return smooth;
+        }
+
         static (int, int) CellOf(Vector3 a, Vector3 b, Vector3 c)
         {
             var centre = (a + b + c) / 3f;
@@ -438,11 +535,12 @@ internal sealed class StaticGeometry : IDisposable
         /// The flat faces each cell will hold, so its list is made at its size once: grown by doubling, the
         /// lists of a course (about 70,000 faces of 100 bytes) left as much again behind them as garbage.
         /// </summary>
-        Dictionary<(int, int), int> CountFacets(List<int> group)
+        Dictionary<(int, int), int> CountFacets(List<int> group, (int Start, int Count) run)
         {
             var counts = new Dictionary<(int, int), int>();
-            foreach (int s in group)
+            for (int g = run.Start; g < run.Start + run.Count; g++)
             {
+                int s = group[g];
                 var mesh = sources[s].Mesh;
                 var world = placements[s].World;
                 var t = mesh.Triangles;

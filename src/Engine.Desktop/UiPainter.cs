@@ -58,6 +58,22 @@ internal sealed class UiPainter(GpuResources resources)
             }
         }
         if (clip >= 0) Raylib.EndScissorMode();
+        Plain(false);
+    }
+
+    bool plain;
+
+    /// <summary>
+    /// Plain shapes (panels, images without a texture) draw with the untextured shader, text and textured
+    /// images with raylib's default one; a switch draws the batch so far, so it is made only on a change.
+    /// </summary>
+    void Plain(bool on)
+    {
+        if (on == plain) return;
+        if (!on) Raylib.EndShaderMode();
+        else if (resources.PlainShader is { } shader) Raylib.BeginShaderMode(shader);
+        else return;
+        plain = on;
     }
 
     void Draw(Graphic g, float screenHeight)
@@ -70,9 +86,11 @@ internal sealed class UiPainter(GpuResources resources)
                 DrawImage(image, color, screenHeight);
                 break;
             case Label label:
+                Plain(false);
                 DrawLabel(label, screenHeight);
                 break;
             case RoundedPanel panel:
+                Plain(true);
                 var r = panel.RectTransform!.ScreenRect;
                 Raylib.DrawRectangleRounded(new Rectangle(r.X, screenHeight - r.YMax, r.Width, r.Height), panel.Roundness, 8, color);
                 break;
@@ -97,6 +115,7 @@ internal sealed class UiPainter(GpuResources resources)
             : new Rect(0f, 0f, gpu.Width, gpu.Height);
         float texW = textured ? gpu.Width : 1, texH = textured ? gpu.Height : 1;
         uint id = textured ? gpu.Id : Rlgl.GetTextureIdDefault();
+        Plain(!textured);
         var m = rt.LocalToWorldMatrix;
         var drawing = image.GetDrawingRect();
 

@@ -32,9 +32,13 @@ internal sealed partial class WorldRenderer
         if (h <= 0) return;
         // Opaque: drawn without blending, which would read back every pixel it covers. The batch is drawn
         // before blending comes back on (switching it does not draw the batch).
+        // Untextured too (see GpuResources.PlainShader).
         Blend(false);
+        var plain = resources.PlainShader;
+        if (plain is { } shader) Raylib.BeginShaderMode(shader);
         Raylib.DrawRectangleGradientV(0, 0, width, h, GpuResources.ToRaylib(topColor), GpuResources.ToRaylib(horizon));
         Rlgl.DrawRenderBatchActive();
+        if (plain is not null) Raylib.EndShaderMode();
         Blend(true);
     }
 

@@ -167,6 +167,17 @@ public sealed class StaticPlanTests : IDisposable
         Scenes.Solid("Sphere", Mesh.Sphere(), new Color(0.2f, 0.4f, 0.9f), new Vector3(3f, 2f, 1f)).GetComponent<MeshRenderer>()!.isStatic = true;
         box = Scenes.Solid("Box", Mesh.Box(), new Color(0.9f, 0.4f, 0.2f), new Vector3(-3f, 1f, 4f));
         box.GetComponent<MeshRenderer>()!.isStatic = true;
+        // Four pieces of ground sharing one material with a smooth sphere among them, as a course's ground and
+        // props do: planned ahead, a group that large is gathered in a few runs of its pieces at once.
+        var shared = new Material(new Color(0.5f, 0.8f, 0.3f));
+        for (int k = 0; k < 5; k++)
+        {
+            var piece = k == 2 ? Mesh.Sphere() : Mesh.FacetedHeightField(HeightField.FromFunction(50, 50, 2f, Vector3.Zero, (x, z) => MathF.Cos(x * 0.2f + k) + 0.05f * z));
+            var so = Scenes.Solid($"Piece {k}", piece, Color.White, new Vector3(-150f + 70f * k, 0f, 60f + 25f * k));
+            var renderer = so.GetComponent<MeshRenderer>()!;
+            renderer.sharedMaterial = shared;
+            renderer.isStatic = true;
+        }
     }
 
     public void Dispose() => host.Dispose();

@@ -23,8 +23,9 @@ internal static class Palette
     public static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
     public static readonly Color Muted = new(0.33f, 0.36f, 0.42f);
 
-    // The dark cards of the menus and the end-of-run screens, and what stands on them.
-    public static readonly Color MenuCard = new(0.10f, 0.12f, 0.16f, 0.88f);
+    // The dark cards of the menus and the end-of-run screens, and what stands on them. The cards are opaque: the
+    // HUD's bright pieces (the trail toast) would show through a menu's words.
+    public static readonly Color MenuCard = new(0.10f, 0.12f, 0.16f, 1f);
     public static readonly Color Sheet = new(0.10f, 0.12f, 0.16f, 1f);
     public static readonly Color Card = new(0.13f, 0.16f, 0.22f);
     public static readonly Color CardRim = new(1f, 1f, 1f, 0.10f);
