@@ -24,6 +24,35 @@ internal static partial class Gl
         }
     }
 
+    const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x100, StencilBufferBit = 0x400;
+    static bool noClear;
+
+    /// <summary>
+    /// Clears the bound target's colour to <paramref name="color"/> and its depth, and its stencil with them.
+    /// Nothing draws with the stencil; it is cleared because depth and stencil share their pixels in the
+    /// window's buffer, and clearing only the depth makes the driver keep each pixel's stencil bits: a
+    /// software renderer then reads the whole depth buffer back to write it (measured on llvmpipe, a tenth
+    /// of its raster threads' time), where clearing both is a plain fill, as it is on a graphics card.
+    /// </summary>
+    public static void Clear(Raylib_cs.Color color)
+    {
+        if (!noClear)
+        {
+            try
+            {
+                Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+                const uint all = ColorBufferBit | DepthBufferBit | StencilBufferBit;
+                if (OperatingSystem.IsWindows()) WinClear(all); else LinuxClear(all);
+                return;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                noClear = true;
+            }
+        }
+        Raylib_cs.Raylib.ClearBackground(color);
+    }
+
     const uint Multisample = 0x809D;
     static bool unavailable;
 
@@ -117,6 +146,12 @@ internal static partial class Gl
 
     [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
     private static partial void Disable(uint cap);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+    private static partial void LinuxClear(uint mask);
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glClear")]
+    private static partial void WinClear(uint mask);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
     private static partial void LinuxFlush();

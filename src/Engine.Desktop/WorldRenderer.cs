@@ -71,7 +71,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
         // Clears the depth too: a texture target is never cleared by anyone else. With a sky the
         // clear colour is the horizon's, so only the part above the horizon needs drawing.
-        Raylib.ClearBackground(GpuResources.ToRaylib(sky ? SkyHorizon(world, env) : camera.backgroundColor));
+        var background = GpuResources.ToRaylib(sky ? SkyHorizon(world, env) : camera.backgroundColor);
+        Gl.Clear(background);
         if (sky) DrawSky(world, camera, view, width, height, env);
 
         Rlgl.DrawRenderBatchActive();

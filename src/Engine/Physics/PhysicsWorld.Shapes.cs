@@ -199,7 +199,10 @@ public sealed partial class PhysicsWorld
         sb.Position = position + Vector3.Transform(shape.LocalPosition, rotation);
         sb.Orientation = rotation * shape.LocalRotation;
         CreateShapes(c, ref shape, JVector.Zero, Quaternion.Identity, wrap: false, c.shapes!, null);
+        bool many = c.shapes!.Count >= TriangleGrid.MinTriangles;
+        if (many) JitterCapacity.MakeRoom(jitter.DynamicTree, c.shapes.Count);
         foreach (var s in c.shapes!) sb.AddShape(s, MassInertiaUpdateMode.Preserve);
+        if (many) JitterCapacity.Fit(jitter.DynamicTree);
         JitterCapacity.Reserve(sb, c.shapes.Count > 1 ? JitterCapacity.ManyContacts : JitterCapacity.FewContacts);
         c.grid = shape.Kind == ShapeKind.Triangles && c.shapes.Count >= TriangleGrid.MinTriangles ? new TriangleGrid(c.shapes) : null;
         StaticShapesChanged();

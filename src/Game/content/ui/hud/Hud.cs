@@ -12,7 +12,6 @@ internal static class Hud
 {
     static readonly Vector2 ButtonSize = new(560f, 170f);
     static readonly Color AccentDark = Palette.AccentDark;
-    static readonly Color AccentLight = Palette.AccentLight;
     static readonly Color Coin = Palette.Gold;
     static readonly Color CoinRim = Palette.GoldRim;
     static readonly Vector2 ToastSize = new(760f, 120f);
@@ -152,7 +151,8 @@ internal static class Hud
         ShapeLayout.On(words, WordsPlace);
         var title = Text("Title", words, new Vector2(0f, 130f), new Vector2(1000f, 200f), "Downslope", 140f);
         TitleScale((RectTransform)title.Transform.Parent!);
-        var levelName = Text("LevelName", words, Vector2.Zero, new Vector2(1000f, 100f), "", 64f, color: AccentLight);
+        // In the strong orange of the buttons: a paler one was lost against a misty sky or snow.
+        var levelName = Text("LevelName", words, Vector2.Zero, new Vector2(1000f, 100f), "", 64f, color: Palette.Accent);
         // Under the level's name, on a dark pill so it reads over the sky.
         // Low enough to leave the course's best its own line between the name and the hint.
         var hintPill = Ui.Panel("Hint", words, new Vector2(0f, -140f), new Vector2(460f, 96f), Palette.PanelShade, 48f);
