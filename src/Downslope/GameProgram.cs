@@ -142,6 +142,7 @@ internal static class GameProgram
             Services = services,
             Backend = backend,
             DataDirectory = services.DataDirectory,
+            SweepMemory = screen is not null,
         });
         if (screen is null)
         {

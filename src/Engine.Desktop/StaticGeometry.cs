@@ -74,6 +74,9 @@ internal sealed class StaticGeometry : IDisposable
             // Nothing is drawn before the new chunks are taken: the old course's buffers go first, so they
             // and the rebuild's lists never live together (a reload's peak).
             Release();
+            // The old buffers' memory went back to the allocator, which keeps it resident unless asked: given
+            // back now, the new course's lists are not counted on top of it.
+            Engine.Platform.ProcessMemory.GiveBackNative();
             plan = Plan.Make(world);
         }
         syncedWorld = world;
@@ -87,12 +90,10 @@ internal sealed class StaticGeometry : IDisposable
     /// arrays large enough for the large-object heap, which the collector only sweeps in its rare full
     /// collections: in the window, memory then climbed run after run by about that much until one came.
     /// The load is a moment of standing still anyway; sweep them now, so memory stays where the first
-    /// run put it. Aggressive: the freed space goes back to the system too, instead of staying committed.
+    /// run put it. Aggressive: the freed space goes back to the system too, instead of staying committed,
+    /// and so does the allocator's, where the old course's buffers were.
     /// </summary>
-    static void Sweep()
-    {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
+    static void Sweep() => Engine.Platform.ProcessMemory.Sweep();
 
     bool AnyMoved()
     {

@@ -21,4 +21,12 @@ public sealed class HostOptions
 
     /// <summary>Frame steps longer than this are cut to it, so a hitch never becomes a leap.</summary>
     public float MaxFrameStep { get; init; } = 0.25f;
+
+    /// <summary>
+    /// Whether the host sweeps memory at its standstills (<see cref="Platform.ProcessMemory.Sweep"/>, 10-40 ms
+    /// each): a load that replaces every scene first sweeps what they leave behind, so the old scenes and the
+    /// new never count together in the process's memory, and the game may sweep when its start-up building is
+    /// done. A window's game sets it; tests and benches need not.
+    /// </summary>
+    public bool SweepMemory { get; init; }
 }

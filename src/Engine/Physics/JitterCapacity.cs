@@ -81,4 +81,56 @@ internal static class JitterCapacity
             }
         }
     }
+
+    static readonly FieldInfo? treeNodes = typeof(Jitter2.Collision.DynamicTree).GetField("nodes", Members);
+    static readonly FieldInfo? treeNodePointer = typeof(Jitter2.Collision.DynamicTree).GetField("nodePointer", Members);
+    static readonly FieldInfo? treeFreeNodes = typeof(Jitter2.Collision.DynamicTree).GetField("freeNodes", Members);
+
+    /// <summary>Nodes a tree keeps free past its highest one used, for the few bodies that come and go while riding.</summary>
+    public const int SpareNodes = 1024;
+
+    /// <summary>
+    /// Room in a tree's node array for <paramref name="proxies"/> more proxies (a leaf and a branch each,
+    /// less the freed nodes it takes first), made before a body of many shapes joins. The tree doubles its
+    /// array whenever it fills: a course's terrain (tens of thousands of triangles, one proxy each) went
+    /// through every doubling up to 131,072 nodes of 64 bytes, 8 MB kept for some 80,000 used, and
+    /// the smaller arrays left behind as garbage.
+    /// </summary>
+    public static void MakeRoom(Jitter2.Collision.DynamicTree tree, int proxies)
+    {
+        if (!Nodes(tree, out var nodes, out int used, out int free)) return;
+        int needed = used + Math.Max(0, 2 * proxies - free) + SpareNodes;
+        if (needed > nodes.Length) Resize(tree, nodes, needed);
+    }
+
+    /// <summary>Takes back what a tree's node array holds beyond its highest node used and <see cref="SpareNodes"/>.</summary>
+    public static void Fit(Jitter2.Collision.DynamicTree tree)
+    {
+        if (!Nodes(tree, out var nodes, out int used, out _)) return;
+        int wanted = used + SpareNodes;
+        if (nodes.Length > wanted + SpareNodes) Resize(tree, nodes, wanted);
+    }
+
+    /// <summary>The length of a tree's node array (nodes used and room), or −1 where it cannot be read.</summary>
+    internal static int NodeRoom(Jitter2.Collision.DynamicTree tree) => treeNodes?.GetValue(tree) is Array nodes ? nodes.Length : -1;
+
+    static bool Nodes(Jitter2.Collision.DynamicTree tree, out Array nodes, out int used, out int free)
+    {
+        nodes = null!;
+        used = free = 0;
+        if (treeNodes?.GetValue(tree) is not Array array || treeNodePointer?.GetValue(tree) is not int pointer
+            || treeFreeNodes?.GetValue(tree) is not Stack<int> freed) return false;
+        nodes = array;
+        // The pointer is the highest node handed out; the ones after it have never been used.
+        used = pointer + 1;
+        free = freed.Count;
+        return used <= array.Length;
+    }
+
+    static void Resize(Jitter2.Collision.DynamicTree tree, Array nodes, int length)
+    {
+        var resized = Array.CreateInstance(nodes.GetType().GetElementType()!, length);
+        Array.Copy(nodes, resized, Math.Min(nodes.Length, length));
+        treeNodes!.SetValue(tree, resized);
+    }
 }

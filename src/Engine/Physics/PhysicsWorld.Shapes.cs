@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     {
         var jb = rb.jbody!;
         var list = rb.colliders!;
+        MovingShapesChanged();
         foreach (var c in list)
         {
             if (c.shapes!.Count > 0) RevalidateContactsOf(c);
@@ -199,7 +200,10 @@ public sealed partial class PhysicsWorld
         sb.Position = position + Vector3.Transform(shape.LocalPosition, rotation);
         sb.Orientation = rotation * shape.LocalRotation;
         CreateShapes(c, ref shape, JVector.Zero, Quaternion.Identity, wrap: false, c.shapes!, null);
+        bool many = c.shapes!.Count >= TriangleGrid.MinTriangles;
+        if (many) JitterCapacity.MakeRoom(jitter.DynamicTree, c.shapes.Count);
         foreach (var s in c.shapes!) sb.AddShape(s, MassInertiaUpdateMode.Preserve);
+        if (many) JitterCapacity.Fit(jitter.DynamicTree);
         JitterCapacity.Reserve(sb, c.shapes.Count > 1 ? JitterCapacity.ManyContacts : JitterCapacity.FewContacts);
         c.grid = shape.Kind == ShapeKind.Triangles && c.shapes.Count >= TriangleGrid.MinTriangles ? new TriangleGrid(c.shapes) : null;
         StaticShapesChanged();

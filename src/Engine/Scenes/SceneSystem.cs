@@ -117,7 +117,14 @@ public sealed class SceneSystem
 
     Scene Perform(int index, LoadSceneMode mode, SceneOperation op)
     {
-        if (mode == LoadSceneMode.Single) UnloadAllForSingleLoad();
+        if (mode == LoadSceneMode.Single)
+        {
+            bool replacing = loaded.Count > 0;
+            UnloadAllForSingleLoad();
+            // Nothing refers to the scenes just destroyed: gone before the new one is built, a reload's peak is
+            // one course, not two.
+            if (replacing && host.Options.SweepMemory) Platform.ProcessMemory.Sweep();
+        }
         var (name, build) = buildList[index];
         var scene = new Scene(host, name, index) { IsLoaded = true };
         loaded.Add(scene);

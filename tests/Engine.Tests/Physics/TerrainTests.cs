@@ -158,6 +158,30 @@ public sealed class TerrainTests : IDisposable
     }
 
     /// <summary>The height where a vertical line through <paramref name="top"/> meets the drawn triangles.</summary>
+    [Fact]
+    public void A_large_terrain_leaves_its_broadphase_tree_only_the_room_it_uses_and_a_larger_one_after_it_too()
+    {
+        // 4,500 and then 6,000 triangles (a leaf and a branch each): Jitter's own doubling would keep 16,384 nodes.
+        var first = PhysicsScene.Object("First", Vector3.Zero);
+        first.AddComponent<TerrainCollider>().terrainData = CollisionMesh.FromHeightField(HeightField.FromFunction(50, 45, 1f, Vector3.Zero, (x, z) => 0.1f * MathF.Sin(x + z)));
+        scene.Steps(1);
+        var tree = scene.Host.Physics.Jitter.DynamicTree;
+        Assert.Equal(2 * 4500 - 1, tree.Nodes.Length);
+        Assert.InRange(JitterCapacity.NodeRoom(tree), 2 * 4500, 2 * 4500 + 2 * JitterCapacity.SpareNodes);
+
+        // As a scene's unload does, before the next course is built.
+        EngineObject.DestroyImmediate(first);
+        var second = PhysicsScene.Object("Second", new Vector3(0f, 0f, 100f));
+        second.AddComponent<TerrainCollider>().terrainData = CollisionMesh.FromHeightField(HeightField.FromFunction(60, 50, 1f, Vector3.Zero, (x, z) => 0.5f));
+        scene.Steps(1);
+        // The first terrain's nodes are taken again before any past them.
+        Assert.Equal(2 * 6000 - 1, tree.Nodes.Length);
+        Assert.InRange(JitterCapacity.NodeRoom(tree), 2 * 6000, 2 * 6000 + 2 * JitterCapacity.SpareNodes);
+        Assert.True(Raycast(new Vector3(30.3f, 10f, 125.7f), -Vector3.UnitY, out var hit, 30f));
+        Assert.Equal(0.5f, hit.Point.Y, 3);
+        Assert.False(Raycast(new Vector3(30.3f, 10f, 25.7f), -Vector3.UnitY, out _, 30f));
+    }
+
     static float DrawnHeight(Mesh mesh, Matrix4x4 world, Vector3 top)
     {
         var v = mesh.Vertices;

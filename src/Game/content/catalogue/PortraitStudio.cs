@@ -70,6 +70,11 @@ public sealed class PortraitStudio : Component
         foreach (var trick in catalogue.trick)
             yield return Take(model, 0, PortraitKind.Trick, trick.portait, trick.animatorStateName);
         if (GameSession.Of(Host) is { } session) session.PortraitsDrawn = true;
+        // The subjects were whole riders, built and thrown away one after another beside the start screen's own
+        // building (the course, its collider). A frame on, all that is garbage, which riding, making none, would
+        // not collect before the next load: some 10 MB of the window's memory.
+        yield return Wait.Frame;
+        if (Host.Options.SweepMemory) Engine.Platform.ProcessMemory.Sweep();
         Destroy(SceneObject);
     }
 
