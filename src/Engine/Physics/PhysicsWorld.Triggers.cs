@@ -588,6 +588,18 @@ public sealed partial class PhysicsWorld
         return Vector3.DistanceSquared(nearest, centre) <= radius * radius;
     }
 
+    /// <summary>Whether a capsule at (<paramref name="at"/>, <paramref name="turn"/>), its axis along its local y, meets a sphere.</summary>
+    internal static bool CapsuleMeetsSphere(Vector3 at, Quaternion turn, float radius, float length, Vector3 centre, float sphereRadius)
+    {
+        var half = Vector3.Transform(new Vector3(0f, 0.5f * length, 0f), turn);
+        var a = at - half;
+        var ab = 2f * half;
+        float along = ab.LengthSquared();
+        float t = along > 0f ? Math.Clamp(Vector3.Dot(centre - a, ab) / along, 0f, 1f) : 0f;
+        float reach = radius + sphereRadius;
+        return Vector3.DistanceSquared(a + t * ab, centre) <= reach * reach;
+    }
+
     /// <summary>A solid collider (all its shapes) against a volume.</summary>
     static bool Overlaps(Collider solid, TriggerVolume volume)
     {
@@ -601,6 +613,13 @@ public sealed partial class PhysicsWorld
             var body = s.RigidBody;
             JQuaternion o = body.Orientation;
             JVector p = body.Position;
+            // A capsule against a sphere (a rider inside its magnet, every step) by the distance from the
+            // sphere's centre to the capsule's axis: exact, and a fraction of the general test's cost.
+            if (s is CapsuleShape capsule && volume.Shape is SphereShape sphere)
+            {
+                if (CapsuleMeetsSphere(p, o, capsule.Radius, capsule.Length, (Vector3)volume.Position, sphere.Radius)) return true;
+                continue;
+            }
             if (NarrowPhase.Overlap(in s, in volume.Shape, in o, in volume.Orientation, in p, in volume.Position)) return true;
         }
         return false;

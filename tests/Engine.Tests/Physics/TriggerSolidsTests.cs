@@ -126,6 +126,37 @@ public sealed class TriggerSolidsTests
         Assert.True(meets > 300 && misses > 300, $"{meets} meet, {misses} miss");
     }
 
+    [Fact]
+    public void A_capsule_meets_a_sphere_exactly_where_the_general_overlap_test_says_it_does()
+    {
+        var random = new Random(7);
+        float R(float range) => range * (2f * (float)random.NextDouble() - 1f);
+        int meets = 0, misses = 0;
+        for (int n = 0; n < 3000; n++)
+        {
+            float radius = 0.1f + (float)random.NextDouble(), length = n % 10 == 0 ? 0f : 3f * (float)random.NextDouble();
+            var capsule = new Jitter2.Collision.Shapes.CapsuleShape(radius, length);
+            var at = new Vector3(R(5f), R(2f), R(5f));
+            var turn = Quaternion.Normalize(new Quaternion(R(1f), R(1f), R(1f), 1f));
+            var centre = at + new Vector3(R(4f), R(4f), R(4f));
+            float sphereRadius = 0.2f + 3f * (float)random.NextDouble();
+            var sphere = new Jitter2.Collision.Shapes.SphereShape(sphereRadius);
+            Jitter2.LinearMath.JQuaternion jturn = turn, none = Jitter2.LinearMath.JQuaternion.Identity;
+            Jitter2.LinearMath.JVector jat = at, jcentre = centre;
+            bool general = Jitter2.Collision.NarrowPhase.Overlap(capsule, sphere, in jturn, in none, in jat, in jcentre);
+            bool exact = PhysicsWorld.CapsuleMeetsSphere(at, turn, radius, length, centre, sphereRadius);
+            // How far the sphere's surface is from the capsule's, from the nearest point of the axis sampled densely.
+            var half = Vector3.Transform(new Vector3(0f, 0.5f * length, 0f), turn);
+            float nearest = Enumerable.Range(0, 2001).Min(i => Vector3.Distance(centre, at - half + 2f * half * (i / 2000f)));
+            float gap = MathF.Abs(nearest - radius - sphereRadius);
+            // Right at the surface the general test's tolerance decides; everywhere else the two agree.
+            Assert.True(general == exact || gap < 1e-3f, $"case {n}: general {general}, exact {exact}, gap {gap}");
+            if (exact) meets++;
+            else misses++;
+        }
+        Assert.True(meets > 300 && misses > 300, $"{meets} meet, {misses} miss");
+    }
+
     /// <summary>How far the sphere's surface is from the triangle, by sampling the triangle densely.</summary>
     static float SurfaceGap(Vector3 centre, float radius, MeshTriangle triangle, Quaternion turn, Vector3 at)
     {
