@@ -6,13 +6,18 @@ using Jitter2.LinearMath;
 
 namespace PhysicsBench;
 
-/// <summary>The same bodies and shapes in a bare Jitter2 world: no triggers, no notices, no components.</summary>
+/// <summary>
+/// The same bodies and shapes in a bare Jitter2 world: no triggers, no notices, no components. The magnet's
+/// kinematic body is there too, without a shape (its ball is a trigger, which Jitter has not), moved to the
+/// rider before every step as ours is.
+/// </summary>
 internal sealed class BareCourse : IDisposable
 {
     readonly World world = new();
     readonly RigidBody rider;
+    readonly RigidBody? magnet;
 
-    public BareCourse(Course course)
+    public BareCourse(Course course, bool magnet = true)
     {
         world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter { EdgeThreshold = 0.001f };
         var (vertices, indices) = course.Triangles();
@@ -45,6 +50,13 @@ internal sealed class BareCourse : IDisposable
         rider.AllowedMotion = MotionAxes.Linear;
         // Our bodies default to no linear drag and 0.05/s angular drag.
         rider.Damping = (0f, 1f - MathF.Exp(-0.05f * 0.02f));
+        if (magnet)
+        {
+            this.magnet = world.CreateRigidBody();
+            this.magnet.MotionType = MotionType.Kinematic;
+            this.magnet.AffectedByGravity = false;
+            this.magnet.Position = rider.Position;
+        }
     }
 
     public Vector3 RiderPosition => rider.Position;
@@ -62,6 +74,7 @@ internal sealed class BareCourse : IDisposable
         var v = rider.Velocity;
         rider.Velocity = new JVector(0f, v.Y, Course.RiderSpeed);
         rider.SetActivationState(true);
+        if (magnet is not null) magnet.Position = rider.Position;
         world.Step(0.02f, multiThread: false);
     }
 

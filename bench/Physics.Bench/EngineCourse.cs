@@ -50,7 +50,11 @@ internal sealed class EngineCourse : IDisposable
         Rider = rider.AddComponent<RiderDriver>();
         if (magnet)
         {
+            // As the game's magnet: a trigger ball on a kinematic body of its own under the rider.
             var so = new SceneObject("Magnet", rider.Transform) { Layer = Layers.IgnoreRaycast };
+            var carrier = so.AddComponent<Rigidbody>();
+            carrier.isKinematic = true;
+            carrier.useGravity = false;
             var m = so.AddComponent<SphereCollider>();
             m.radius = Course.MagnetRadius;
             m.isTrigger = true;

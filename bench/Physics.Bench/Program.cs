@@ -23,7 +23,7 @@ using var ours = new EngineCourse(course, magnet, coins);
 ours.Step();
 double oursBuild = build.Elapsed.TotalMilliseconds;
 build.Restart();
-using var bare = new BareCourse(course);
+using var bare = new BareCourse(course, magnet);
 bare.Step();
 double bareBuild = build.Elapsed.TotalMilliseconds;
 
@@ -91,7 +91,7 @@ static (double Median, double P99) Stats(double[] times)
 
 var (om, op) = Stats(oursTimes);
 var (bm, bp) = Stats(bareTimes);
-Console.WriteLine($"Physics step, course world ({Course.CellsX * Course.CellsZ * 2} terrain triangles, 60 obstacles, 10 boxes, 150 triggers, rider at {Course.RiderSpeed} m/s), {measured} steps after {warmSteps} warm-up steps ({warmSeconds:F1} s), single-threaded");
+Console.WriteLine($"Physics step, course world ({Course.CellsX * Course.CellsZ * 2} terrain triangles, 60 obstacles, 10 boxes, 150 triggers, rider at {Course.RiderSpeed} m/s{(magnet ? " with its magnet on a kinematic body" : "")}), {measured} steps after {warmSteps} warm-up steps ({warmSeconds:F1} s), single-threaded");
 Console.WriteLine($"{"",-22}{"median µs",12}{"p99 µs",12}{"bytes/step",12}{"build ms",12}");
 Console.WriteLine($"{"ours (Host.Frame)",-22}{om,12:F1}{op,12:F1}{(double)oursBytes / measured,12:F1}{oursBuild,12:F0}");
 Console.WriteLine($"{"bare Jitter2",-22}{bm,12:F1}{bp,12:F1}{(double)bareBytes / measured,12:F1}{bareBuild,12:F0}");
