@@ -43,6 +43,7 @@ double warmSeconds = warm.Elapsed.TotalSeconds;
 ours.Restart();
 bare.Restart();
 
+Action oursStep = ours.Step, bareStep = bare.Step;
 var oursTimes = new double[measured];
 var bareTimes = new double[measured];
 long oursBytes = 0, bareBytes = 0;
@@ -58,18 +59,21 @@ for (int i = 0; i < measured; i++)
         ours.Step();
         bare.Step();
     }
+    // One step of each in turn, each timed alike: the reading of the bytes allocated falls outside both
+    // timings (it used to fall inside the bare world's).
+    oursTimes[i] = TimeStep(oursStep, ref oursBytes);
+    bareTimes[i] = TimeStep(bareStep, ref bareBytes);
+}
+
+// µs of one step, and the bytes it allocated (read outside the timing).
+static double TimeStep(Action step, ref long bytes)
+{
     long a0 = GC.GetAllocatedBytesForCurrentThread();
     long t0 = Stopwatch.GetTimestamp();
-    ours.Step();
+    step();
     long t1 = Stopwatch.GetTimestamp();
-    long a1 = GC.GetAllocatedBytesForCurrentThread();
-    bare.Step();
-    long t2 = Stopwatch.GetTimestamp();
-    long a2 = GC.GetAllocatedBytesForCurrentThread();
-    oursTimes[i] = (t1 - t0) * 1e6 / Stopwatch.Frequency;
-    bareTimes[i] = (t2 - t1) * 1e6 / Stopwatch.Frequency;
-    oursBytes += a1 - a0;
-    bareBytes += a2 - a1;
+    bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+    return (t1 - t0) * 1e6 / Stopwatch.Frequency;
 }
 
 if (trace is not null)
@@ -91,5 +95,5 @@ Console.WriteLine($"Physics step, course world ({Course.CellsX * Course.CellsZ *
 Console.WriteLine($"{"",-22}{"median µs",12}{"p99 µs",12}{"bytes/step",12}{"build ms",12}");
 Console.WriteLine($"{"ours (Host.Frame)",-22}{om,12:F1}{op,12:F1}{(double)oursBytes / measured,12:F1}{oursBuild,12:F0}");
 Console.WriteLine($"{"bare Jitter2",-22}{bm,12:F1}{bp,12:F1}{(double)bareBytes / measured,12:F1}{bareBuild,12:F0}");
-Console.WriteLine($"ratio of medians: {om / bm:F2}; means: ours {oursTimes.Average():F1} bare {bareTimes.Average():F1}");
+Console.WriteLine($"ratio of medians: {om / bm:F3}; means: ours {oursTimes.Average():F1} bare {bareTimes.Average():F1}");
 Console.WriteLine($"rider at z = {ours.Rider.Position.Z:F1} m (bare {bare.RiderPosition.Z:F1} m), coins touched by the rider: {ours.Rider.Coins}, contacts begun: {ours.Rider.Contacts}");

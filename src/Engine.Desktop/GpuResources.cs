@@ -30,6 +30,12 @@ internal sealed unsafe partial class GpuResources : IDisposable
         public bool IsTarget;
         public int Version;
         public bool Failed;
+
+        /// <summary>A picture's pixels, compressed, once it is drawn (<see cref="RenderTexture.Picture"/>).</summary>
+        public byte[]? Shelved;
+
+        /// <summary>The frame a shelved picture was last shown in.</summary>
+        public int LastShown;
     }
 
     readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
@@ -179,7 +185,7 @@ internal sealed unsafe partial class GpuResources : IDisposable
         if (texture is RenderTexture rt)
         {
             flipY = true;
-            return GetTarget(rt, g).Texture;
+            return g.Shelved is { } picture ? Unshelved(rt, g, picture) : GetTarget(rt, g).Texture;
         }
         if (g.Failed || g.Version == texture.Version) return g.Texture;
         if (texture.FilePath is { } path) LoadFile(texture, g, path);
@@ -201,6 +207,13 @@ internal sealed unsafe partial class GpuResources : IDisposable
 
     RenderTexture2D GetTarget(RenderTexture rt, GpuTexture g)
     {
+        if (g.Shelved is not null)
+        {
+            // Drawn into again: a target once more, its old picture gone.
+            if (g.Texture.Id != 0) Raylib.UnloadTexture(g.Texture);
+            g.Texture = default;
+            g.Shelved = null;
+        }
         if (g.IsTarget && g.Target.Texture.Width == rt.Width && g.Target.Texture.Height == rt.Height) return g.Target;
         if (g.IsTarget) UnloadTarget(g.Target);
         g.Target = LoadTarget(rt.Width, rt.Height);
@@ -277,9 +290,80 @@ internal sealed unsafe partial class GpuResources : IDisposable
         Raylib.SetTextureFilter(g.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
     }
 
-    /// <summary>Frees the GPU copies of destroyed textures (portraits of a closed menu, say); once a frame.</summary>
+    /// <summary>
+    /// Frames a shelved picture stays on the GPU after it was last shown: a menu's pictures stay while it is
+    /// open, and go (some 5 MB for the gear menu's portraits) once it has closed for the ride.
+    /// </summary>
+    public const int PictureFramesKept = 60;
+
+    int frame;
+
+    /// <summary>
+    /// After a picture's drawing: its pixels, read back and compressed (a portrait's plain backdrop and flat
+    /// faces pack to a small part of their size), in place of its target.
+    /// </summary>
+    public void Shelve(RenderTexture rt)
+    {
+        if (!textures.TryGetValue(rt, out var g) || !g.IsTarget) return;
+        var target = g.Target;
+        int w = target.Texture.Width, h = target.Texture.Height;
+        void* pixels = Rlgl.ReadTexturePixels(target.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        // Unreadable: it stays a target, as it was.
+        if (pixels is null) return;
+        try
+        {
+            using var packed = new MemoryStream();
+            using (var deflate = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+                deflate.Write(new ReadOnlySpan<byte>(pixels, w * h * 4));
+            g.Shelved = packed.ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
+        UnloadTarget(target);
+        g.Target = default;
+        g.IsTarget = false;
+        g.Texture = default;
+        g.LastShown = frame;
+    }
+
+    /// <summary>A shelved picture on the GPU for this frame's drawing: uploaded again if it had been put away.</summary>
+    Texture2D Unshelved(RenderTexture rt, GpuTexture g, byte[] picture)
+    {
+        g.LastShown = frame;
+        if (g.Texture.Id != 0) return g.Texture;
+        int length = rt.Width * rt.Height * 4;
+        var pixels = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            using (var deflate = new System.IO.Compression.DeflateStream(new MemoryStream(picture), System.IO.Compression.CompressionMode.Decompress))
+                deflate.ReadExactly(pixels, 0, length);
+            fixed (byte* p = pixels)
+                g.Texture = new Texture2D
+                {
+                    Id = Rlgl.LoadTexture(p, rt.Width, rt.Height, PixelFormat.UncompressedR8G8B8A8, 1),
+                    Width = rt.Width, Height = rt.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
+        }
+        Raylib.SetTextureFilter(g.Texture, rt.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        return g.Texture;
+    }
+
+    /// <summary>Frees the GPU copies of destroyed textures (portraits of a closed menu, say), and of pictures no longer shown; once a frame.</summary>
     public void ReleaseGone()
     {
+        frame++;
+        foreach (var (_, g) in textures)
+            if (g.Shelved is not null && g.Texture.Id != 0 && frame - g.LastShown > PictureFramesKept)
+            {
+                Raylib.UnloadTexture(g.Texture);
+                g.Texture = default;
+            }
         foreach (var (texture, _) in textures)
             if (texture.IsGone) goneTextures.Add(texture);
         foreach (var texture in goneTextures)

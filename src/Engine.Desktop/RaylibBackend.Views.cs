@@ -17,7 +17,11 @@ public sealed partial class RaylibBackend
             if (cameras[i].targetTexture is not null) DrawIntoTexture(rw, cameras[i]);
         if (rw.RenderRequests.Count == 0) return;
         foreach (var c in rw.RenderRequests)
-            if (!c.IsGone && c.targetTexture is not null && !c.IsActiveAndEnabled) DrawIntoTexture(rw, c);
+            if (!c.IsGone && c.targetTexture is not null && !c.IsActiveAndEnabled)
+            {
+                DrawIntoTexture(rw, c);
+                if (c.targetTexture.Picture) resources.Shelve(c.targetTexture);
+            }
         rw.RenderRequestsDone();
     }
 

@@ -77,4 +77,53 @@ public sealed class RenderTextureTests
         Assert.True(shot.Count(60, 230, 80, 250, Shot.IsRed) > 300, "the left portrait's near red box");
         Assert.True(shot.Count(190, 230, 210, 250, Shot.IsBlue) > 300, "the right portrait's near blue box");
     }
+
+    /// <summary>
+    /// A picture (drawn once on request, then kept compressed off the GPU) shows the same pixels as a target kept
+    /// on the GPU, when first shown and when shown again after it was put away unseen for longer than it is kept.
+    /// </summary>
+    [DisplayFact]
+    public void A_picture_drawn_once_shows_the_pixels_a_kept_target_shows_also_after_it_was_put_away_unseen()
+    {
+        Image? shownAgain = null;
+        int frames = 0;
+        var shot = Window.Capture(() =>
+        {
+            Scenes.Camera(Vector3.Zero, Vector3.UnitZ);
+            var canvas = Ui.Canvas().Transform;
+            foreach (var (x, picture, at) in new[] { (100f, false, -300f), (200f, true, 300f) })
+            {
+                var portrait = new RenderTexture(64, 64, "Portrait " + x) { Picture = picture };
+                var so = new SceneObject("PortraitCamera " + x);
+                so.Transform.Position = new Vector3(x, 0f, 0f);
+                var lens = so.AddComponent<Camera>();
+                lens.targetTexture = portrait;
+                lens.Enabled = false;
+                lens.backgroundColor = new Color(0.87f, 0.95f, 1f);
+                lens.Render();
+                Scenes.Solid("Near " + x, Mesh.Box(1f), Color.Red, new Vector3(x + 0.3f, 0.2f, 3f));
+                Scenes.Solid("Far " + x, Mesh.Box(4f), Color.Blue, new Vector3(x, 0f, 6f));
+                var image = Ui.Image("Portrait " + x, canvas, new Vector2(at, 0f), new Vector2(400f, 400f), Color.White, new Sprite(portrait));
+                if (picture) shownAgain = image;
+            }
+        }, frames: ShownAgainAt + 5, everyFrame: _ =>
+        {
+            frames++;
+            if (frames == 5) shownAgain!.SceneObject.SetActive(false);
+            if (frames == ShownAgainAt) shownAgain!.SceneObject.SetActive(true);
+        });
+        // The images span x 10..110 (kept target) and 160..260 (picture), y 190..290.
+        int differing = 0, blue = 0;
+        for (int y = 190; y < 290; y++)
+            for (int x = 10; x < 110; x++)
+            {
+                if (!shot.At(x, y).Equals(shot.At(x + 150, y))) differing++;
+                if (Shot.IsBlue(shot.At(x + 150, y))) blue++;
+            }
+        Assert.Equal(0, differing);
+        Assert.True(blue > 1000, $"the picture's far box: {blue} pixels");
+    }
+
+    /// <summary>Shown for 5 frames, then hidden for longer than a picture is kept on the GPU, then shown again.</summary>
+    const int ShownAgainAt = 5 + Engine.Desktop.GpuResources.PictureFramesKept + 20;
 }

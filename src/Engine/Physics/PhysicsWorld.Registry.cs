@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
         DropPairsOf(c);
         if (c.body is { } rb)
         {
+            MovingShapesChanged();
             RemoveShapesFromBody(c);
             rb.colliders!.Remove(c);
             MarkBodyDirty(rb);
@@ -86,6 +87,7 @@ public sealed partial class PhysicsWorld
         ApplyPendingVelocity(rb);
         Subscribe(jb);
         bodies.Add(rb);
+        MovingShapesChanged();
         bodiesNeedSort = true;
 
         // Colliders below that have no nearer body now belong to this one.
@@ -119,6 +121,7 @@ public sealed partial class PhysicsWorld
         rb.pendingAngularVelocity = (Vector3)jb.AngularVelocity;
         rb.hasPendingVelocity = true;
         jitter.Remove(jb);
+        MovingShapesChanged();
         rb.jbody = null;
         rb.shapesDirty = false;
         bodies.Remove(rb);
@@ -212,6 +215,7 @@ public sealed partial class PhysicsWorld
         var owner = FindOwner(c);
         if (!ReferenceEquals(owner, c.body))
         {
+            MovingShapesChanged();
             if (c.body is { } old)
             {
                 RemoveShapesFromBody(c);
@@ -260,6 +264,7 @@ public sealed partial class PhysicsWorld
         if (c.staticBody is not { } sb) return;
         RevalidateContactsOf(c);
         StaticShapesChanged();
+        ForgetStatics();
         c.grid = null;
         jitter.Remove(sb);
         c.staticBody = null;
@@ -274,6 +279,7 @@ public sealed partial class PhysicsWorld
     void RemoveShapesFromBody(Collider c)
     {
         if (c.shapes!.Count == 0 || c.body is not { } rb) return;
+        MovingShapesChanged();
         foreach (var other in rb.colliders!)
         {
             if (other.shapes!.Count == 0) continue;

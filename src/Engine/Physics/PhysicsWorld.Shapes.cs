@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     {
         var jb = rb.jbody!;
         var list = rb.colliders!;
+        MovingShapesChanged();
         foreach (var c in list)
         {
             if (c.shapes!.Count > 0) RevalidateContactsOf(c);

@@ -293,6 +293,10 @@ public sealed partial class PhysicsWorld
             var jb = rb.jbody!;
             bool moves = jb.MotionType == MotionType.Dynamic || rb.kinematicMoving;
             if (!moves) continue;
+            // Jitter moves no sleeping body, and puts none to sleep in the step that woke it.
+            bool asleep = !jb.IsActive;
+            if (asleep && rb.asleepWhenWritten && !rb.kinematicMoving) continue;
+            rb.asleepWhenWritten = asleep;
             Quaternion rotation = jb.Orientation;
             var position = (Vector3)jb.Position - Vector3.Transform(rb.centerOfMass, rotation);
             if (rb.kinematicMoving)

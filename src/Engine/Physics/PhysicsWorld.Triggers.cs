@@ -23,6 +23,10 @@ public sealed partial class PhysicsWorld
 
     readonly Dictionary<ulong, TriggerPair> triggerPairs = new(64);
     DynamicTree triggerTree = NewTriggerTree();
+    // The volumes of trigger colliders on bodies, kept out of the tree: they move with their bodies, and
+    // the tree would be updated every few steps as each went, while a query looks through a few of them
+    // at the cost of a box test each.
+    readonly List<TriggerVolume> bodyVolumes = new(8);
     // Volumes whose colliders left, taken out of the tree before the next step or query.
     readonly List<TriggerVolume> leavingVolumes = new();
     readonly List<IDynamicTreeProxy> queryHits = new(256);
@@ -42,7 +46,7 @@ public sealed partial class PhysicsWorld
         if (shape.Kind == ShapeKind.Triangles) shape.Kind = ShapeKind.Hull;
         c.appliedShapePosition = shape.LocalPosition;
         c.appliedShapeRotation = shape.LocalRotation;
-        var volume = new TriggerVolume(c, CreatePlain(ref shape));
+        var volume = new TriggerVolume(c, CreatePlain(ref shape)) { OnBody = c.body is not null };
         c.trigger = volume;
         SetTriggerPose(c, insert: true);
     }
@@ -61,9 +65,12 @@ public sealed partial class PhysicsWorld
         if (volume.Near is { } near)
         {
             volume.Near = null;
+            near.Clear();
+            near.Version = -1;
             freeNearStatics.Push(near);
         }
-        leavingVolumes.Add(volume);
+        if (volume.OnBody) bodyVolumes.Remove(volume);
+        else leavingVolumes.Add(volume);
     }
 
     /// <summary>
@@ -104,7 +111,11 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         var rotation = t.Rotation;
         bool changed = volume.SetPose(t.Position + Vector3.Transform(c.appliedShapePosition, rotation), rotation * c.appliedShapeRotation, moving: !insert);
-        if (insert) triggerTree.AddProxy(volume, active: false);
+        if (volume.OnBody)
+        {
+            if (insert) bodyVolumes.Add(volume);
+        }
+        else if (insert) triggerTree.AddProxy(volume, active: false);
         else if (changed) triggerTree.Update(volume);
     }
 
@@ -169,6 +180,9 @@ public sealed partial class PhysicsWorld
         triggerHits.Clear();
         var sink = new ProxySink(triggerHits);
         triggerTree.Query(ref sink, in box);
+        // As the tree would find them: by the box it would hold.
+        for (int i = 0; i < bodyVolumes.Count; i++)
+            if (!JBoundingBox.Disjoint(bodyVolumes[i].WorldBoundingBox, box)) triggerHits.Add(bodyVolumes[i]);
         for (int i = 0; i < triggerHits.Count; i++)
         {
             var volume = (TriggerVolume)triggerHits[i];
@@ -178,7 +192,9 @@ public sealed partial class PhysicsWorld
             ref var pair = ref FindPair(c, other, out bool known);
             if (known && pair.Stamp == step) continue;
             bool overlap = c.trigger is { } own ? Overlaps(own, volume) : Overlaps(c, volume);
-            if (overlap) MarkOverlap(c, other, null);
+            if (!overlap) continue;
+            if (known) Remark(ref pair, null);
+            else MarkOverlap(c, other, null);
         }
         triggerHits.Clear();
 
@@ -190,7 +206,7 @@ public sealed partial class PhysicsWorld
         // from step to step until it leaves the larger box they were found in.
         if (solidsWithoutTree && FewMovingShapes())
         {
-            if (c.body is not null) AddNearStatics(mine, in box);
+            if (c.body is not null) MeetNearStatics(c, mine, in box);
             AddMovingSolids(c, in box);
         }
         else
@@ -212,7 +228,8 @@ public sealed partial class PhysicsWorld
                 shape = last;
             else if (!Overlaps(mine, shape))
                 continue;
-            MarkOverlap(c, other, shape);
+            if (known) Remark(ref pair, shape);
+            else MarkOverlap(c, other, shape);
             settled = other;
         }
         queryHits.Clear();
@@ -240,8 +257,27 @@ public sealed partial class PhysicsWorld
     {
         public JBoundingBox Reach;
         public int Version = -1;
-        public readonly List<RigidBodyShape> Shapes = new(256);
+        // Each kept shape by its index in its collider's shapes, with its box; the shapes of one collider
+        // follow one another, and its run ends before the index beside it.
+        public readonly List<int> Indices = new(256);
         public readonly List<JBoundingBox> Boxes = new(256);
+        public readonly List<Collider> Owners = new(16);
+        public readonly List<int> Ends = new(16);
+
+        /// <summary>The shapes added since the last run are <paramref name="owner"/>'s.</summary>
+        public void EndRun(Collider owner)
+        {
+            Owners.Add(owner);
+            Ends.Add(Indices.Count);
+        }
+
+        public void Clear()
+        {
+            Indices.Clear();
+            Boxes.Clear();
+            Owners.Clear();
+            Ends.Clear();
+        }
     }
 
     // Kept lists of volumes that left, for the next moving volume (each run's rider brings a new one).
@@ -249,51 +285,161 @@ public sealed partial class PhysicsWorld
 
     void StaticShapesChanged() => staticShapesVersion++;
 
-    void AddNearStatics(TriggerVolume volume, in JBoundingBox box)
+    /// <summary>
+    /// A moving volume against the static colliders whose shapes it keeps near it. A pair that met on the
+    /// last step usually still meets by the same shape (a magnet over the ground keeps a triangle under it
+    /// for many steps), so that shape is tried before the collider's other shapes are looked at.
+    /// </summary>
+    void MeetNearStatics(Collider c, TriggerVolume volume, in JBoundingBox box)
     {
         var near = volume.Near ??= freeNearStatics.TryPop(out var kept) ? kept : new NearStatics();
         if (near.Version != staticShapesVersion || near.Reach.Contains(in box) != JBoundingBox.ContainmentType.Contains)
+            GatherNearStatics(near, in box);
+        var indices = CollectionsMarshal.AsSpan(near.Indices);
+        var boxes = CollectionsMarshal.AsSpan(near.Boxes);
+        var owners = near.Owners;
+        var ends = near.Ends;
+        int start = 0;
+        for (int g = 0; g < owners.Count; start = ends[g], g++)
         {
-            near.Version = staticShapesVersion;
-            var reach = new JVector(NearReach, NearReachUp, NearReach);
-            near.Reach = new JBoundingBox(box.Min - reach, box.Max + reach);
-            near.Shapes.Clear();
-            near.Boxes.Clear();
-            // A static body's shapes have their boxes where it stands: Jitter updates them whenever it is moved.
-            for (int i = 0; i < colliders.Count; i++)
+            var other = owners[g];
+            if (!Meets(c, other)) continue;
+            ref var pair = ref FindPair(c, other, out bool known);
+            if (known && pair.Stamp == step) continue;
+            var last = known ? pair.LastShape : null;
+            if (last is { RigidBody: not null } && !JBoundingBox.Disjoint(last.WorldBoundingBox, in box))
             {
-                var c = colliders[i];
-                if (c.staticBody is null || c.body is not null || c.shapes is not { Count: > 0 } shapes) continue;
-                if (c.grid is { } grid)
+                if (Overlaps(volume, last))
                 {
-                    grid.Query(in near.Reach, near.Shapes, near.Boxes);
+                    Remark(ref pair, last);
                     continue;
                 }
-                for (int k = 0; k < shapes.Count; k++)
-                {
-                    var b = shapes[k].WorldBoundingBox;
-                    if (JBoundingBox.Disjoint(in b, in near.Reach)) continue;
-                    near.Shapes.Add(shapes[k]);
-                    near.Boxes.Add(b);
-                }
+                last = null;
+            }
+            int end = ends[g];
+            var met = FirstMet(volume, in box, other.shapes!, indices[start..end], boxes[start..end], last);
+            if (met is null) continue;
+            if (known) Remark(ref pair, met);
+            else MarkOverlap(c, other, met);
+        }
+    }
+
+    /// <summary>
+    /// The first shape of a run of kept shapes that meets the volume, or the pair's last shape if it still
+    /// does (as the tree's order would find it). The shapes under the volume's centre are tried first: a
+    /// shape found there stays in the volume longest as it moves on.
+    /// </summary>
+    static RigidBodyShape? FirstMet(TriggerVolume volume, in JBoundingBox box, List<RigidBodyShape> shapes, Span<int> indices, Span<JBoundingBox> run, RigidBodyShape? last)
+    {
+        bool any = false;
+        float cx = volume.Position.X, cz = volume.Position.Z;
+        for (int i = 0; i < run.Length; i++)
+        {
+            ref readonly var b = ref run[i];
+            if (JBoundingBox.Disjoint(in b, in box)) continue;
+            if (!any)
+            {
+                any = true;
+                if (last is { RigidBody: not null } && !ReferenceEquals(last, shapes[indices[i]]) && Overlaps(volume, last)) return last;
+            }
+            if (cx < b.Min.X || cx > b.Max.X || cz < b.Min.Z || cz > b.Max.Z) continue;
+            if (Overlaps(volume, shapes[indices[i]])) return shapes[indices[i]];
+        }
+        if (!any) return null;
+        for (int i = 0; i < run.Length; i++)
+        {
+            ref readonly var b = ref run[i];
+            if (JBoundingBox.Disjoint(in b, in box)) continue;
+            if (!(cx < b.Min.X || cx > b.Max.X || cz < b.Min.Z || cz > b.Max.Z)) continue;
+            if (Overlaps(volume, shapes[indices[i]])) return shapes[indices[i]];
+        }
+        return null;
+    }
+
+    /// <summary>Finds the static shapes within a box larger than the volume's, by collider.</summary>
+    void GatherNearStatics(NearStatics near, in JBoundingBox box)
+    {
+        near.Version = staticShapesVersion;
+        var reach = new JVector(NearReach, NearReachUp, NearReach);
+        near.Reach = new JBoundingBox(box.Min - reach, box.Max + reach);
+        near.Clear();
+        if (staticsListedVersion != staticShapesVersion) ListStatics();
+        var indices = near.Indices;
+        for (int i = 0; i < gridColliders.Count; i++)
+        {
+            int before = indices.Count;
+            gridColliders[i].grid!.Query(in near.Reach, indices, near.Boxes);
+            if (indices.Count > before) near.EndRun(gridColliders[i]);
+        }
+        var boxes = CollectionsMarshal.AsSpan(staticBoxes);
+        Collider? run = null;
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            if (JBoundingBox.Disjoint(in boxes[i], in near.Reach)) continue;
+            var owner = staticOwners[i];
+            if (run is not null && !ReferenceEquals(owner, run)) near.EndRun(run);
+            run = owner;
+            indices.Add(staticIndices[i]);
+            near.Boxes.Add(boxes[i]);
+        }
+        if (run is not null) near.EndRun(run);
+    }
+
+    // What moving volumes gather their kept shapes from: the static colliders with a grid, and the shapes of
+    // the others side by side with their boxes (a collider's shapes one after another). Listed again after a
+    // static shape comes, goes or moves, and let go of when one goes, so a course that leaves is not held.
+    readonly List<Collider> gridColliders = new();
+    readonly List<JBoundingBox> staticBoxes = new();
+    readonly List<Collider> staticOwners = new();
+    readonly List<int> staticIndices = new();
+    int staticsListedVersion = -1;
+
+    void ListStatics()
+    {
+        staticsListedVersion = staticShapesVersion;
+        ForgetStatics();
+        // A static body's shapes have their boxes where it stands: Jitter updates them whenever it is moved.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.staticBody is null || c.body is not null || c.shapes is not { Count: > 0 } shapes) continue;
+            if (c.grid is not null)
+            {
+                gridColliders.Add(c);
+                continue;
+            }
+            for (int k = 0; k < shapes.Count; k++)
+            {
+                staticBoxes.Add(shapes[k].WorldBoundingBox);
+                staticOwners.Add(c);
+                staticIndices.Add(k);
             }
         }
-        var nearShapes = near.Shapes;
-        var boxes = CollectionsMarshal.AsSpan(near.Boxes);
-        for (int i = 0; i < boxes.Length; i++)
-            if (!JBoundingBox.Disjoint(in boxes[i], in box)) queryHits.Add(nearShapes[i]);
+    }
+
+    void ForgetStatics()
+    {
+        if (gridColliders.Count == 0 && staticOwners.Count == 0) return;
+        gridColliders.Clear();
+        staticBoxes.Clear();
+        staticOwners.Clear();
+        staticIndices.Clear();
     }
 
     /// <summary>More shapes than this on bodies (a mesh on a kinematic body), and a static volume asks the tree after all.</summary>
     const int MostMovingShapes = 64;
 
-    int movingShapesCountedStep = -1;
+    // Counts up whenever the shapes on bodies may have changed; they are counted again on the next query.
+    int movingShapesVersion;
+    int movingShapesCounted = -1;
     bool fewMovingShapes;
+
+    void MovingShapesChanged() => movingShapesVersion++;
 
     bool FewMovingShapes()
     {
-        if (movingShapesCountedStep == step) return fewMovingShapes;
-        movingShapesCountedStep = step;
+        if (movingShapesCounted == movingShapesVersion) return fewMovingShapes;
+        movingShapesCounted = movingShapesVersion;
         int count = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -342,6 +488,13 @@ public sealed partial class PhysicsWorld
         ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(triggerPairs, PairKey.Of(a, b));
         known = !Unsafe.IsNullRef(ref pair);
         return ref pair;
+    }
+
+    /// <summary>A pair already known meets again this step.</summary>
+    void Remark(ref TriggerPair pair, RigidBodyShape? shape)
+    {
+        pair.Stamp = step;
+        pair.LastShape = shape;
     }
 
     void MarkOverlap(Collider mover, Collider other, RigidBodyShape? shape)

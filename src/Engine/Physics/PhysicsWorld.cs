@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var raw = jitter.RawData;
         return new(colliders.Count, bodies.Count, wheels.Count, joints.Count, jitter.RigidBodies.Count,
             raw.Constraints.Length + raw.SmallConstraints.Length, raw.Contacts.Length,
-            jitter.DynamicTree.Proxies.Count, triggerTree.Proxies.Count, contactPairs.Count, triggerPairs.Count, notices.Count,
+            jitter.DynamicTree.Proxies.Count, triggerTree.Proxies.Count + bodyVolumes.Count, contactPairs.Count, triggerPairs.Count, notices.Count,
             dirtyColliders.Count + dirtyBodies.Count + movedStatics.Count);
     }
 

@@ -66,6 +66,8 @@ public sealed partial class Rigidbody : Component, ISiblingSlot
     [NonSerialized] internal Vector3 movePosition;
     [NonSerialized] internal Quaternion moveRotation;
     [NonSerialized] internal bool kinematicMoving;
+    // Asleep when its pose was last written back: asleep again after a step, it has not moved in it.
+    [NonSerialized] internal bool asleepWhenWritten;
 
     internal bool IsRegistered => jbody is not null;
     internal bool IsDynamicNow => jbody is not null && jbody.MotionType == MotionType.Dynamic;

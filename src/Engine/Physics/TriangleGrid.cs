@@ -9,6 +9,12 @@ namespace Engine.Physics;
 /// without a walk through Jitter's tree of every triangle of the course (which is slow where the walk
 /// comes to parts of the tree it has not touched for a while). Built with the collider's static body.
 /// </summary>
+/// <remarks>
+/// Each triangle belongs to the one cell its box's lowest corner lies in, and the boxes are kept in the
+/// order of the cells, so a query reads a few runs of memory one after another and meets each triangle
+/// once. A query looks as far back as the widest triangle reaches; triangles wider than a cell are kept
+/// aside and looked at on every query, so one large face does not widen every query.
+/// </remarks>
 internal sealed class TriangleGrid
 {
     /// <summary>Fewer triangles than this, and a collider's shapes are looked at one by one.</summary>
@@ -17,23 +23,27 @@ internal sealed class TriangleGrid
     const float CellSize = 4f;
     const int MaxCells = 1 << 16;
 
-    readonly List<RigidBodyShape> shapes;
-    readonly JBoundingBox[] boxes;
+    // By cell: the triangles of cell c are at cellStart[c] .. cellStart[c + 1] - 1.
     readonly int[] cellStart;
-    readonly int[] items;
-    readonly float minX, minZ, cell;
+    readonly JBoundingBox[] boxes;
+    readonly int[] indices;
+    // Triangles wider than a cell.
+    readonly JBoundingBox[] wideBoxes;
+    readonly int[] wideIndices;
+    readonly float minX, minZ, cell, perCell;
+    // How far the boxes of the triangles kept by cell reach past their lowest corners, over x and z.
+    readonly float reachX, reachZ;
     readonly int nx, nz;
 
     /// <param name="shapes">The collider's shapes, each already in its place (a static body's are).</param>
     public TriangleGrid(List<RigidBodyShape> shapes)
     {
-        this.shapes = shapes;
         int n = shapes.Count;
-        boxes = new JBoundingBox[n];
+        var all = new JBoundingBox[n];
         float x0 = float.MaxValue, z0 = float.MaxValue, x1 = float.MinValue, z1 = float.MinValue;
         for (int i = 0; i < n; i++)
         {
-            var b = boxes[i] = shapes[i].WorldBoundingBox;
+            var b = all[i] = shapes[i].WorldBoundingBox;
             x0 = MathF.Min(x0, b.Min.X);
             z0 = MathF.Min(z0, b.Min.Z);
             x1 = MathF.Max(x1, b.Max.X);
@@ -43,53 +53,82 @@ internal sealed class TriangleGrid
         minZ = z0;
         float width = MathF.Max(x1 - x0, 1e-3f), depth = MathF.Max(z1 - z0, 1e-3f);
         cell = MathF.Max(CellSize, MathF.Sqrt(width * depth / MaxCells));
+        perCell = 1f / cell;
         nx = Math.Max(1, (int)MathF.Ceiling(width / cell));
         nz = Math.Max(1, (int)MathF.Ceiling(depth / cell));
+
         cellStart = new int[nx * nz + 1];
+        var cellOf = new int[n];
+        int wide = 0;
         for (int i = 0; i < n; i++)
         {
-            Cells(in boxes[i], out int ax, out int az, out int bx, out int bz);
-            for (int z = az; z <= bz; z++)
-                for (int x = ax; x <= bx; x++) cellStart[z * nx + x + 1]++;
+            ref readonly var b = ref all[i];
+            float ex = b.Max.X - b.Min.X, ez = b.Max.Z - b.Min.Z;
+            if (ex > cell || ez > cell)
+            {
+                cellOf[i] = -1;
+                wide++;
+                continue;
+            }
+            reachX = MathF.Max(reachX, ex);
+            reachZ = MathF.Max(reachZ, ez);
+            int c = cellOf[i] = CellZ(b.Min.Z) * nx + CellX(b.Min.X);
+            cellStart[c + 1]++;
         }
         for (int c = 0; c < nx * nz; c++) cellStart[c + 1] += cellStart[c];
-        items = new int[cellStart[^1]];
+        boxes = new JBoundingBox[n - wide];
+        indices = new int[n - wide];
+        wideBoxes = new JBoundingBox[wide];
+        wideIndices = new int[wide];
         var fill = (int[])cellStart.Clone();
+        wide = 0;
         for (int i = 0; i < n; i++)
         {
-            Cells(in boxes[i], out int ax, out int az, out int bx, out int bz);
-            for (int z = az; z <= bz; z++)
-                for (int x = ax; x <= bx; x++) items[fill[z * nx + x]++] = i;
-        }
-    }
-
-    void Cells(in JBoundingBox box, out int ax, out int az, out int bx, out int bz)
-    {
-        ax = Math.Clamp((int)MathF.Floor((box.Min.X - minX) / cell), 0, nx - 1);
-        az = Math.Clamp((int)MathF.Floor((box.Min.Z - minZ) / cell), 0, nz - 1);
-        bx = Math.Clamp((int)MathF.Floor((box.Max.X - minX) / cell), 0, nx - 1);
-        bz = Math.Clamp((int)MathF.Floor((box.Max.Z - minZ) / cell), 0, nz - 1);
-    }
-
-    /// <summary>Adds every triangle whose box meets <paramref name="box"/>, once each, with its box.</summary>
-    public void Query(in JBoundingBox box, List<RigidBodyShape> shapesOut, List<JBoundingBox> boxesOut)
-    {
-        Cells(in box, out int qx0, out int qz0, out int qx1, out int qz1);
-        for (int z = qz0; z <= qz1; z++)
-            for (int x = qx0; x <= qx1; x++)
+            if (cellOf[i] < 0)
             {
-                int c = z * nx + x;
-                for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
-                {
-                    int i = items[k];
-                    ref readonly var b = ref boxes[i];
-                    if (JBoundingBox.Disjoint(in b, in box)) continue;
-                    // A triangle over several cells is taken in the first of them the query visits.
-                    Cells(in b, out int tx, out int tz, out _, out _);
-                    if (Math.Max(tx, qx0) != x || Math.Max(tz, qz0) != z) continue;
-                    shapesOut.Add(shapes[i]);
-                    boxesOut.Add(b);
-                }
+                wideBoxes[wide] = all[i];
+                wideIndices[wide++] = i;
+                continue;
             }
+            int k = fill[cellOf[i]]++;
+            boxes[k] = all[i];
+            indices[k] = i;
+        }
+        // A little more than the widest triangle: the query's lowest cell is worked out in floats.
+        reachX = reachX * 1.001f + 1e-3f;
+        reachZ = reachZ * 1.001f + 1e-3f;
+    }
+
+    int CellX(float x) => Math.Clamp((int)MathF.Floor((x - minX) * perCell), 0, nx - 1);
+    int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - minZ) * perCell), 0, nz - 1);
+
+    /// <summary>
+    /// Adds every triangle whose box meets <paramref name="box"/>, once each, with its box: its index in the
+    /// collider's shapes, which the grid was built from.
+    /// </summary>
+    public void Query(in JBoundingBox box, List<int> indicesOut, List<JBoundingBox> boxesOut)
+    {
+        // A triangle's lowest corner lies at most its width before the query's box, and never past it.
+        int qx0 = CellX(box.Min.X - reachX), qx1 = CellX(box.Max.X);
+        int qz0 = CellZ(box.Min.Z - reachZ), qz1 = CellZ(box.Max.Z);
+        for (int z = qz0; z <= qz1; z++)
+        {
+            // The cells of one row follow one another.
+            int end = cellStart[z * nx + qx1 + 1];
+            for (int k = cellStart[z * nx + qx0]; k < end; k++)
+            {
+                ref readonly var b = ref boxes[k];
+                if (JBoundingBox.Disjoint(in b, in box)) continue;
+                indicesOut.Add(indices[k]);
+                boxesOut.Add(b);
+            }
+        }
+        for (int k = 0; k < wideBoxes.Length; k++)
+        {
+            ref readonly var b = ref wideBoxes[k];
+            if (JBoundingBox.Disjoint(in b, in box)) continue;
+            indicesOut.Add(wideIndices[k]);
+            boxesOut.Add(b);
+        }
     }
 }

@@ -17,6 +17,9 @@ internal sealed class TriggerVolume(Collider owner, RigidBodyShape shape) : IDyn
     public JQuaternion Orientation = JQuaternion.Identity;
     public JBoundingBox Box;
 
+    /// <summary>Whether the volume belongs to a body (and is kept out of the volumes' tree).</summary>
+    public bool OnBody;
+
     /// <summary>The static shapes kept near a moving volume; null for a static one.</summary>
     public PhysicsWorld.NearStatics? Near;
 

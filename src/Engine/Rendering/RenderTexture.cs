@@ -15,6 +15,14 @@ public sealed class RenderTexture : Texture
         Height = height;
     }
 
+    /// <summary>
+    /// A picture drawn once on request (<see cref="Camera.Render"/>) and then only shown, such as a portrait:
+    /// once drawn, the backend keeps its pixels compressed in memory rather than a target on the GPU, and
+    /// puts them on the GPU again only while something shows it, the same pixels. Drawn into again, it is a
+    /// target as any other.
+    /// </summary>
+    public bool Picture { get; init; }
+
     /// <summary>How many times a camera has drawn into it (the backend counts).</summary>
     public int RenderCount { get; private set; }
 

@@ -141,8 +141,10 @@ public sealed class TriggerSolidsTests
         return MathF.Abs(best - radius);
     }
 
-    [Fact]
-    public void The_grid_of_a_large_mesh_finds_each_triangle_whose_box_meets_a_query_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_grid_of_a_large_mesh_finds_each_triangle_whose_box_meets_a_query_once(bool wideFaces)
     {
         using var scene = new PhysicsScene();
         var random = new Random(5);
@@ -152,7 +154,22 @@ public sealed class TriggerSolidsTests
         var terrain = PhysicsScene.Object("Terrain", new Vector3(2f, 0f, -7f));
         var collider = terrain.AddComponent<TerrainCollider>();
         // Cells of 1.5 by 2.5 m: triangles smaller than the grid's cells, and some over several.
-        collider.terrainData = CollisionMesh.FromHeightField(new HeightField(heights, nx, nz, 1.5f, 2.5f, new Vector3(-30f, 0f, -20f)));
+        var field = CollisionMesh.FromHeightField(new HeightField(heights, nx, nz, 1.5f, 2.5f, new Vector3(-30f, 0f, -20f)));
+        if (wideFaces)
+        {
+            // A few faces wider than the grid's cells among the small ones, one as wide as the whole field.
+            var vertices = field.Vertices.ToArray().ToList();
+            var indices = field.Indices.ToArray().ToList();
+            for (int i = 0; i < 6; i++)
+            {
+                float x = -30f + 12f * i, z = -20f + 9f * i, size = i == 5 ? 70f : 5f + 6f * i;
+                int v = vertices.Count;
+                vertices.AddRange([new Vector3(x, 4f, z), new Vector3(x, 4f + i, z + size), new Vector3(x + size, 5f, z)]);
+                indices.AddRange([v, v + 1, v + 2]);
+            }
+            field = new CollisionMesh(vertices.ToArray(), indices.ToArray());
+        }
+        collider.terrainData = field;
         scene.Steps(1);
         var grid = collider.grid!;
         var shapes = collider.shapes!;
@@ -161,11 +178,14 @@ public sealed class TriggerSolidsTests
             var centre = new Jitter2.LinearMath.JVector(-35f + 75f * (float)random.NextDouble(), 3f * (float)random.NextDouble(), -30f + 80f * (float)random.NextDouble());
             var half = new Jitter2.LinearMath.JVector(0.1f + 6f * (float)random.NextDouble(), 0.1f + 2f * (float)random.NextDouble(), 0.1f + 6f * (float)random.NextDouble());
             var box = new Jitter2.LinearMath.JBoundingBox(centre - half, centre + half);
-            var found = new List<Jitter2.Collision.Shapes.RigidBodyShape>();
-            grid.Query(in box, found, new List<Jitter2.LinearMath.JBoundingBox>());
+            var indicesFound = new List<int>();
+            var boxes = new List<Jitter2.LinearMath.JBoundingBox>();
+            grid.Query(in box, indicesFound, boxes);
+            var found = indicesFound.Select(i => shapes[i]).ToList();
             var expected = shapes.Where(s => !Jitter2.LinearMath.JBoundingBox.Disjoint(s.WorldBoundingBox, box)).ToHashSet();
             Assert.Equal(found.Count, found.Distinct().Count());
             Assert.True(expected.SetEquals(found), $"query {q}: {found.Count} found, {expected.Count} expected");
+            Assert.Equal(found.Select(s => s.WorldBoundingBox), boxes);
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class PortraitStudio : Component
     public static Sprite Sprite(string id, PortraitKind kind)
     {
         int size = kind == PortraitKind.Toast ? 384 : 256;
-        return new Sprite(new RenderTexture(size, size, "Portrait " + id + " " + kind), name: id + " " + kind);
+        return new Sprite(new RenderTexture(size, size, "Portrait " + id + " " + kind) { Picture = true }, name: id + " " + kind);
     }
 
     /// <summary>Sets up the studio in the scene being built, unless this game's window has the portraits already.</summary>
