@@ -24,6 +24,9 @@ internal sealed class UiPainter(GpuResources resources)
     // Text is rasterised at the next of these sizes up from the drawn size, and scaled down from it.
     static readonly int[] AtlasSizes = [16, 24, 32, 48, 64, 96, 128];
 
+    // Segments of a rounded corner.
+    const int RoundSegments = 8;
+
     readonly UiDrawList drawList = new();
     readonly List<Vector2> fan = new();
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
@@ -92,7 +95,13 @@ internal sealed class UiPainter(GpuResources resources)
             case RoundedPanel panel:
                 Plain(true);
                 var r = panel.RectTransform!.ScreenRect;
-                Raylib.DrawRectangleRounded(new Rectangle(r.X, screenHeight - r.YMax, r.Width, r.Height), panel.Roundness, 8, color);
+                if (panel.IsRing)
+                {
+                    // The same 32 corners as the filled disc below, so rings and discs of matching sizes meet edge to edge.
+                    float outer = r.Width / 2f, width = panel.RingWidth * r.Width / panel.RectTransform.Rect.Width;
+                    Raylib.DrawRing(new Vector2(r.X + outer, screenHeight - r.YMax + outer), outer - width, outer, 0f, 360f, 4 * RoundSegments, color);
+                }
+                else Raylib.DrawRectangleRounded(new Rectangle(r.X, screenHeight - r.YMax, r.Width, r.Height), panel.Roundness, RoundSegments, color);
                 break;
         }
     }

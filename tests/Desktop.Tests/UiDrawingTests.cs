@@ -37,4 +37,29 @@ public sealed class UiDrawingTests
         Assert.True(white > 50, $"only {white} white pixels where the label should be");
         Assert.Equal(0, shot.Count(0, 0, 270, 20, c => c.R > 200 && c.G > 200 && c.B > 200 && c.A > 0));
     }
+
+    [DisplayFact]
+    public void A_round_panel_with_a_ring_width_draws_only_its_ring_and_other_shapes_stay_filled()
+    {
+        // Quarter scale: an 800-unit disc is 200 px across, its 100-unit ring 25 px wide.
+        var shot = Window.Capture(() =>
+        {
+            var canvas = Ui.Canvas();
+            var ring = Ui.Panel("Ring", canvas.Transform, new Vector2(0f, 400f), new Vector2(800f), PanelColor, 400f);
+            ring.RingWidth = 100f;
+            var bar = Ui.Panel("Bar", canvas.Transform, new Vector2(0f, -500f), new Vector2(800f, 200f), ImageColor, 100f);
+            bar.RingWidth = 40f;
+        });
+
+        // The ring's centre is at (135, 140) from the top: the middle shows the background, the ring its colour.
+        var middle = shot.At(135, 140);
+        Assert.False(Shot.Near(middle, PanelColor), $"the ring's middle is filled: {middle}");
+        Assert.True(Shot.Near(shot.At(135 + 88, 140), PanelColor), $"ring pixel {shot.At(135 + 88, 140)}");
+        Assert.True(Shot.Near(shot.At(135, 140 - 88), PanelColor), $"ring pixel {shot.At(135, 140 - 88)}");
+        Assert.Equal(middle, shot.At(135 + 70, 140));
+        // Outside the disc, nothing.
+        Assert.Equal(middle, shot.At(135 + 106, 140));
+        // A rounded bar is no disc: filled all through, its middle too.
+        Assert.True(Shot.Near(shot.At(135, 365), ImageColor), $"bar middle {shot.At(135, 365)}");
+    }
 }

@@ -69,8 +69,11 @@ internal static class JoystickUi
     }
 
     /// <summary>
-    /// A round panel that never catches the pointer (the touch area under it does). A soft one is a shadow:
-    /// three fading rings a little larger than the disc it falls from, dropped slightly below it.
+    /// A round panel that never catches the pointer (the touch area under it does). A soft one is a shadow
+    /// a little larger than the disc it falls from, dropped slightly below it, that fades out over its edge:
+    /// as three discs of <paramref name="color"/> laid one on another (1.02, 1.06 and 1.1 times the size),
+    /// drawn as the middle disc with the colour three layers give and two rings with what two and one give,
+    /// so each pixel is blended once rather than up to three times.
     /// </summary>
     static void Disc(string name, Transform parent, float size, Color color, bool soft = false)
     {
@@ -80,13 +83,19 @@ internal static class JoystickUi
             return;
         }
         var drop = new Vector2(0f, -size * 0.04f);
-        for (int i = 0; i < 3; i++)
-            Round(name, parent, drop, size * (1.1f - 0.04f * i), color);
+        float inner = size * 1.02f, middle = size * 1.06f, outer = size * 1.1f;
+        Round(name, parent, drop, inner, color with { A = Layers(color.A, 3) });
+        Round(name, parent, drop, middle, color with { A = Layers(color.A, 2) }, (middle - inner) / 2f);
+        Round(name, parent, drop, outer, color, (outer - middle) / 2f);
     }
 
-    static void Round(string name, Transform parent, Vector2 at, float size, Color color)
+    /// <summary>The opacity of <paramref name="n"/> layers of opacity <paramref name="alpha"/> one over another.</summary>
+    static float Layers(float alpha, int n) => 1f - MathF.Pow(1f - alpha, n);
+
+    static void Round(string name, Transform parent, Vector2 at, float size, Color color, float ring = 0f)
     {
         var panel = Ui.Panel(name, parent, at, new Vector2(size), color, size / 2f);
+        panel.RingWidth = ring;
         panel.RaycastTarget = false;
     }
 }
