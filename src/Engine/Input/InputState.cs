@@ -170,8 +170,10 @@ public sealed class InputState
     /// </summary>
     internal void EndSample()
     {
-        for (int i = 0; i < SlotCount; i++)
-            if (polled[i] != latest[i]) Append(i, polled[i]);
+        // Most frames nothing changed: one comparison of the two sets first.
+        if (!polled.AsSpan().SequenceEqual(latest))
+            for (int i = 0; i < SlotCount; i++)
+                if (polled[i] != latest[i]) Append(i, polled[i]);
 
         Array.Clear(down);
         Array.Clear(up);

@@ -27,6 +27,8 @@ public abstract class Joint : Component
     [NonSerialized] internal bool built;
     [NonSerialized] internal Rigidbody? ownBody;
     [NonSerialized] internal Rigidbody? otherBody;
+    // Whether the joint keeps its two bodies from colliding, as it was made (the field may change since).
+    [NonSerialized] internal bool keepsApart;
 
     /// <summary>Whether the joint is acting now.</summary>
     public bool IsJoined => built;

@@ -7,6 +7,11 @@ public sealed partial class PhysicsWorld
     bool jointsPending;
     int builtJointCount;
 
+    // Joined bodies that must not collide: Jitter asks the filter about every pair of shapes near each
+    // other on every step, so it has the filter only while there are some.
+    readonly PairFilter pairFilter = new();
+    int joinedPairs;
+
     internal void AddJoint(Joint j)
     {
         if (disposed || j.registered) return;
@@ -54,10 +59,12 @@ public sealed partial class PhysicsWorld
             j.ownBody = own;
             j.otherBody = other;
             builtJointCount++;
-            if (!j.enableCollision && other is not null)
+            j.keepsApart = !j.enableCollision && other is not null;
+            if (j.keepsApart && other is not null)
             {
                 (own.joinedWith ??= new()).Add(other);
                 (other.joinedWith ??= new()).Add(own);
+                if (joinedPairs++ == 0) jitter.BroadPhaseFilter = pairFilter;
             }
         }
     }
@@ -68,10 +75,12 @@ public sealed partial class PhysicsWorld
         j.Unbuild(jitter);
         j.built = false;
         builtJointCount--;
-        if (j.ownBody is { } a && j.otherBody is { } b && !j.enableCollision)
+        if (j.keepsApart && j.ownBody is { } a && j.otherBody is { } b)
         {
+            j.keepsApart = false;
             RemoveReference(a.joinedWith, b);
             RemoveReference(b.joinedWith, a);
+            if (--joinedPairs == 0) jitter.BroadPhaseFilter = null;
         }
         j.ownBody = null;
         j.otherBody = null;

@@ -169,6 +169,15 @@ public sealed partial class PhysicsWorld
         scratchKeys.Clear();
     }
 
+    /// <summary>The volumes whose boxes meet <paramref name="box"/>: those in the tree, and those on bodies by the box the tree would hold.</summary>
+    void FindVolumes(in JBoundingBox box, List<IDynamicTreeProxy> hits)
+    {
+        var sink = new ProxySink(hits);
+        triggerTree.Query(ref sink, in box);
+        for (int i = 0; i < bodyVolumes.Count; i++)
+            if (!JBoundingBox.Disjoint(bodyVolumes[i].WorldBoundingBox, box)) hits.Add(bodyVolumes[i]);
+    }
+
     void QueryMover(Collider c)
     {
         if (c.queriedStep == step) return;
@@ -178,11 +187,7 @@ public sealed partial class PhysicsWorld
 
         // Against trigger volumes.
         triggerHits.Clear();
-        var sink = new ProxySink(triggerHits);
-        triggerTree.Query(ref sink, in box);
-        // As the tree would find them: by the box it would hold.
-        for (int i = 0; i < bodyVolumes.Count; i++)
-            if (!JBoundingBox.Disjoint(bodyVolumes[i].WorldBoundingBox, box)) triggerHits.Add(bodyVolumes[i]);
+        FindVolumes(in box, triggerHits);
         for (int i = 0; i < triggerHits.Count; i++)
         {
             var volume = (TriggerVolume)triggerHits[i];
@@ -461,6 +466,7 @@ public sealed partial class PhysicsWorld
             bool awake = jb.IsActive;
             JQuaternion o = jb.Orientation;
             JVector p = jb.Position;
+            if (!awake && JBoundingBox.Disjoint(in RestBox(rb, in o, in p), in box)) continue;
             var list = rb.colliders!;
             for (int k = 0; k < list.Count; k++)
             {
@@ -474,6 +480,36 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The box around a sleeping body's shapes as Jitter left them, worked out again only once the body or
+    /// its shapes have changed; an empty box far away for a body without shapes.
+    /// </summary>
+    ref readonly JBoundingBox RestBox(Rigidbody rb, in JQuaternion o, in JVector p)
+    {
+        Quaternion orientation = o;
+        Vector3 position = p;
+        if (rb.restVersion == movingShapesVersion && rb.restPosition == position && rb.restOrientation == orientation) return ref rb.restBox;
+        rb.restVersion = movingShapesVersion;
+        rb.restPosition = position;
+        rb.restOrientation = orientation;
+        var far = new JVector(float.MaxValue);
+        var rest = new JBoundingBox(far, far);
+        bool any = false;
+        var list = rb.colliders!;
+        for (int k = 0; k < list.Count; k++)
+        {
+            var shapes = list[k].shapes!;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                var sbox = shapes[s].WorldBoundingBox;
+                rest = any ? JBoundingBox.CreateMerged(in rest, in sbox) : sbox;
+                any = true;
+            }
+        }
+        rb.restBox = rest;
+        return ref rb.restBox;
     }
 
     /// <summary>Whether two colliders can meet: not the same, not on one body, and not both static.</summary>

@@ -38,7 +38,6 @@ public sealed partial class PhysicsWorld : IDisposable
         // Keep Jitter's own narrow-phase filter (boxes snag on inner mesh edges without it), with a
         // threshold under which a resting sphere on a shared edge does not sink.
         jitter.NarrowPhaseFilter = new TriangleEdgeCollisionFilter { EdgeThreshold = 0.001f };
-        jitter.BroadPhaseFilter = new PairFilter();
         JitterCapacity.Reserve(jitter);
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;

@@ -68,6 +68,11 @@ public sealed partial class Rigidbody : Component, ISiblingSlot
     [NonSerialized] internal bool kinematicMoving;
     // Asleep when its pose was last written back: asleep again after a step, it has not moved in it.
     [NonSerialized] internal bool asleepWhenWritten;
+    // The box around its shapes while it sleeps, for the pose and the shapes it was worked out for.
+    [NonSerialized] internal Jitter2.LinearMath.JBoundingBox restBox;
+    [NonSerialized] internal Vector3 restPosition;
+    [NonSerialized] internal Quaternion restOrientation;
+    [NonSerialized] internal int restVersion = -1;
 
     internal bool IsRegistered => jbody is not null;
     internal bool IsDynamicNow => jbody is not null && jbody.MotionType == MotionType.Dynamic;

@@ -92,4 +92,36 @@ public sealed class JointTests : IDisposable
         Assert.Empty(log.Lines);
         Assert.True(a.Speed < 0.01f && b.Speed < 0.01f, "no contact pushed them apart");
     }
+
+    [Fact]
+    public void Bodies_collide_once_the_joint_keeping_them_apart_is_gone_while_other_joined_bodies_stay_apart()
+    {
+        (Rigidbody A, Rigidbody B, CharacterJoint Joint, NoticeRecorder Log) Pair(string name, float x)
+        {
+            var a = PhysicsScene.Box($"{name}A", new Vector3(x, 0f, 0f), Vector3.One);
+            var b = PhysicsScene.Box($"{name}B", new Vector3(x + 0.5f, 0f, 0f), Vector3.One); // overlapping halves
+            a.useGravity = b.useGravity = false;
+            var joint = b.SceneObject.AddComponent<CharacterJoint>();
+            joint.connectedBody = a;
+            return (a, b, joint, a.SceneObject.AddComponent<NoticeRecorder>());
+        }
+        var first = Pair("First", 0f);
+        var second = Pair("Second", 10f);
+        scene.Seconds(0.3f);
+        Assert.Empty(first.Log.Lines);
+        Assert.Empty(second.Log.Lines);
+
+        first.Joint.Enabled = false;
+        scene.Seconds(0.3f);
+        Assert.Contains("begin FirstB", first.Log.Lines);
+        Assert.Empty(second.Log.Lines);
+
+        // Allowed to collide only after it was made: the joint still kept them apart, and going lets them meet.
+        second.Joint.enableCollision = true;
+        scene.Seconds(0.1f);
+        Assert.Empty(second.Log.Lines);
+        second.Joint.Enabled = false;
+        scene.Seconds(0.3f);
+        Assert.Contains("begin SecondB", second.Log.Lines);
+    }
 }
