@@ -18,7 +18,9 @@ namespace Engine.Desktop;
 /// rebuild: built later, a frame at a time, the garbage outlived the sweep after it and raised the
 /// window's peak memory by about 25 MB (the coarse copies alone taken after the first frame: 10-14 MB).
 /// The first course's rebuild is planned ahead, from the moment its scene is built, while the window opens (see
-/// <see cref="DesktopApp"/>), and taken when that frame draws if the statics are still as it found them.
+/// <see cref="DesktopApp"/>), and taken when that frame draws if the statics are still as it found them. Its
+/// coarse copies are left out of it, and come a few frames later: made on one worker after the sweep, sweeping
+/// the young generation as they go (as a rebuild made on the spot does), then swept again once uploaded.
 /// </summary>
 internal sealed class StaticGeometry : IDisposable
 {
@@ -65,6 +67,7 @@ internal sealed class StaticGeometry : IDisposable
 
     public void Sync(RenderWorld world)
     {
+        if (farWork is not null && --farWait <= 0 && farWork.IsCompleted) TakeFar();
         if (ReferenceEquals(world, syncedWorld) && world.StaticVersion == syncedStructure && !AnyMoved()) return;
         var plan = ahead;
         ahead = null;
@@ -83,6 +86,13 @@ internal sealed class StaticGeometry : IDisposable
         syncedStructure = world.StaticVersion;
         Take(plan);
         Sweep();
+        // The coarse copies left out of a plan made ahead come from a worker now, once the plan's garbage is gone.
+        if (plan.FarLater)
+        {
+            farFrom = plan.CellsFrom;
+            farWait = FarWait;
+            farWork = plan.StartFar();
+        }
     }
 
     /// <summary>
@@ -123,8 +133,50 @@ internal sealed class StaticGeometry : IDisposable
         }
     }
 
+    /// <summary>
+    /// The coarse copies of a rebuild planned ahead, made on a worker after its chunks were taken: the cells in the
+    /// fog draw in full until they come, a few frames later (the first course's start screen shows that much sooner).
+    /// </summary>
+    Task<RMesh?[]>? farWork;
+
+    /// <summary>The chunk of the first cell <see cref="farWork"/> makes a coarse copy for; the cells follow in order.</summary>
+    int farFrom;
+
+    /// <summary>
+    /// Syncs (about frames) before the coarse copies are taken, and swept after: the second frame already waits
+    /// for the ground's collision body, and the sweep is better in a frame of its own.
+    /// </summary>
+    const int FarWait = 3;
+    int farWait;
+
+    void TakeFar()
+    {
+        var made = TakeFarWork();
+        for (int i = 0; i < made.Length; i++)
+        {
+            if (made[i] is not { } far) continue;
+            GpuResources.UploadPacked(ref far, dynamic: false);
+            chunks[farFrom + i].Far = far;
+        }
+        Sweep();
+    }
+
+    /// <summary>The finished coarse copies, now the caller's (waits for them); none when they failed.</summary>
+    RMesh?[] TakeFarWork()
+    {
+        var work = farWork!;
+        farWork = null;
+        try { return work.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Log.Warning($"The coarse copies of a static rebuild failed; the cells draw in full: {e.Message}");
+            return [];
+        }
+    }
+
     void Release()
     {
+        if (farWork is not null) Plan.FreeFar(TakeFarWork());
         foreach (var c in chunks)
         {
             Raylib_cs.Raylib.UnloadMesh(c.Gpu);
@@ -162,7 +214,11 @@ internal sealed class StaticGeometry : IDisposable
         readonly (EMaterial? Material, Matrix4x4 World)[] placements;
         readonly Task<List<Made>> work;
         readonly int parts;
+        Builder? builder;
         bool taken;
+
+        /// <summary>Whether the flat cells' coarse copies are left out, to be made after the chunks are taken (<see cref="StartFar"/>): planned ahead.</summary>
+        public bool FarLater { get; }
 
         Plan(RenderWorld world, bool onWorker)
         {
@@ -181,6 +237,7 @@ internal sealed class StaticGeometry : IDisposable
             // Planned ahead, the cells are welded in a few parts at once, each with its own welder and lists; made
             // on the spot (a course's reload, a moment of standing still) in one, so only one cell's lists live at a time.
             parts = onWorker ? Math.Clamp(Environment.ProcessorCount / 2, 1, WeldingParts) : 1;
+            FarLater = onWorker;
             work = onWorker ? Task.Run(Build) : Task.FromResult(Build());
         }
 
@@ -233,14 +290,42 @@ internal sealed class StaticGeometry : IDisposable
 
         List<Made> Build()
         {
-            var builder = new Builder(sources, placements, parts);
+            builder = new Builder(sources, placements, parts, FarLater);
             return builder.Run();
+        }
+
+        /// <summary>Where the flat cells begin among the chunks (<see cref="Result"/>), in the order <see cref="StartFar"/> makes their coarse copies.</summary>
+        public int CellsFrom => builder!.CellsFrom;
+
+        /// <summary>
+        /// Starts making, on a worker, the coarse copies a plan with <see cref="FarLater"/> left out: one for each flat
+        /// cell from <see cref="CellsFrom"/> on, or null where none is worth having; packed, for the caller to upload.
+        /// </summary>
+        public Task<RMesh?[]> StartFar()
+        {
+            Result();
+            var b = builder!;
+            return Task.Run(b.MakeFar);
+        }
+
+        /// <summary>Frees coarse copies that will not be uploaded.</summary>
+        public static void FreeFar(RMesh?[] made)
+        {
+            foreach (var m in made)
+                if (m is { } far)
+                {
+                    var f = far;
+                    GpuResources.FreePacked(ref f);
+                }
         }
     }
 
     /// <summary>One rebuild's CPU work (see <see cref="Plan"/>): reads only the meshes and the copied placements.</summary>
-    sealed class Builder((MeshRenderer Renderer, uint Version, EMesh Mesh, int MeshVersion)[] sources, (EMaterial? Material, Matrix4x4 World)[] placements, int parts)
+    sealed class Builder((MeshRenderer Renderer, uint Version, EMesh Mesh, int MeshVersion)[] sources, (EMaterial? Material, Matrix4x4 World)[] placements, int parts, bool farLater)
     {
+        /// <summary>Where the flat cells begin among the chunks made.</summary>
+        public int CellsFrom { get; private set; }
+
         /// <summary>
         /// Each source's ground plan, by <see cref="Facet.Source"/>, for the coarse copies, with the reach of
         /// its faces (the most one spans along x or z, filled in as its faces are gathered).
@@ -317,9 +402,33 @@ internal sealed class StaticGeometry : IDisposable
             }
             WeldPart(0, parts, plans, cells, welder);
             Task.WaitAll(others);
+            CellsFrom = made.Count;
             made.AddRange(cells);
-            pending.Clear();
+            if (!farLater) pending.Clear();
             return made;
+        }
+
+        /// <summary>
+        /// The coarse copies left out of <see cref="Run"/>, cell by cell on one thread, sweeping the young generation
+        /// every few cells as a rebuild made on the spot does: the working lists of one cell reuse the last ones' room.
+        /// </summary>
+        public RMesh?[] MakeFar()
+        {
+            var far = new RMesh?[pending.Count];
+            for (int i = 0; i < pending.Count; i++)
+            {
+                far[i] = Far(welder, pending[i], sourcePlans);
+                if (i % CellsBetweenSweeps == CellsBetweenSweeps - 1) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            }
+            pending.Clear();
+            return far;
+        }
+
+        /// <summary>The coarse copy of cell <paramref name="p"/>, when it is worth having.</summary>
+        static RMesh? Far(FacetWelder with, Pending p, (Vector2 Min, Vector2 Max, float Reach)[] plans)
+        {
+            var copy = FacetSimplifier.Simplify(p.Facets, (f, q) => Shared(p, plans, f, q));
+            return copy.Count > 0 && copy.Count < p.Facets.Count ? Weld(with, copy) : null;
         }
 
 
@@ -330,9 +439,7 @@ internal sealed class StaticGeometry : IDisposable
             {
                 var p = pending[i];
                 var near = Weld(with, p.Facets);
-                var copy = FacetSimplifier.Simplify(p.Facets, (f, q) => Shared(p, plans, f, q));
-                RMesh? far = copy.Count > 0 && copy.Count < p.Facets.Count ? Weld(with, copy) : null;
-                cells[i] = new Made(p.Material, p.Bounds, true, near, far);
+                cells[i] = new Made(p.Material, p.Bounds, true, near, farLater ? null : Far(with, p, plans));
                 // The coarse copies' working lists are garbage as soon as a cell is welded. Left to the collector,
                 // none comes within a rebuild (the young generation's budget is larger than all of it), so every
                 // cell's took fresh memory: 14-20 MB on top of the course, a course reload's peak. Swept every

@@ -182,8 +182,9 @@ public sealed class StaticPlanTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    static List<string> Contents(StaticGeometry.Plan plan) =>
-        plan.Result().Select(m => string.Join(" ", m.Material?.color.ToString() ?? "-", m.Flat, m.Bounds, Packed(m.Near), m.Far is { } far ? Packed(far) : "no far")).ToList();
+    static List<string> Contents(StaticGeometry.Plan plan, Raylib_cs.Mesh?[]? far = null) =>
+        plan.Result().Select((m, i) => string.Join(" ", m.Material?.color.ToString() ?? "-", m.Flat, m.Bounds, Packed(m.Near),
+            (far is null ? m.Far : i >= plan.CellsFrom ? far[i - plan.CellsFrom] : m.Far) is { } f ? Packed(f) : "no far")).ToList();
 
     static unsafe string Packed(Raylib_cs.Mesh m)
     {
@@ -197,7 +198,7 @@ public sealed class StaticPlanTests : IDisposable
     }
 
     [Fact]
-    public void A_rebuild_planned_on_a_worker_makes_the_chunks_one_made_here_makes()
+    public async Task A_rebuild_planned_on_a_worker_makes_the_chunks_one_made_here_makes()
     {
         var world = RenderWorld.For(host);
         // Ahead, the cells are welded in a few parts at once; here, in one: the same chunks either way.
@@ -205,10 +206,15 @@ public sealed class StaticPlanTests : IDisposable
         var here = StaticGeometry.Plan.Make(world);
 
         var made = Contents(here);
-        Assert.Equal(made, Contents(ahead));
+        // Ahead, the coarse copies are left out, and made once the chunks are taken: then they are the same too.
+        Assert.True(ahead.FarLater);
+        Assert.All(Contents(ahead), c => Assert.EndsWith("no far", c, StringComparison.Ordinal));
+        var far = await ahead.StartFar();
+        Assert.Equal(made, Contents(ahead, far));
         Assert.Contains(made, c => c.Contains("True") && !c.EndsWith("no far", StringComparison.Ordinal));
         Assert.Contains(made, c => c.Contains("False"));
         Assert.True(ahead.Fits(world));
+        StaticGeometry.Plan.FreeFar(far);
         ahead.Discard();
         here.Discard();
     }
