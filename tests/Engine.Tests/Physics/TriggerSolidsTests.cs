@@ -98,13 +98,29 @@ public sealed class TriggerSolidsTests
         SceneObject GameObjectNamed(string name) => EngineObject.FindObjectsOfType<BoxCollider>().First(b => b.SceneObject.Name == name).SceneObject;
     }
 
-    [Fact]
-    public void A_sphere_meets_a_mesh_triangle_exactly_where_the_general_overlap_test_says_it_does()
+    /// <summary>
+    /// 3,000 random cases of an exact test beside Jitter's general one: right at the surface the general
+    /// test's tolerance decides, everywhere else the two agree; plenty of cases meet and plenty miss.
+    /// </summary>
+    static void AgreesWithTheGeneralTest(int seed, Func<Func<float, float>, Random, (bool General, bool? Exact, Func<float> Gap)> draw)
     {
-        var random = new Random(3);
+        var random = new Random(seed);
         float R(float range) => range * (2f * (float)random.NextDouble() - 1f);
         int meets = 0, misses = 0;
         for (int n = 0; n < 3000; n++)
+        {
+            var (general, found, gap) = draw(R, random);
+            if (found is not { } exact) continue;
+            Assert.True(general == exact || gap() < 1e-3f, $"case {n}: general {general}, exact {exact}");
+            if (exact) meets++;
+            else misses++;
+        }
+        Assert.True(meets > 300 && misses > 300, $"{meets} meet, {misses} miss");
+    }
+
+    [Fact]
+    public void A_sphere_meets_a_mesh_triangle_exactly_where_the_general_overlap_test_says_it_does() =>
+        AgreesWithTheGeneralTest(3, (R, random) =>
         {
             var corners = new Jitter2.LinearMath.JVector[] { new(R(3f), R(1f), R(3f)), new(R(3f), R(1f), R(3f)), new(R(3f), R(1f), R(3f)) };
             var mesh = new Jitter2.Collision.Shapes.TriangleMesh(corners, [0, 1, 2]);
@@ -117,24 +133,14 @@ public sealed class TriggerSolidsTests
             Jitter2.LinearMath.JQuaternion jturn = turn, none = Jitter2.LinearMath.JQuaternion.Identity;
             Jitter2.LinearMath.JVector jcentre = centre, jat = bodyAt;
             bool general = Jitter2.Collision.NarrowPhase.Overlap(sphere, triangle, in none, in jturn, in jcentre, in jat);
-            if (PhysicsWorld.SphereMeetsTriangle(centre, radius, triangle, turn, bodyAt) is not { } exact) continue;
-            // Right at the surface the general test's tolerance decides; everywhere else the two agree.
-            Assert.True(general == exact || SurfaceGap(centre, radius, triangle, turn, bodyAt) < 1e-3f, $"case {n}: general {general}, exact {exact}");
-            if (exact) meets++;
-            else misses++;
-        }
-        Assert.True(meets > 300 && misses > 300, $"{meets} meet, {misses} miss");
-    }
+            return (general, PhysicsWorld.SphereMeetsTriangle(centre, radius, triangle, turn, bodyAt), () => SurfaceGap(centre, radius, triangle, turn, bodyAt));
+        });
 
     [Fact]
-    public void A_capsule_meets_a_sphere_exactly_where_the_general_overlap_test_says_it_does()
-    {
-        var random = new Random(7);
-        float R(float range) => range * (2f * (float)random.NextDouble() - 1f);
-        int meets = 0, misses = 0;
-        for (int n = 0; n < 3000; n++)
+    public void A_capsule_meets_a_sphere_exactly_where_the_general_overlap_test_says_it_does() =>
+        AgreesWithTheGeneralTest(7, (R, random) =>
         {
-            float radius = 0.1f + (float)random.NextDouble(), length = n % 10 == 0 ? 0f : 3f * (float)random.NextDouble();
+            float radius = 0.1f + (float)random.NextDouble(), length = random.Next(10) == 0 ? 0f : 3f * (float)random.NextDouble();
             var capsule = new Jitter2.Collision.Shapes.CapsuleShape(radius, length);
             var at = new Vector3(R(5f), R(2f), R(5f));
             var turn = Quaternion.Normalize(new Quaternion(R(1f), R(1f), R(1f), 1f));
@@ -144,18 +150,11 @@ public sealed class TriggerSolidsTests
             Jitter2.LinearMath.JQuaternion jturn = turn, none = Jitter2.LinearMath.JQuaternion.Identity;
             Jitter2.LinearMath.JVector jat = at, jcentre = centre;
             bool general = Jitter2.Collision.NarrowPhase.Overlap(capsule, sphere, in jturn, in none, in jat, in jcentre);
-            bool exact = PhysicsWorld.CapsuleMeetsSphere(at, turn, radius, length, centre, sphereRadius);
             // How far the sphere's surface is from the capsule's, from the nearest point of the axis sampled densely.
             var half = Vector3.Transform(new Vector3(0f, 0.5f * length, 0f), turn);
-            float nearest = Enumerable.Range(0, 2001).Min(i => Vector3.Distance(centre, at - half + 2f * half * (i / 2000f)));
-            float gap = MathF.Abs(nearest - radius - sphereRadius);
-            // Right at the surface the general test's tolerance decides; everywhere else the two agree.
-            Assert.True(general == exact || gap < 1e-3f, $"case {n}: general {general}, exact {exact}, gap {gap}");
-            if (exact) meets++;
-            else misses++;
-        }
-        Assert.True(meets > 300 && misses > 300, $"{meets} meet, {misses} miss");
-    }
+            float Gap() => MathF.Abs(Enumerable.Range(0, 2001).Min(i => Vector3.Distance(centre, at - half + 2f * half * (i / 2000f))) - radius - sphereRadius);
+            return (general, PhysicsWorld.CapsuleMeetsSphere(at, turn, radius, length, centre, sphereRadius), Gap);
+        });
 
     /// <summary>How far the sphere's surface is from the triangle, by sampling the triangle densely.</summary>
     static float SurfaceGap(Vector3 centre, float radius, MeshTriangle triangle, Quaternion turn, Vector3 at)
