@@ -27,6 +27,7 @@ internal sealed class BareCourse : IDisposable
         var terrain = world.CreateRigidBody();
         terrain.MotionType = MotionType.Static;
         terrain.AddShapes(TriangleShape.CreateAllShapes(mesh), MassInertiaUpdateMode.Preserve);
+        Material(terrain);
 
         foreach (var p in course.Obstacles)
         {
@@ -34,6 +35,7 @@ internal sealed class BareCourse : IDisposable
             b.MotionType = MotionType.Static;
             b.Position = p;
             b.AddShape(new BoxShape(1f, 2f, 1f), MassInertiaUpdateMode.Preserve);
+            Material(b);
         }
         foreach (var p in course.Boxes)
         {
@@ -41,12 +43,14 @@ internal sealed class BareCourse : IDisposable
             b.Position = p;
             b.AddShape(new BoxShape(1f));
             b.SetMassInertia(10f);
+            Material(b);
         }
         rider = world.CreateRigidBody();
         rider.Position = course.RiderStart;
         start = course.RiderStart;
         rider.AddShape(new CapsuleShape(Course.RiderRadius, Course.RiderHeight - 2f * Course.RiderRadius));
         rider.SetMassInertia(Course.RiderMass);
+        Material(rider);
         rider.AllowedMotion = MotionAxes.Linear;
         // Our bodies default to no linear drag and 0.05/s angular drag.
         rider.Damping = (0f, 1f - MathF.Exp(-0.05f * 0.02f));
@@ -57,6 +61,14 @@ internal sealed class BareCourse : IDisposable
             this.magnet.AffectedByGravity = false;
             this.magnet.Position = rider.Position;
         }
+    }
+
+    // Our colliders' default material: Jitter's own default friction is 0.2, and a contact between
+    // different frictions is solved differently, so the two worlds would not ride alike.
+    static void Material(RigidBody body)
+    {
+        body.Friction = Engine.Physics.PhysicsMaterial.DefaultFriction;
+        body.Restitution = Engine.Physics.PhysicsMaterial.DefaultBounciness;
     }
 
     public Vector3 RiderPosition => rider.Position;
