@@ -334,21 +334,21 @@ internal sealed unsafe partial class GpuResources : IDisposable
         g.LastShown = frame;
         if (g.Texture.Id != 0) return g.Texture;
         int length = rt.Width * rt.Height * 4;
-        var pixels = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
+        // Unpacked outside the managed heap and freed at once: a pool would keep the largest picture's room for good.
+        byte* pixels = (byte*)NativeMemory.Alloc((nuint)length);
         try
         {
             using (var deflate = new System.IO.Compression.DeflateStream(new MemoryStream(picture), System.IO.Compression.CompressionMode.Decompress))
-                deflate.ReadExactly(pixels, 0, length);
-            fixed (byte* p = pixels)
-                g.Texture = new Texture2D
-                {
-                    Id = Rlgl.LoadTexture(p, rt.Width, rt.Height, PixelFormat.UncompressedR8G8B8A8, 1),
-                    Width = rt.Width, Height = rt.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-                };
+                deflate.ReadExactly(new Span<byte>(pixels, length));
+            g.Texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(pixels, rt.Width, rt.Height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = rt.Width, Height = rt.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
         }
         finally
         {
-            System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
+            NativeMemory.Free(pixels);
         }
         Raylib.SetTextureFilter(g.Texture, rt.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         return g.Texture;
