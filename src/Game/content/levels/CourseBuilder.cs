@@ -15,6 +15,9 @@ internal sealed partial class CourseBuilder
 
     public CourseBuilder(CourseShape shape, LevelLook look)
     {
+        // The course left behind is garbage from here on, but it is old enough that only a full sweep takes it:
+        // one now, before this course is built beside it (a level's change, a load anyway).
+        if (CourseShape.KeepOnly(shape) && Host.Current.Options.SweepMemory) Engine.Platform.ProcessMemory.Sweep();
         Shape = shape;
         Look = look;
         meshes = CourseMeshes.For(look);

@@ -119,7 +119,8 @@ internal sealed class CourseShape
 
     /// <summary>
     /// The asset called <paramref name="key"/> made from this course by <paramref name="build"/> the first time it
-    /// is asked for, the same one ever after: every load of the level shares its meshes.
+    /// is asked for, the same one ever after: every load of the level shares its meshes, until another course
+    /// is built (<see cref="KeepOnly"/>).
     /// </summary>
     public T Memo<T>(string key, Func<T> build) where T : class
     {
@@ -128,8 +129,36 @@ internal sealed class CourseShape
             if (memo.TryGetValue(key, out var held)) return (T)held;
             var made = build();
             memo[key] = made;
+            lock (holding)
+                if (!holding.Contains(this)) holding.Add(this);
             return made;
         }
+    }
+
+    /// <summary>The courses whose assets are kept now.</summary>
+    static readonly List<CourseShape> holding = new();
+
+    /// <summary>
+    /// Lets every course but <paramref name="shape"/> forget the assets it kept: a reload of the course ridden
+    /// still builds nothing, but moving on to another no longer keeps the one left beside it for the rest of
+    /// the game (its terrain, ground meshes, collider and trails: some 13 MB). Going back builds them again.
+    /// Whether any course had assets to forget.
+    /// </summary>
+    public static bool KeepOnly(CourseShape shape)
+    {
+        List<CourseShape> others;
+        lock (holding)
+        {
+            others = holding.FindAll(s => !ReferenceEquals(s, shape));
+            holding.RemoveAll(s => !ReferenceEquals(s, shape));
+        }
+        foreach (var other in others)
+            lock (other.memo)
+            {
+                other.memo.Clear();
+                other.terrain = null;
+            }
+        return others.Count > 0;
     }
 
     /// <summary>The course floor's height at its centre line, before the floor's small bumps.</summary>
