@@ -12,22 +12,7 @@ namespace Engine.Platform;
 /// </summary>
 public static partial class ProcessMemory
 {
-    /// <summary>mallopt's parameter for the most arenas the allocator makes (M_ARENA_MAX).</summary>
-    const int ArenaMaxParameter = -8;
-
     static bool nativeUnavailable = !OperatingSystem.IsLinux();
-
-    /// <summary>
-    /// Caps the allocator's arenas at <paramref name="arenas"/>. By default each new thread that allocates
-    /// gets an arena of its own (up to eight a core), each keeping its own free memory; the renderer's and
-    /// the runtime's workers made a dozen. Call it first thing, before the workers start: a thread keeps
-    /// the arena it already has.
-    /// </summary>
-    public static void LimitNativeArenas(int arenas)
-    {
-        ArgumentOutOfRangeException.ThrowIfLessThan(arenas, 1);
-        CallNative(() => MallOpt(ArenaMaxParameter, arenas));
-    }
 
     /// <summary>Hands the allocator's free pages back to the system, in every arena: a few milliseconds.</summary>
     public static void GiveBackNative() => CallNative(() => MallocTrim(0));
@@ -54,9 +39,6 @@ public static partial class ProcessMemory
             nativeUnavailable = true;
         }
     }
-
-    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
-    private static partial int MallOpt(int parameter, int value);
 
     [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
