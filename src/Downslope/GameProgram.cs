@@ -36,6 +36,8 @@ internal static class GameProgram
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        // The window's libraries load beside the rest of the start, which needs none of them.
+        if (!options.Headless) Engine.Desktop.DesktopApp.LoadWindowLibrariesAhead();
         StartupProfile.Start(options);
 
         // Compiling the physics engine's hot paths takes a good part of start-up; it runs beside the window
