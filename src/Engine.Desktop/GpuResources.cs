@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Raylib_cs;
@@ -113,6 +114,7 @@ internal sealed unsafe partial class GpuResources : IDisposable
     /// A mesh whose texture coordinates are all zero (every untextured surface, the merged scenery) is packed
     /// without them: drawn, it reads the attribute's default of zero instead (see <see cref="UploadPacked"/>).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static RMesh Pack(ReadOnlySpan<Vector3> v, ReadOnlySpan<int> t, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<EColor> colors)
     {
         bool indexed = v.Length <= ushort.MaxValue;
