@@ -405,6 +405,9 @@ internal sealed class StaticGeometry : IDisposable
             CellsFrom = made.Count;
             made.AddRange(cells);
             if (!farLater) pending.Clear();
+            // Planned ahead, the plan is done well before the first frame takes it: the young garbage of the course's
+            // build and of the gathering goes now, so the frame's upload (the start's peak) does not stand on it.
+            if (farLater) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
             return made;
         }
 

@@ -23,6 +23,7 @@ public sealed class GameSounds : Component
     ButtonPresses? presses;
     GamePause? pause;
     GameManager? manager;
+    bool framed;
     EndGameController? results;
     float lastCoin = float.NegativeInfinity;
     int coinRun;
@@ -56,11 +57,18 @@ public sealed class GameSounds : Component
     protected override void OnFrame()
     {
         if (audio is null) return;
-        var music = audio.Music;
-        music.Paused = pause!.Paused;
-        music.Wanted = WantedMusic();
-        music.Ducked = UnderResults();
-        music.Update(Time.UnscaledDeltaTime);
+        // The music is first asked for in the scene's second frame: its rendering (a few hundred milliseconds on a
+        // worker, whose large arrays set off full collections) then runs beside the start screen, not beside the
+        // program's first frame, which it slowed.
+        if (framed)
+        {
+            var music = audio.Music;
+            music.Paused = pause!.Paused;
+            music.Wanted = WantedMusic();
+            music.Ducked = UnderResults();
+            music.Update(Time.UnscaledDeltaTime);
+        }
+        framed = true;
         TickBonusBar();
     }
 
