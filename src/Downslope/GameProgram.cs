@@ -36,6 +36,13 @@ internal static class GameProgram
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (!options.Headless)
+        {
+            // The game reads no typed text (keys only), so the window's input method needs no compose table.
+            Engine.Desktop.DesktopApp.LeaveOutComposeTable();
+            // The window's libraries load beside the rest of the start, which needs none of them.
+            Engine.Desktop.DesktopApp.LoadWindowLibrariesAhead();
+        }
         StartupProfile.Start(options);
 
         // Compiling the physics engine's hot paths takes a good part of start-up; it runs beside the window

@@ -15,6 +15,19 @@ public static class DesktopApp
     public static bool TryDetectDisplay(out string problem) => DisplayCheck.TryDetect(out problem);
 
     /// <summary>
+    /// Starts loading the libraries the window will need on a thread of its own and returns at once: call it as
+    /// early as a program knows it will open a window, so <see cref="Run"/> finds them loaded.
+    /// </summary>
+    public static void LoadWindowLibrariesAhead() => WindowLibraries.StartLoading();
+
+    /// <summary>
+    /// For a program that reads no typed text: the window's input method gets an empty compose table instead of
+    /// parsing the locale's (about 45 ms of the window's opening), unless the user named one. Call first thing,
+    /// before other threads start: it changes the process environment.
+    /// </summary>
+    public static void LeaveOutComposeTable() => ComposeTable.LeaveOut();
+
+    /// <summary>
     /// Opens the window, calls <paramref name="createHost"/> once with the backend to build the host
     /// on (<c>HostOptions { Backend = backend }</c>; load the first scene there), then runs
     /// <c>host.Frame</c> until the host is asked to quit (<see cref="Host.RequestQuit"/>: the window's close, a

@@ -27,16 +27,26 @@ internal static class FacetSimplifier
     /// <summary>The coarseness of a face left out of the coarse copy, where something else stands in for its piece.</summary>
     public const float Replaced = -1f;
 
-    public static List<Facet> Simplify(List<Facet> facets, Func<Facet, Vector3, bool> isShared)
+    /// <summary>Working lists kept from one copy to the next, so a run of copies makes no garbage.</summary>
+    public sealed class Lists
     {
-        var onto = new Dictionary<(int Source, int X, int Y, int Z), Vector3>();
+        internal readonly Dictionary<(int Source, int X, int Y, int Z), Vector3> Onto = new();
+        internal readonly List<Facet> Kept = new();
+    }
+
+    /// <summary>The coarse copy of <paramref name="facets"/>; made in <paramref name="lists"/> when given (then only good until their next use).</summary>
+    public static List<Facet> Simplify(List<Facet> facets, Func<Facet, Vector3, bool> isShared, Lists? lists = null)
+    {
+        var onto = lists?.Onto ?? new Dictionary<(int Source, int X, int Y, int Z), Vector3>();
+        onto.Clear();
         foreach (var f in facets)
         {
             Gather(onto, f, f.A, isShared);
             Gather(onto, f, f.B, isShared);
             Gather(onto, f, f.C, isShared);
         }
-        var kept = new List<Facet>(facets.Count / 2);
+        var kept = lists?.Kept ?? new List<Facet>(facets.Count / 2);
+        kept.Clear();
         foreach (var f in facets)
         {
             if (f.Coarseness < 0f) continue;

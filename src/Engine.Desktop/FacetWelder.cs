@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using EColor = Engine.Color;
 using EMesh = Engine.Rendering.Mesh;
@@ -14,14 +15,12 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class FacetWelder
 {
-    readonly record struct Corner(Vector3 Position, Vector2 Uv);
-
-    readonly record struct Face(Corner Corner, Vector3 Normal, EColor Color);
-
-    // The first vertex stored at a corner: the only one there that no face may have claimed yet.
-    readonly Dictionary<Corner, int> firstAt = new(CornerComparer.Instance);
+    // Both lookups hold vertex numbers and compare with the vertex lists, so they keep no keys of their own.
+    // The first vertex stored at a corner (position and texture coordinate): the only one there that no face
+    // may have claimed yet.
+    VertexSet firstAt = new(64);
     // A vertex already carrying a face's normal and colour, which a coplanar neighbour of that colour reuses.
-    readonly Dictionary<Face, int> carrying = new(FaceComparer.Instance);
+    VertexSet carrying = new(64);
     readonly List<bool> claimed = new();
 
     public readonly List<Vector3> Positions = new();
@@ -35,15 +34,22 @@ internal sealed class FacetWelder
 
     public void Add(in Facet f) => Add(f.A, f.B, f.C, f.UvA, f.UvB, f.UvC, f.Normal, f.Color);
 
-    /// <summary>A face with corners <paramref name="a"/>, <paramref name="b"/>, <paramref name="c"/> in drawing order.</summary>
+    /// <summary>
+    /// A face with corners <paramref name="a"/>, <paramref name="b"/>, <paramref name="c"/> in drawing order.
+    /// Compiled optimised from the start: a course's rebuild welds about 70,000 faces while the program starts,
+    /// when the runtime has not yet moved its first, unoptimised code of them on (twice the time).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(Vector3 a, Vector3 b, Vector3 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector3 normal, EColor color)
     {
-        Span<Corner> corners = [new(a, uvA), new(b, uvB), new(c, uvC)];
+        Span<Vector3> p = [a, b, c];
+        Span<Vector2> uv = [uvA, uvB, uvC];
         Span<int> at = stackalloc int[3];
         int provoking = -1, vertex = -1;
         for (int k = 0; k < 3; k++)
         {
-            if (carrying.TryGetValue(new Face(corners[k], normal, color), out int v))
+            int v = FindCarrier(p[k], uv[k], normal, color);
+            if (v >= 0)
             {
                 provoking = k;
                 vertex = v;
@@ -52,26 +58,29 @@ internal sealed class FacetWelder
         }
         for (int k = 0; k < 3; k++)
         {
-            if (!firstAt.TryGetValue(corners[k], out at[k]))
+            uint hash = CornerHash(p[k], uv[k]);
+            at[k] = FindCorner(hash, p[k], uv[k]);
+            if (at[k] < 0)
             {
-                at[k] = Store(corners[k], normal, color);
-                firstAt.Add(corners[k], at[k]);
+                at[k] = Store(p[k], uv[k], normal, color);
+                Insert(ref firstAt, hash, at[k], corners: true);
             }
         }
         if (provoking < 0)
         {
+            var isClaimed = CollectionsMarshal.AsSpan(claimed);
             for (int k = 0; k < 3 && provoking < 0; k++)
-                if (!claimed[at[k]]) provoking = k;
+                if (!isClaimed[at[k]]) provoking = k;
             if (provoking < 0)
             {
                 provoking = 0;
-                at[0] = Store(corners[0], normal, color);
+                at[0] = Store(p[0], uv[0], normal, color);
             }
             vertex = at[provoking];
-            claimed[vertex] = true;
-            Normals[vertex] = normal;
-            Colors[vertex] = color;
-            carrying.TryAdd(new Face(corners[provoking], normal, color), vertex);
+            CollectionsMarshal.AsSpan(claimed)[vertex] = true;
+            CollectionsMarshal.AsSpan(Normals)[vertex] = normal;
+            CollectionsMarshal.AsSpan(Colors)[vertex] = color;
+            Insert(ref carrying, FaceHash(CornerHash(p[provoking], uv[provoking]), normal, color), vertex, corners: false);
         }
         // A turn of the corners keeps the winding and puts the face's own vertex last.
         Indices.Add(at[(provoking + 1) % 3]);
@@ -80,29 +89,97 @@ internal sealed class FacetWelder
     }
 
     // Exact comparison with a cheap hash of the bits: the keys are copies of the same floats, never near misses.
-    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+    // Adding zero makes −0 +0, so values equal as numbers hash alike.
+    static uint Bits(float f) => (uint)BitConverter.SingleToInt32Bits(f + 0f);
 
-    static int Hash(in Corner c) =>
-        (Bits(c.Position.X) * 73856093) ^ (Bits(c.Position.Y) * 19349663) ^ (Bits(c.Position.Z) * 83492791) ^ (Bits(c.Uv.X) * 2654435) ^ Bits(c.Uv.Y);
+    static uint CornerHash(Vector3 p, Vector2 uv) =>
+        (Bits(p.X) * 73856093) ^ (Bits(p.Y) * 19349663) ^ (Bits(p.Z) * 83492791) ^ (Bits(uv.X) * 2654435) ^ Bits(uv.Y);
 
-    sealed class CornerComparer : IEqualityComparer<Corner>
+    static uint FaceHash(uint corner, Vector3 normal, EColor color) =>
+        corner ^ (Bits(normal.X) * 40503) ^ (Bits(normal.Z) * 9176) ^ (Bits(color.R) * 31) ^ Bits(color.G);
+
+    /// <summary>The first vertex stored at the corner, or −1.</summary>
+    int FindCorner(uint hash, Vector3 p, Vector2 uv)
     {
-        public static readonly CornerComparer Instance = new();
-        public bool Equals(Corner a, Corner b) => a.Position == b.Position && a.Uv == b.Uv;
-        public int GetHashCode(Corner c) => Hash(c);
+        var positions = CollectionsMarshal.AsSpan(Positions);
+        var uvs = CollectionsMarshal.AsSpan(Uvs);
+        var slots = firstAt.Slots;
+        for (uint i = VertexSet.Spread(hash) & firstAt.Mask; ; i = (i + 1) & firstAt.Mask)
+        {
+            int v = slots[i] - 1;
+            if (v < 0 || (positions[v] == p && uvs[v] == uv)) return v;
+        }
     }
 
-    sealed class FaceComparer : IEqualityComparer<Face>
+    /// <summary>The vertex at the corner that carries a face of this normal and colour, or −1.</summary>
+    int FindCarrier(Vector3 p, Vector2 uv, Vector3 normal, EColor color)
     {
-        public static readonly FaceComparer Instance = new();
-        public bool Equals(Face a, Face b) => a.Corner.Position == b.Corner.Position && a.Corner.Uv == b.Corner.Uv && a.Normal == b.Normal && a.Color == b.Color;
-        public int GetHashCode(Face f) => Hash(f.Corner) ^ (Bits(f.Normal.X) * 40503) ^ (Bits(f.Normal.Z) * 9176) ^ (Bits(f.Color.R) * 31) ^ Bits(f.Color.G);
+        var positions = CollectionsMarshal.AsSpan(Positions);
+        var uvs = CollectionsMarshal.AsSpan(Uvs);
+        var normals = CollectionsMarshal.AsSpan(Normals);
+        var colors = CollectionsMarshal.AsSpan(Colors);
+        var slots = carrying.Slots;
+        for (uint i = VertexSet.Spread(FaceHash(CornerHash(p, uv), normal, color)) & carrying.Mask; ; i = (i + 1) & carrying.Mask)
+        {
+            int v = slots[i] - 1;
+            if (v < 0 || (positions[v] == p && uvs[v] == uv && normals[v] == normal && colors[v] == color)) return v;
+        }
     }
 
-    int Store(Corner corner, Vector3 normal, EColor color)
+    /// <summary>Adds <paramref name="vertex"/>, which the set does not hold, growing it to stay at most half full.</summary>
+    void Insert(ref VertexSet set, uint hash, int vertex, bool corners)
     {
-        Positions.Add(corner.Position);
-        Uvs.Add(corner.Uv);
+        if (2 * (set.Count + 1) > set.Slots.Length) set = Grown(set, corners);
+        set.Put(hash, vertex);
+    }
+
+    /// <summary><paramref name="set"/> at twice its size, its vertices placed again by their hashes (of their corner, or of the face they carry).</summary>
+    VertexSet Grown(VertexSet set, bool corners)
+    {
+        var positions = CollectionsMarshal.AsSpan(Positions);
+        var uvs = CollectionsMarshal.AsSpan(Uvs);
+        var normals = CollectionsMarshal.AsSpan(Normals);
+        var colors = CollectionsMarshal.AsSpan(Colors);
+        var grown = new VertexSet(set.Slots.Length * 2);
+        foreach (int slot in set.Slots)
+        {
+            int v = slot - 1;
+            if (v < 0) continue;
+            uint h = CornerHash(positions[v], uvs[v]);
+            grown.Put(corners ? h : FaceHash(h, normals[v], colors[v]), v);
+        }
+        return grown;
+    }
+
+    /// <summary>Vertex numbers in open addressing (a slot holds the number + 1; 0 is empty), at most half full.</summary>
+    struct VertexSet(int size)
+    {
+        public readonly int[] Slots = new int[size];
+        public readonly uint Mask = (uint)size - 1;
+        public int Count;
+
+        /// <summary>The hash's high bits folded into the low ones the mask keeps.</summary>
+        public static uint Spread(uint hash) => (hash ^ (hash >> 15)) * 0x2C1B3C6Du ^ (hash >> 13);
+
+        public void Put(uint hash, int vertex)
+        {
+            uint i = Spread(hash) & Mask;
+            while (Slots[i] != 0) i = (i + 1) & Mask;
+            Slots[i] = vertex + 1;
+            Count++;
+        }
+
+        public void Clear()
+        {
+            Array.Clear(Slots);
+            Count = 0;
+        }
+    }
+
+    int Store(Vector3 position, Vector2 uv, Vector3 normal, EColor color)
+    {
+        Positions.Add(position);
+        Uvs.Add(uv);
         Normals.Add(normal);
         Colors.Add(color);
         claimed.Add(false);

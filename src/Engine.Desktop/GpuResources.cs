@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Raylib_cs;
@@ -111,6 +112,7 @@ internal sealed unsafe partial class GpuResources : IDisposable
     /// As <see cref="Pack(EMesh)"/>, from the arrays of a mesh not made as one (a welder's faces): empty
     /// <paramref name="uvs"/> are zero, and empty <paramref name="colors"/> leave the mesh without colours.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static RMesh Pack(ReadOnlySpan<Vector3> v, ReadOnlySpan<int> t, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<EColor> colors)
     {
         bool indexed = v.Length <= ushort.MaxValue;

@@ -414,29 +414,27 @@ internal sealed class StaticGeometry : IDisposable
         }
 
         /// <summary>
-        /// The coarse copies left out of <see cref="Run"/>, cell by cell on one thread, sweeping the young generation
-        /// every few cells as a rebuild made on the spot does: the working lists of one cell reuse the last ones' room.
+        /// The coarse copies left out of <see cref="Run"/>, cell by cell on one thread, every cell in the same working
+        /// lists: they run beside the first frames, and the collections that fresh lists for each cell called for
+        /// (forced every few cells, as a rebuild made on the spot still has them) stopped the drawing thread too.
         /// </summary>
         public RMesh?[] MakeFar()
         {
             var far = new RMesh?[pending.Count];
-            for (int i = 0; i < pending.Count; i++)
-            {
-                far[i] = Far(welder, pending[i], sourcePlans, sourceOf);
-                if (i % CellsBetweenSweeps == CellsBetweenSweeps - 1) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-            }
+            var lists = new FacetSimplifier.Lists();
+            for (int i = 0; i < pending.Count; i++) far[i] = Far(welder, pending[i], sourcePlans, sourceOf, lists);
             pending.Clear();
             return far;
         }
 
         /// <summary>
-        /// The coarse copy of cell <paramref name="p"/>, when it is worth having: its pieces made coarser, and those
-        /// with a far copy of their own (<see cref="EMesh.Far"/>, a prop's) replaced by it, whole in every cell that
-        /// held a face of theirs (where two such cells meet, both draw it, over the same pixels).
+        /// The coarse copy of cell <paramref name="p"/>, when it is worth having, made in <paramref name="lists"/> when given:
+        /// its pieces made coarser, and those with a far copy of their own (<see cref="EMesh.Far"/>, a prop's) replaced by
+        /// it, whole in every cell that held a face of theirs (where two such cells meet, both draw it, over the same pixels).
         /// </summary>
-        RMesh? Far(FacetWelder with, Pending p, (Vector2 Min, Vector2 Max, float Reach)[] plans, int[] sourceOf)
+        RMesh? Far(FacetWelder with, Pending p, (Vector2 Min, Vector2 Max, float Reach)[] plans, int[] sourceOf, FacetSimplifier.Lists? lists = null)
         {
-            var copy = FacetSimplifier.Simplify(p.Facets, (f, q) => Shared(p, plans, f, q));
+            var copy = FacetSimplifier.Simplify(p.Facets, (f, q) => Shared(p, plans, f, q), lists);
             int last = -1;
             List<int>? replaced = null;
             foreach (var f in p.Facets)
@@ -487,6 +485,7 @@ internal sealed class StaticGeometry : IDisposable
 
         const int CellsBetweenSweeps = 4;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         static RMesh Weld(FacetWelder welder, List<Facet> facets)
         {
             foreach (var f in facets) welder.Add(f);
@@ -619,6 +618,7 @@ internal sealed class StaticGeometry : IDisposable
         /// Writes the flat faces of one run of <paramref name="group"/> into its stretches of the cells' lists
         /// (from <paramref name="from"/> on in each), and each source's reach; returns the run's other triangles.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         List<SmoothCorner> Fill(List<int> group, (int Start, int Count) run, int firstSource, Dictionary<(int, int), List<Facet>> flatCells, Dictionary<(int, int), int> from)
         {
             var smooth = new List<SmoothCorner>();
@@ -680,9 +680,13 @@ internal sealed class StaticGeometry : IDisposable
         /// The flat faces each cell will hold, so its list is made at its size once: grown by doubling, the
         /// lists of a course (about 70,000 faces of 100 bytes) left as much again behind them as garbage.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         Dictionary<(int, int), int> CountFacets(List<int> group, (int Start, int Count) run)
         {
             var counts = new Dictionary<(int, int), int>();
+            // Faces in a row mostly share a cell: its count is looked up again only when the cell changes.
+            (int, int) lastCell = (int.MinValue, int.MinValue);
+            int uncounted = 0;
             for (int g = run.Start; g < run.Start + run.Count; g++)
             {
                 int s = group[g];
@@ -694,9 +698,16 @@ internal sealed class StaticGeometry : IDisposable
                 {
                     if (!FacetWelder.IsFacet(mesh, i)) continue;
                     var cell = CellOf(Vector3.Transform(v[t[i]], world), Vector3.Transform(v[t[i + 1]], world), Vector3.Transform(v[t[i + 2]], world));
-                    CollectionsMarshal.GetValueRefOrAddDefault(counts, cell, out _)++;
+                    if (cell != lastCell)
+                    {
+                        if (uncounted > 0) CollectionsMarshal.GetValueRefOrAddDefault(counts, lastCell, out _) += uncounted;
+                        lastCell = cell;
+                        uncounted = 0;
+                    }
+                    uncounted++;
                 }
             }
+            if (uncounted > 0) CollectionsMarshal.GetValueRefOrAddDefault(counts, lastCell, out _) += uncounted;
             return counts;
         }
 
