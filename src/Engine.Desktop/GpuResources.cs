@@ -111,6 +111,8 @@ internal sealed unsafe partial class GpuResources : IDisposable
     /// <summary>
     /// As <see cref="Pack(EMesh)"/>, from the arrays of a mesh not made as one (a welder's faces): empty
     /// <paramref name="uvs"/> are zero, and empty <paramref name="colors"/> leave the mesh without colours.
+    /// A mesh whose texture coordinates are all zero (every untextured surface, the merged scenery) is packed
+    /// without them: drawn, it reads the attribute's default of zero instead (see <see cref="UploadPacked"/>).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static RMesh Pack(ReadOnlySpan<Vector3> v, ReadOnlySpan<int> t, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<EColor> colors)
@@ -118,21 +120,22 @@ internal sealed unsafe partial class GpuResources : IDisposable
         bool indexed = v.Length <= ushort.MaxValue;
         int vertexCount = indexed ? v.Length : t.Length;
         bool coloured = !colors.IsEmpty;
+        bool textured = AnyNonZero(uvs);
         var m = new RMesh(vertexCount, t.Length / 3);
         m.AllocVertices();
         m.AllocNormals();
-        m.AllocTexCoords();
+        if (textured) m.AllocTexCoords();
         if (coloured) m.AllocColors();
         var pos = m.VerticesAs<Vector3>();
         var nor = m.NormalsAs<Vector3>();
-        var uv = m.TexCoordsAs<Vector2>();
+        var uv = textured ? m.TexCoordsAs<Vector2>() : default;
         var col = coloured ? m.ColorsAs<Raylib_cs.Color>() : default;
         for (int i = 0; i < vertexCount; i++)
         {
             int s = indexed ? i : t[i];
             pos[i] = v[s];
             nor[i] = normals[s];
-            uv[i] = uvs.IsEmpty ? Vector2.Zero : uvs[s];
+            if (textured) uv[i] = uvs[s];
             if (coloured) col[i] = ToRaylib(colors[s]);
         }
         if (indexed)
@@ -144,11 +147,69 @@ internal sealed unsafe partial class GpuResources : IDisposable
         return m;
     }
 
-    /// <summary>The drawing thread's half of <see cref="Upload"/>: a packed mesh sent to the GPU.</summary>
+    static bool AnyNonZero(ReadOnlySpan<Vector2> uvs)
+    {
+        foreach (var uv in uvs)
+            if (uv != Vector2.Zero) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The drawing thread's half of <see cref="Upload"/>: a packed mesh sent to the GPU, and its CPU copy freed:
+    /// drawing reads only the GPU buffers (and whether the mesh has indices, so those stay), and a mesh rewritten
+    /// later (a skin) is rewritten from arrays of its own. A mesh packed without texture coordinates gets no buffer
+    /// for them (raylib's upload makes one of 8 bytes a vertex even so, held in the driver's memory as long as the
+    /// mesh): its vertex array leaves that attribute off, so a draw reads the attribute's default, zero, the value
+    /// each of its vertices had.
+    /// </summary>
     public static void UploadPacked(ref RMesh m, bool dynamic)
     {
-        Raylib.UploadMesh(ref m, dynamic);
-        if (!dynamic) DropCpuCopy(ref m);
+        if (m.TexCoords == null) UploadWithoutTexCoords(ref m, dynamic);
+        else Raylib.UploadMesh(ref m, dynamic);
+        DropCpuCopy(ref m);
+    }
+
+    // raylib's attribute locations and buffer slots (its shaders bind the standard attribute names to these), and
+    // the room of a mesh's buffer list, every name of which UnloadMesh frees.
+    const uint PositionSlot = 0, TexCoordSlot = 1, NormalSlot = 2, ColorSlot = 3, IndexSlot = 6;
+    const int BufferSlots = 16;
+    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
+
+    /// <summary>
+    /// raylib's upload without the texture coordinates: a vertex array of positions, normals, colours (or raylib's
+    /// default of white) and 16-bit indices, its buffers named where raylib keeps them, so drawing and
+    /// <see cref="Raylib.UnloadMesh"/> treat it as one of raylib's own.
+    /// </summary>
+    static void UploadWithoutTexCoords(ref RMesh m, bool dynamic)
+    {
+        m.VboId = (uint*)Raylib.MemAlloc((uint)(BufferSlots * sizeof(uint)));
+        new Span<uint>(m.VboId, BufferSlots).Clear();
+        m.VaoId = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(m.VaoId);
+        m.VboId[PositionSlot] = Attribute(PositionSlot, m.Vertices, m.VertexCount * 3 * sizeof(float), 3, GlFloat, normalized: false, dynamic);
+        m.VboId[NormalSlot] = Attribute(NormalSlot, m.Normals, m.VertexCount * 3 * sizeof(float), 3, GlFloat, normalized: false, dynamic);
+        Rlgl.DisableVertexAttribute(TexCoordSlot);
+        if (m.Colors != null)
+        {
+            m.VboId[ColorSlot] = Attribute(ColorSlot, m.Colors, m.VertexCount * 4, 4, GlUnsignedByte, normalized: true, dynamic);
+        }
+        else
+        {
+            float* white = stackalloc float[] { 1f, 1f, 1f, 1f };
+            Rlgl.SetVertexAttributeDefault((int)ColorSlot, white, (int)ShaderAttributeDataType.Vec4, 4);
+            Rlgl.DisableVertexAttribute(ColorSlot);
+        }
+        if (m.Indices != null)
+            m.VboId[IndexSlot] = Rlgl.LoadVertexBufferElement(m.Indices, m.TriangleCount * 3 * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+    }
+
+    static uint Attribute(uint slot, void* data, int bytes, int components, int type, bool normalized, bool dynamic)
+    {
+        uint id = Rlgl.LoadVertexBuffer(data, bytes, dynamic);
+        Rlgl.SetVertexAttribute(slot, components, type, normalized, 0, 0);
+        Rlgl.EnableVertexAttribute(slot);
+        return id;
     }
 
     /// <summary>Frees a packed mesh that will not be uploaded.</summary>
@@ -159,10 +220,7 @@ internal sealed unsafe partial class GpuResources : IDisposable
         m.Indices = null;
     }
 
-    /// <summary>
-    /// Frees the CPU side of an uploaded mesh that is never rewritten: drawing reads only its GPU
-    /// buffers (and whether it has indices, so those stay).
-    /// </summary>
+    /// <summary>The CPU side of an uploaded mesh, but its indices (see <see cref="UploadPacked"/>).</summary>
     static void DropCpuCopy(ref RMesh m)
     {
         Raylib.MemFree(m.Vertices);
