@@ -8,12 +8,15 @@ using Engine.Rendering;
 // to the GPU (draw calls, vertices, triangles, from the backend's frame report), so a change that adds
 // vertices shows up as a number.
 //   xvfb-run -a -s "-screen 0 1280x1400x24" dotnet run -c Release --project bench/Ride.Bench -- \
-//       [--frames N] [--warmup N] [--size WxH] [--quality N] [--levels 0,1]
+//       [--frames N] [--warmup N] [--size WxH] [--quality N] [--levels 0,1] [--trace FILE]
+// --trace writes one line per counted frame (level, frame, ms, issuing and presenting ms, the rider's
+// position, draws, vertices, triangles), to find the stretches of a course where frames are slow.
 // The frame-rate cap is lifted; only frames that begin and end in steady riding count (not the spawn,
 // a crash, the goal or a reload), after the first --warmup of them.
 
 int frames = 1200, warmup = 120, width = 720, height = 1280, quality = 5;
 int[] levels = [0, 1];
+string? tracePath = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -21,6 +24,7 @@ for (int i = 0; i < args.Length; i++)
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--quality": quality = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--trace": tracePath = args[++i]; break;
         case "--levels": levels = [.. args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture))]; break;
         case "--size":
             var wh = args[++i].Split('x');
@@ -33,6 +37,8 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
+using var trace = tracePath is null ? null : new StreamWriter(tracePath);
+trace?.WriteLine("level frame ms issuing_ms presenting_ms x y z draws vertices triangles");
 foreach (int level in levels)
 {
     var times = new List<double>(frames);
@@ -68,13 +74,20 @@ foreach (int level in levels)
         var nowCpu = Environment.CpuUsage.TotalTime;
         var frameCpu = nowCpu - lastCpu;
         lastCpu = nowCpu;
-        bool now = EngineObject.FindObjectOfType<GameManager>() is { Phase: RunPhase.Running } m && m.player && !m.player!.IsCrashed && !m.player.AtGoal;
+        var manager = EngineObject.FindObjectOfType<GameManager>();
+        bool now = manager is { Phase: RunPhase.Running } && manager.player && !manager.player!.IsCrashed && !manager.player.AtGoal;
         if (now && wasRiding && ++riding > warmup && host.Registry.TryGet<FrameReport>(out var report))
         {
             times.Add(ms);
             cpu += frameCpu;
             issuing += window?.DrawSeconds ?? 0;
             presenting += window?.PresentSeconds ?? 0;
+            if (trace is not null)
+            {
+                var at = manager!.player!.Transform.Position;
+                trace.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{level} {times.Count} {ms:F3} {(window?.DrawSeconds ?? 0) * 1000:F3} {(window?.PresentSeconds ?? 0) * 1000:F3} {at.X:F1} {at.Y:F1} {at.Z:F1} {report.Draws} {report.Vertices} {report.Triangles}"));
+            }
             draws += report.Draws;
             vertices += report.Vertices;
             triangles += report.Triangles;

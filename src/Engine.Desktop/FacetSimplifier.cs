@@ -24,6 +24,9 @@ internal static class FacetSimplifier
     /// <summary>The cube size for a piece of this size: a tenth of its box's diagonal, at most <see cref="MaxCoarseness"/>.</summary>
     public static float CoarsenessOf(in Bounds worldBounds) => MathF.Min(MaxCoarseness, worldBounds.Size.Length() / 10f);
 
+    /// <summary>The coarseness of a face left out of the coarse copy, where something else stands in for its piece.</summary>
+    public const float Replaced = -1f;
+
     /// <summary>Working lists kept from one copy to the next, so a run of copies makes no garbage.</summary>
     public sealed class Lists
     {
@@ -46,6 +49,7 @@ internal static class FacetSimplifier
         kept.Clear();
         foreach (var f in facets)
         {
+            if (f.Coarseness < 0f) continue;
             Vector3 a = Moved(onto, f, f.A, isShared), b = Moved(onto, f, f.B, isShared), c = Moved(onto, f, f.C, isShared);
             if (a == b || b == c || a == c) continue;
             var normal = Vector3.Cross(b - a, c - a);

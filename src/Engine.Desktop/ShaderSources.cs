@@ -161,22 +161,35 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Billboards drawn through raylib's batch (already in world space): texture × colour, fogged by depth.</summary>
+    /// <summary>
+    /// Billboards drawn through raylib's batch (already in world space): texture × colour, fogged by depth.
+    /// With FOG_LINEAR (linear fog with its end past its start) the visibility is linear in the depth, so it
+    /// is worked out per vertex unclamped and only clamped per pixel, as the surfaces' linear fog is.
+    /// </summary>
     public const string ParticleVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform vec4 fogParams;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef FOG_LINEAR
+        out float fragFog;
+        #else
         out float fragDistance;
+        #endif
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            #ifdef FOG_LINEAR
+            fragFog = (fogParams.y - gl_Position.w) / (fogParams.y - fogParams.x);
+            #else
             fragDistance = gl_Position.w;
+            #endif
         }
         """;
 
@@ -184,7 +197,11 @@ internal static class ShaderSources
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        #ifdef FOG_LINEAR
+        in float fragFog;
+        #else
         in float fragDistance;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
@@ -194,7 +211,11 @@ internal static class ShaderSources
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (c.a < 0.01) discard;
+            #ifdef FOG_LINEAR
+            finalColor = vec4(mix(fogColor, c.rgb, clamp(fragFog, 0.0, 1.0)), c.a);
+            #else
             finalColor = vec4(mix(fogColor, c.rgb, fogVisibility(fragDistance)), c.a);
+            #endif
         }
         """;
 }

@@ -331,6 +331,9 @@ internal sealed class StaticGeometry : IDisposable
         /// its faces (the most one spans along x or z, filled in as its faces are gathered).
         /// </summary>
         (Vector2 Min, Vector2 Max, float Reach)[] sourcePlans = [];
+
+        /// <summary>Each numbered source's index in <c>sources</c>.</summary>
+        int[] sourceOf = [];
         readonly FacetWelder welder = new();
         readonly List<Pending> pending = new();
         readonly List<Made> made = new();
@@ -361,6 +364,7 @@ internal sealed class StaticGeometry : IDisposable
             // Each source's plan and number, in the order of the groups, before the groups are gathered at once.
             var firsts = new int[order.Count];
             sourcePlans = new (Vector2, Vector2, float)[sources.Length];
+            sourceOf = new int[sources.Length];
             int numbered = 0;
             for (int g = 0; g < order.Count; g++)
             {
@@ -368,6 +372,7 @@ internal sealed class StaticGeometry : IDisposable
                 foreach (int s in order[g].Sources)
                 {
                     var box = sources[s].Mesh.Bounds.Transformed(placements[s].World);
+                    sourceOf[numbered] = s;
                     sourcePlans[numbered++] = (new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z), 0f);
                 }
             }
@@ -420,16 +425,48 @@ internal sealed class StaticGeometry : IDisposable
         {
             var far = new RMesh?[pending.Count];
             var lists = new FacetSimplifier.Lists();
-            for (int i = 0; i < pending.Count; i++) far[i] = Far(welder, pending[i], sourcePlans, lists);
+            for (int i = 0; i < pending.Count; i++) far[i] = Far(welder, pending[i], sourcePlans, sourceOf, lists);
             pending.Clear();
             return far;
         }
 
-        /// <summary>The coarse copy of cell <paramref name="p"/>, when it is worth having; made in <paramref name="lists"/> when given.</summary>
-        static RMesh? Far(FacetWelder with, Pending p, (Vector2 Min, Vector2 Max, float Reach)[] plans, FacetSimplifier.Lists? lists = null)
+        /// <summary>
+        /// The coarse copy of cell <paramref name="p"/>, when it is worth having, made in <paramref name="lists"/> when given:
+        /// its pieces made coarser, and those with a far copy of their own (<see cref="EMesh.Far"/>, a prop's) replaced by
+        /// it, whole in every cell that held a face of theirs (where two such cells meet, both draw it, over the same pixels).
+        /// </summary>
+        RMesh? Far(FacetWelder with, Pending p, (Vector2 Min, Vector2 Max, float Reach)[] plans, int[] sourceOf, FacetSimplifier.Lists? lists = null)
         {
             var copy = FacetSimplifier.Simplify(p.Facets, (f, q) => Shared(p, plans, f, q), lists);
+            int last = -1;
+            List<int>? replaced = null;
+            foreach (var f in p.Facets)
+                if (f.Coarseness < 0f && f.Source != last)
+                {
+                    last = f.Source;
+                    replaced ??= new List<int>();
+                    if (!replaced.Contains(f.Source)) replaced.Add(f.Source);
+                }
+            if (replaced is not null)
+                foreach (int source in replaced) AddFaces(copy, sourceOf[source], source);
             return copy.Count > 0 && copy.Count < p.Facets.Count ? Weld(with, copy) : null;
+        }
+
+        /// <summary>The faces of source <paramref name="s"/>'s far copy, placed as it is, numbered <paramref name="source"/>, onto <paramref name="into"/>.</summary>
+        void AddFaces(List<Facet> into, int s, int source)
+        {
+            var mesh = sources[s].Mesh.Far!;
+            var world = placements[s].World;
+            var t = mesh.Triangles;
+            var uv = mesh.Uv;
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                if (!FacetWelder.IsFacet(mesh, i)) continue;
+                int k = t[i];
+                into.Add(new Facet(Vector3.Transform(mesh.Vertices[k], world), Vector3.Transform(mesh.Vertices[t[i + 1]], world), Vector3.Transform(mesh.Vertices[t[i + 2]], world),
+                    uv?[k] ?? default, uv?[t[i + 1]] ?? default, uv?[t[i + 2]] ?? default,
+                    MathUtil.SafeNormalize(Vector3.TransformNormal(mesh.Normals[k], world)), mesh.Colors?[k] ?? Color.White, source, 0f));
+            }
         }
 
 
@@ -440,7 +477,7 @@ internal sealed class StaticGeometry : IDisposable
             {
                 var p = pending[i];
                 var near = Weld(with, p.Facets);
-                cells[i] = new Made(p.Material, p.Bounds, true, near, farLater ? null : Far(with, p, plans));
+                cells[i] = new Made(p.Material, p.Bounds, true, near, farLater ? null : Far(with, p, plans, sourceOf));
                 // The coarse copies' working lists are garbage as soon as a cell is welded. Left to the collector,
                 // none comes within a rebuild (the young generation's budget is larger than all of it), so every
                 // cell's took fresh memory: 14-20 MB on top of the course, a course reload's peak. Swept every
@@ -605,7 +642,8 @@ internal sealed class StaticGeometry : IDisposable
                 bool upward = true;
                 foreach (var n in mesh.Normals)
                     if (Vector3.TransformNormal(n, world).Y <= 0.05f) { upward = false; break; }
-                float coarseness = upward ? FacetSimplifier.CoarsenessOf(box) : 0f;
+                // A piece with a far copy of its own is replaced by it in the coarse copy (marked by a negative coarseness).
+                float coarseness = upward ? FacetSimplifier.CoarsenessOf(box) : mesh.Far is not null ? FacetSimplifier.Replaced : 0f;
                 for (int i = 0; i < t.Length; i += 3)
                 {
                     var a = Vector3.Transform(mesh.Vertices[t[i]], world);

@@ -19,8 +19,9 @@ internal sealed partial class WorldRenderer
         Rlgl.DrawRenderBatchActive();
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        particle.SetEnvironment(env);
-        Raylib.BeginShaderMode(particle.Shader);
+        var shader = fogKind == SurfaceKind.FogLinear ? LinearParticle() : particle;
+        shader.SetEnvironment(env);
+        Raylib.BeginShaderMode(shader.Shader);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         int mask = camera.cullingMask;
@@ -66,6 +67,18 @@ internal sealed partial class WorldRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>The particle shader for linear fog, made on first use; the general one if it does not compile.</summary>
+    WorldShader LinearParticle()
+    {
+        if (linearParticle is null)
+        {
+            linearParticle = new WorldShader(ShaderSources.With(ShaderSources.ParticleVertex, "FOG_LINEAR"),
+                ShaderSources.With(ShaderSources.ParticleFragment, "FOG_LINEAR"), instanced: false);
+            if (!linearParticle.IsValid) Log.Warning("The particle shader for linear fog did not compile; particles use the general one.");
+        }
+        return linearParticle.IsValid ? linearParticle : particle;
     }
 
     static void Quad(Vector3 v, float s, float t)

@@ -15,9 +15,10 @@ namespace Engine.Desktop;
 internal sealed unsafe partial class WorldRenderer : IDisposable
 {
     readonly GpuResources resources;
-    // Surface shaders by kind, compiled on first use; particles have their own.
+    // Surface shaders by kind, compiled on first use; particles have their own, and one for linear fog.
     readonly WorldShader?[] surfaces = new WorldShader?[(int)SurfaceKind.All + 1];
     readonly WorldShader particle;
+    WorldShader? linearParticle;
     readonly MeshBatches batches;
     readonly StaticGeometry statics = new();
     readonly Frustum frustum = new();
@@ -311,5 +312,6 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         statics.Dispose();
         foreach (var s in surfaces) s?.Dispose();
         particle.Dispose();
+        linearParticle?.Dispose();
     }
 }

@@ -220,6 +220,39 @@ public sealed class StaticPlanTests : IDisposable
     }
 
     [Fact]
+    public unsafe void A_piece_with_a_far_copy_stands_in_its_cells_coarse_copy_as_that_copy()
+    {
+        // A red prop on white ground of its material, with a smaller blue far copy: near, the cell holds the prop;
+        // in its coarse copy, the far copy takes its place, and the ground is coarser.
+        static Mesh Coloured(Mesh m, Color c) => new(m.Vertices, m.Triangles, m.Normals, colors: [.. Enumerable.Repeat(c, m.VertexCount)]);
+        var material = new Material(Color.White);
+        var ground = Mesh.FacetedHeightField(HeightField.FromFunction(20, 20, 2f, new Vector3(200f, 0f, 200f), (x, z) => MathF.Sin(x * 0.3f) + 0.1f * z), (_, _) => Color.White);
+        var prop = Coloured(Mesh.Box(), Color.Red);
+        prop.SetFar(Coloured(Mesh.Box(0.8f), Color.Blue), 100f);
+        foreach (var (name, mesh, at) in new[] { ("Ground", ground, Vector3.Zero), ("Prop", prop, new Vector3(215f, 3f, 215f)) })
+        {
+            var so = Scenes.Solid(name, mesh, Color.White, at);
+            var r = so.GetComponent<MeshRenderer>()!;
+            r.sharedMaterial = material;
+            r.isStatic = true;
+        }
+
+        var plan = StaticGeometry.Plan.Make(RenderWorld.For(host));
+        var cell = plan.Result().Single(m => ReferenceEquals(m.Material, material));
+        static HashSet<(int, int, int)> Colours(Raylib_cs.Mesh m) =>
+            [.. Enumerable.Range(0, m.VertexCount).Select(i => ((int)m.Colors[4 * i], (int)m.Colors[4 * i + 1], (int)m.Colors[4 * i + 2]))];
+        Assert.Contains((255, 0, 0), Colours(cell.Near));
+        Assert.DoesNotContain((0, 0, 255), Colours(cell.Near));
+        Assert.True(cell.Far is { }, "the cell has a coarse copy");
+        var far = Colours(cell.Far!.Value);
+        Assert.Contains((0, 0, 255), far);
+        Assert.DoesNotContain((255, 0, 0), far);
+        // The far box's 12 faces, and the ground coarser than its 800 (its edges kept for the neighbours).
+        Assert.InRange(cell.Far.Value.TriangleCount, 12 + 800 / 5, 12 + 800 * 3 / 5);
+        plan.Discard();
+    }
+
+    [Fact]
     public void A_plan_no_longer_fits_once_a_static_moves_or_changes_mesh()
     {
         var world = RenderWorld.For(host);

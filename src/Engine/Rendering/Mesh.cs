@@ -72,6 +72,7 @@ public sealed partial class Mesh : Asset
     /// <summary>
     /// A simpler mesh drawn in this one's place for moving copies at least <see cref="FarFrom"/> metres
     /// from the camera, where the two differ by under a pixel; null for none (see <see cref="SetFar"/>).
+    /// A static copy's stands in for it where its merged cell is drawn coarser, wholly in the fog.
     /// </summary>
     public Mesh? Far { get; private set; }
 

@@ -32,20 +32,41 @@ internal sealed class CourseMeshes
     CourseMeshes(LevelLook look)
     {
         this.look = look;
-        Rocks = [Rock(look.Rock, 1), Rock(look.Rock, 2), Rock(look.Rock, 3)];
+        Rocks = [WithFar(d => Rock(look.Rock, 1, d)), WithFar(d => Rock(look.Rock, 2, d)), WithFar(d => Rock(look.Rock, 3, d))];
         Logs = [Log(look.Log, false), Log(look.Log, true)];
         Fences = [Fence(Color.White, FenceRed), Fence(FenceRed, Color.White)];
         Trees = ReferenceEquals(look, LevelLook.Canyon)
-            ? [Cactus(look.FoliageDark, false), Cactus(look.FoliageDark, true), RoundTree(look.Log, look.Foliage, 7)]
+            ? [WithFar(d => Cactus(look.FoliageDark, false, d)), WithFar(d => Cactus(look.FoliageDark, true, d)), WithFar(d => RoundTree(look.Log, look.Foliage, 7, d))]
             : ReferenceEquals(look, LevelLook.Alpine)
-                ? [SnowFir(look.Log, look.FoliageDark, 31, 4), SnowFir(look.Log, look.Foliage, 32, 3), SnowFir(look.Log, look.FoliageDark, 33, 5)]
-                : [RoundTree(look.Log, look.Foliage, 4), Pine(look.Log, look.FoliageDark), RoundTree(look.Log, look.FoliageDark, 5)];
-        Bushes = [Bush(look.Foliage, 8), Bush(look.FoliageDark, 9)];
+                ? [WithFar(d => SnowFir(look.Log, look.FoliageDark, 31, 4, d)), WithFar(d => SnowFir(look.Log, look.Foliage, 32, 3, d)), WithFar(d => SnowFir(look.Log, look.FoliageDark, 33, 5, d))]
+                : [WithFar(d => RoundTree(look.Log, look.Foliage, 4, d)), WithFar(d => Pine(look.Log, look.FoliageDark, d)), WithFar(d => RoundTree(look.Log, look.FoliageDark, 5, d))];
+        Bushes = [WithFar(d => Bush(look.Foliage, 8, d)), WithFar(d => Bush(look.FoliageDark, 9, d))];
+        // Boulders (2-4.5 m) and hoodoos keep their lumps in the distance: no far copies (see Hoodoo).
         Boulders = [Rock(look.Rock, 11), Rock(look.GroundShade, 12)];
     }
 
     /// <summary>Rocks about 1 m across, resting on their base at the origin.</summary>
     public Mesh[] Rocks { get; }
+
+    /// <summary>How much detail a prop is built with: in full, or its far copy's.</summary>
+    enum Detail { Near, Far }
+
+    const Detail Near = Detail.Near, Far = Detail.Far;
+
+    /// <summary>
+    /// A prop's far copy is drawn where the ground is drawn coarser too: in a static cell wholly in the fog
+    /// (in its coarse copy), or for a moving copy from this far on. Built with fewer sides and rings, about
+    /// half the faces; at 100 m a 5 m tree is some 55 pixels high in a 1280-pixel view, a third under the fog,
+    /// its outline a pixel or two rounder or flatter.
+    /// </summary>
+    internal const float PropFarFrom = 100f;
+
+    static Mesh WithFar(Func<Detail, Mesh> build)
+    {
+        var mesh = build(Near);
+        mesh.SetFar(build(Far), PropFarFrom);
+        return mesh;
+    }
 
     /// <summary>Logs 5 m long along x, 0.7 m thick, lying on the ground at the origin.</summary>
     public Mesh[] Logs { get; }
@@ -81,7 +102,7 @@ internal sealed class CourseMeshes
     public static readonly Mesh Coin = BuildCoin();
 
     /// <summary>A white flag pole 3 m high.</summary>
-    public static readonly Mesh FlagPole = new MeshKit().Add(Mesh.Cylinder(0.05f, 3f, 6), new Vector3(0f, 1.5f, 0f), Color.White, 0f).Build("FlagPole");
+    public static readonly Mesh FlagPole = WithFar(d => new MeshKit().Add(Mesh.Cylinder(0.05f, 3f, d == Near ? 6 : 3), new Vector3(0f, 1.5f, 0f), Color.White, 0f).Build("FlagPole"));
 
     /// <summary>A pennant hanging from the top of a pole, white (its material gives the trail's colour), seen from both sides.</summary>
     public static readonly Mesh Pennant = BuildPennant();
@@ -91,10 +112,10 @@ internal sealed class CourseMeshes
 
     public static readonly Mesh SignPost = new MeshKit().Add(Mesh.Box(new Vector3(0.1f, 1.6f, 0.1f)), new Vector3(0f, 0.8f, 0f), Color.FromHex("#8A8F96"), 0f).Build("SignPost");
 
-    static Mesh Rock(Color color, int seed)
+    static Mesh Rock(Color color, int seed, Detail detail = Near)
     {
         var random = new Random(seed);
-        var sphere = Mesh.Sphere(0.5f, 7, 5);
+        var sphere = detail == Near ? Mesh.Sphere(0.5f, 7, 5) : Mesh.Sphere(0.5f, 5, 3);
         var v = (Vector3[])sphere.Vertices.Clone();
         var moved = new Dictionary<Vector3, Vector3>();
         for (int i = 0; i < v.Length; i++)
@@ -134,70 +155,74 @@ internal sealed class CourseMeshes
         return kit.Build("Fence");
     }
 
-    static Mesh RoundTree(Color trunk, Color crown, int seed)
+    static Mesh RoundTree(Color trunk, Color crown, int seed, Detail detail)
     {
         var random = new Random(seed);
-        var kit = new MeshKit(seed).Add(Mesh.Cylinder(0.2f, 2.4f, 6), new Vector3(0f, 1.2f, 0f), trunk);
+        bool near = detail == Near;
+        var kit = new MeshKit(seed).Add(Mesh.Cylinder(0.2f, 2.4f, near ? 6 : 4), new Vector3(0f, 1.2f, 0f), trunk);
         for (int i = 0; i < 3; i++)
         {
             float r = 1.5f - i * 0.25f;
             var at = new Vector3((float)random.NextDouble() - 0.5f, 3f + i * 0.7f, (float)random.NextDouble() - 0.5f);
-            kit.Add(Mesh.Sphere(r, 6, 4), MeshKit.Pose(at, new Vector3(0f, i * 50f, 0f), new Vector3(1f, 0.85f, 1f)), crown, 0.07f);
+            kit.Add(near ? Mesh.Sphere(r, 6, 4) : Mesh.Sphere(r, 5, 3), MeshKit.Pose(at, new Vector3(0f, i * 50f, 0f), new Vector3(1f, 0.85f, 1f)), crown, 0.07f);
         }
         return kit.Build("Tree");
     }
 
-    static Mesh Pine(Color trunk, Color needles)
+    static Mesh Pine(Color trunk, Color needles, Detail detail)
     {
-        var kit = new MeshKit(6).Add(Mesh.Cylinder(0.2f, 1.6f, 6), new Vector3(0f, 0.8f, 0f), trunk);
-        kit.Add(Mesh.Cone(1.7f, 2.6f, 7), new Vector3(0f, 2.5f, 0f), needles, 0.06f);
-        kit.Add(Mesh.Cone(1.3f, 2.2f, 7), new Vector3(0f, 3.7f, 0f), needles, 0.06f);
-        kit.Add(Mesh.Cone(0.9f, 1.9f, 7), new Vector3(0f, 4.8f, 0f), needles, 0.06f);
+        int sides = detail == Near ? 7 : 5;
+        var kit = new MeshKit(6).Add(Mesh.Cylinder(0.2f, 1.6f, detail == Near ? 6 : 4), new Vector3(0f, 0.8f, 0f), trunk);
+        kit.Add(Mesh.Cone(1.7f, 2.6f, sides), new Vector3(0f, 2.5f, 0f), needles, 0.06f);
+        kit.Add(Mesh.Cone(1.3f, 2.2f, sides), new Vector3(0f, 3.7f, 0f), needles, 0.06f);
+        kit.Add(Mesh.Cone(0.9f, 1.9f, sides), new Vector3(0f, 4.8f, 0f), needles, 0.06f);
         return kit.Build("Pine");
     }
 
     /// <summary>A slim fir of <paramref name="tiers"/> tiers of needles, old snow lying on the top of each.</summary>
-    static Mesh SnowFir(Color trunk, Color needles, int seed, int tiers)
+    static Mesh SnowFir(Color trunk, Color needles, int seed, int tiers, Detail detail)
     {
         var snow = Color.FromHex("#F4F8FC");
-        var kit = new MeshKit(seed).Add(Mesh.Cylinder(0.18f, 1.4f, 6), new Vector3(0f, 0.7f, 0f), trunk);
+        int sides = detail == Near ? 7 : 5;
+        var kit = new MeshKit(seed).Add(Mesh.Cylinder(0.18f, 1.4f, detail == Near ? 6 : 4), new Vector3(0f, 0.7f, 0f), trunk);
         const float height = 6.6f;
         for (int i = 0; i < tiers; i++)
         {
             float f = i / (float)tiers;
             float radius = 1.7f * (1f - f * 0.7f), tall = height / tiers * 1.7f, at = 1.2f + f * (height - 1.8f) + tall / 2f;
             var turn = new Vector3(0f, i * 23f, 0f);
-            kit.Add(Mesh.Cone(radius, tall, 7), MeshKit.Pose(new Vector3(0f, at, 0f), turn, Vector3.One), needles, 0.06f);
+            kit.Add(Mesh.Cone(radius, tall, sides), MeshKit.Pose(new Vector3(0f, at, 0f), turn, Vector3.One), needles, 0.06f);
             // A cap over the tier's upper half, a little proud of the needles.
-            kit.Add(Mesh.Cone(radius * 0.53f, tall * 0.5f, 7), MeshKit.Pose(new Vector3(0f, at + tall * 0.25f, 0f), turn, Vector3.One), snow, 0.03f);
+            kit.Add(Mesh.Cone(radius * 0.53f, tall * 0.5f, sides), MeshKit.Pose(new Vector3(0f, at + tall * 0.25f, 0f), turn, Vector3.One), snow, 0.03f);
         }
         return kit.Build("Fir");
     }
 
-    static Mesh Cactus(Color skin, bool twoArms)
+    static Mesh Cactus(Color skin, bool twoArms, Detail detail)
     {
-        var kit = new MeshKit(twoArms ? 8 : 7).Add(Mesh.Cylinder(0.32f, 3.6f, 8), new Vector3(0f, 1.8f, 0f), skin, 0.05f);
-        kit.Add(Mesh.Sphere(0.32f, 8, 3), new Vector3(0f, 3.6f, 0f), skin, 0.05f);
-        Arm(kit, skin, 1f, 1.5f, 1.2f);
-        if (twoArms) Arm(kit, skin, -1f, 2.1f, 0.9f);
+        int sides = detail == Near ? 8 : 5, armSides = detail == Near ? 6 : 4, rings = detail == Near ? 3 : 2;
+        var kit = new MeshKit(twoArms ? 8 : 7).Add(Mesh.Cylinder(0.32f, 3.6f, sides), new Vector3(0f, 1.8f, 0f), skin, 0.05f);
+        kit.Add(Mesh.Sphere(0.32f, sides, rings), new Vector3(0f, 3.6f, 0f), skin, 0.05f);
+        Arm(kit, skin, 1f, 1.5f, 1.2f, armSides, rings);
+        if (twoArms) Arm(kit, skin, -1f, 2.1f, 0.9f, armSides, rings);
         return kit.Build("Cactus");
     }
 
-    static void Arm(MeshKit kit, Color skin, float side, float at, float rise)
+    static void Arm(MeshKit kit, Color skin, float side, float at, float rise, int sides, int rings)
     {
-        kit.Add(Mesh.Cylinder(0.2f, 0.7f, 6), MeshKit.Pose(new Vector3(side * 0.5f, at, 0f), new Vector3(0f, 0f, 90f), Vector3.One), skin, 0.05f);
-        kit.Add(Mesh.Cylinder(0.2f, rise, 6), new Vector3(side * 0.8f, at + rise / 2f, 0f), skin, 0.05f);
-        kit.Add(Mesh.Sphere(0.2f, 6, 3), new Vector3(side * 0.8f, at + rise, 0f), skin, 0.05f);
+        kit.Add(Mesh.Cylinder(0.2f, 0.7f, sides), MeshKit.Pose(new Vector3(side * 0.5f, at, 0f), new Vector3(0f, 0f, 90f), Vector3.One), skin, 0.05f);
+        kit.Add(Mesh.Cylinder(0.2f, rise, sides), new Vector3(side * 0.8f, at + rise / 2f, 0f), skin, 0.05f);
+        kit.Add(Mesh.Sphere(0.2f, sides, rings), new Vector3(side * 0.8f, at + rise, 0f), skin, 0.05f);
     }
 
-    static Mesh Bush(Color color, int seed)
+    static Mesh Bush(Color color, int seed, Detail detail)
     {
         var random = new Random(seed);
         var kit = new MeshKit(seed);
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector3((float)random.NextDouble() * 1.2f - 0.6f, 0.4f, (float)random.NextDouble() * 1.2f - 0.6f);
-            kit.Add(Mesh.Sphere(0.6f + 0.2f * i / 2f, 6, 4), MeshKit.Pose(at, Vector3.Zero, new Vector3(1f, 0.75f, 1f)), color, 0.08f);
+            kit.Add(detail == Near ? Mesh.Sphere(0.6f + 0.2f * i / 2f, 6, 4) : Mesh.Sphere(0.6f + 0.2f * i / 2f, 5, 3), MeshKit.Pose(at, Vector3.Zero, new Vector3(1f, 0.75f, 1f)), color, 0.08f);
         }
         return kit.Build("Bush");
     }
@@ -407,6 +432,10 @@ internal sealed class CourseMeshes
     }
 
     /// <summary>A sandstone pillar of stacked, weathered blocks about 9 m high, with a darker cap.</summary>
+    /// <remarks>
+    /// No far copy: its blocks' lumps come from where each rock's corners lie, so fewer corners would change the
+    /// shape of a landmark still some 100 pixels high where the coarse copies begin.
+    /// </remarks>
     public Mesh Hoodoo => hoodoo ??= BuildHoodoo();
 
     Mesh? hoodoo;
