@@ -37,14 +37,19 @@ public sealed partial class RaylibBackend
     }
 
     /// <summary>
-    /// The main camera's view. Straight into the window when it fills it at full resolution; otherwise
-    /// (half resolution, a lower game resolution, a phone's screen inside the window) into a texture
-    /// of the needed size, stretched over the view with bilinear filtering.
+    /// The main camera's view, after clearing the window to black. Straight into the window when it fills it
+    /// at full resolution, and then the view's own clear is the window's (clearing it twice cost a pass over
+    /// every pixel's colour and depth); otherwise (half resolution, a lower game resolution, a phone's screen
+    /// inside the window) into a texture of the needed size, stretched over the view with bilinear filtering.
     /// </summary>
     void DrawMainView(Host h, RenderWorld rw)
     {
         var camera = ECamera.Main;
-        if (camera is null || camera.targetTexture is not null) return;
+        if (camera is null || camera.targetTexture is not null)
+        {
+            Gl.Clear(Raylib_cs.Color.Black);
+            return;
+        }
         var (ww, wh) = DrawnSize();
         float vw = h.Screen.Width * viewScale, vh = h.Screen.Height * viewScale;
         int rw0 = Math.Max(1, (int)MathF.Min(vw, h.Screen.Width)), rh0 = Math.Max(1, (int)MathF.Min(vh, h.Screen.Height));
@@ -60,6 +65,7 @@ public sealed partial class RaylibBackend
             CountPass();
             return;
         }
+        Gl.Clear(Raylib_cs.Color.Black);
         var target = ViewTarget(rw0, rh0);
         Raylib.BeginTextureMode(target);
         world.Draw(rw, camera, rw0, rh0, sky: true);

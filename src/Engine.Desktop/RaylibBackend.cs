@@ -150,7 +150,6 @@ public sealed partial class RaylibBackend : IHostBackend, IAudioBackend, IDispos
         frameDraws = frameVertices = frameTriangles = 0;
         DrawOffscreenCameras(rw);
         Raylib.BeginDrawing();
-        Gl.Clear(Raylib_cs.Color.Black);
         DrawMainView(h, rw);
         DrawUi(h);
         CaptureIfDue(h);

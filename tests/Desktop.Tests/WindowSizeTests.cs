@@ -34,6 +34,25 @@ public sealed class WindowSizeTests
         Assert.Equal(0, shot.Count(0, 0, shot.Width / 2, shot.Height / 2, c => Shot.Near(c, Marker)));
     }
 
+    /// <summary>
+    /// Without a camera nothing draws the world's clear: the window is cleared to black for every frame all the
+    /// same, so a marker moved on from frame to frame leaves nothing where it was.
+    /// </summary>
+    [DisplayFact]
+    public void Without_a_camera_every_frame_starts_from_black()
+    {
+        Engine.UI.Image? marker = null;
+        var shot = Window.Capture(() =>
+        {
+            var canvas = Ui.Canvas();
+            marker = Ui.Image("Marker", canvas.Transform, new Vector2(-300f, 0f), new Vector2(120f, 120f), Marker);
+        }, frames: 4, everyFrame: _ => marker!.RectTransform!.AnchoredPosition += new Vector2(200f, 0f));
+        // The 270-pixel window shows the canvas's 1080 units: each move is 50 pixels; the marker ends right of the middle.
+        Assert.True(shot.Count(shot.Width / 2, 0, shot.Width, shot.Height, c => Shot.Near(c, Marker)) > 200, "the marker where it ends");
+        Assert.Equal(0, shot.Count(0, 0, shot.Width / 3, shot.Height, c => Shot.Near(c, Marker)));
+        Assert.Equal(0, shot.Count(0, 0, shot.Width / 3, shot.Height, c => c.R + c.G + c.B > 30));
+    }
+
     static (int Width, int Height) Monitor() => (Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()), Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
 
     [DisplayFact]
